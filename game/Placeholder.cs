@@ -1,0 +1,1 @@
+namespace ZorvGF; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Zorv.Engine; internal static class Placeholder {}

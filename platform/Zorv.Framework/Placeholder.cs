@@ -1,0 +1,1 @@
+namespace Zorv.Framework; internal static class Placeholder {}
