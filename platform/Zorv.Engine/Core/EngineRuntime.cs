@@ -1,0 +1,191 @@
+namespace Zorv.Engine;
+
+/// <summary>
+/// One running engine: scenes, time, behaviours, routines and subsystems, stepped one frame at a time.
+/// A frame runs: input, fixed steps (physics, then trigger entries), Update, routines, animation,
+/// LateUpdate, end-of-frame routines, then the destructions that are due. Drawing is the host's.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    [ThreadStatic]
+    private static EngineRuntime? t_current;
+
+    private readonly IClock _clock;
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly List<PendingDestroy> _destroyQueue = new();
+
+    public EngineRuntime(IClock clock, EngineLog? log = null)
+    {
+        _clock = clock;
+        Log = log ?? new EngineLog();
+        Time = new EngineTime();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Behaviours = new BehaviourList();
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread, set by the newest runtime or <see cref="MakeCurrent"/>.</summary>
+    public static EngineRuntime? Current => t_current;
+
+    public EngineLog Log { get; }
+
+    public EngineTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>Where settings, logs and other written files go; set by the host.</summary>
+    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "zorvgf");
+
+    /// <summary>Set while the frame's phases run, so code can tell where it is.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    internal BehaviourList Behaviours { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    public static EngineRuntime Require() =>
+        t_current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
+
+    public void MakeCurrent() => t_current = this;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T match) return match;
+        return null;
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame()
+    {
+        MakeCurrent();
+        Time.BeginFrame(_clock.NextDelta());
+
+        Phase = FramePhase.Input;
+        for (var i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+        Behaviours.RunPendingStarts();
+
+        Phase = FramePhase.FixedStep;
+        var fixedDt = Time.FixedDeltaTime;
+        for (var step = 0; step < Time.FixedStepsThisFrame; step++)
+        {
+            for (var i = 0; i < Behaviours.Count; i++)
+            {
+                var b = Behaviours[i];
+                if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.FixedUpdate();
+            }
+
+            for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedDt);
+        }
+
+        Phase = FramePhase.Update;
+        Behaviours.RunPendingStarts();
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.Update();
+        }
+
+        Phase = FramePhase.Routines;
+        Routines.Tick(false);
+
+        Phase = FramePhase.Animation;
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < _systems.Count; i++) _systems[i].Animate(dt);
+
+        Phase = FramePhase.LateUpdate;
+        count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.LateUpdate();
+        }
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.Tick(true);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        RunDueDestroys();
+        Behaviours.Compact();
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>Marks the start of a level: time since level load counts from now.</summary>
+    public void ResetLevelTime() => Time.ResetLevelTime();
+
+    internal void ScheduleDestroy(SceneObject? obj, Component? component, float delay)
+    {
+        if (obj != null)
+        {
+            if (obj.DestroyScheduled && delay <= 0f)
+            {
+                // An earlier, later-due request may exist: the sooner one wins.
+                for (var i = 0; i < _destroyQueue.Count; i++)
+                {
+                    if (ReferenceEquals(_destroyQueue[i].Object, obj))
+                        _destroyQueue[i] = _destroyQueue[i] with { DueTime = Math.Min(_destroyQueue[i].DueTime, Time.TotalTime) };
+                }
+
+                return;
+            }
+
+            obj.DestroyScheduled = true;
+        }
+
+        _destroyQueue.Add(new PendingDestroy(obj, component, Time.TotalTime + Math.Max(0f, delay)));
+    }
+
+    private void RunDueDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var now = Time.TotalTime + 1e-9;
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var entry = _destroyQueue[i];
+            if (entry.DueTime > now) continue;
+            _destroyQueue.RemoveAt(i--);
+            if (entry.Object != null)
+            {
+                entry.Object.DestroyNow();
+            }
+            else if (entry.Component is { IsDestroyed: false } c)
+            {
+                c.SceneObject.DestroyComponentNow(c);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        MakeCurrent();
+        Scenes.DestroyEverything();
+        Routines.Clear();
+        Behaviours.Clear();
+        for (var i = _systems.Count - 1; i >= 0; i--) _systems[i].Shutdown();
+        _systems.Clear();
+        IsDisposed = true;
+        if (ReferenceEquals(t_current, this)) t_current = null;
+    }
+
+    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double DueTime);
+}
+
+public enum FramePhase
+{
+    Idle,
+    Input,
+    FixedStep,
+    Update,
+    Routines,
+    Animation,
+    LateUpdate,
+    EndOfFrame,
+}

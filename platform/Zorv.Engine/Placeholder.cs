@@ -1,1 +1,0 @@
-namespace Zorv.Engine; internal static class Placeholder {}

@@ -1,0 +1,58 @@
+namespace Zorv.Engine;
+
+/// <summary>A loaded (or loading) scene: its path, name and root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(EngineRuntime runtime, string name, string path, bool activated)
+    {
+        Runtime = runtime;
+        Name = name;
+        Path = path;
+        IsActivated = activated;
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public string Name { get; }
+
+    /// <summary>The asset path the scene was loaded from ("" for scenes made in code).</summary>
+    public string Path { get; }
+
+    /// <summary>Whether the scene's objects take part in the frame; a loading scene is built inactive.</summary>
+    public bool IsActivated { get; private set; }
+
+    /// <summary>Whether the scene has finished loading and has not been unloaded.</summary>
+    public bool IsLoaded { get; internal set; }
+
+    public int RootCount => _roots.Count;
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    public SceneObject[] GetRootObjects() => _roots.ToArray();
+
+    public override string ToString() => string.IsNullOrEmpty(Path) ? Name : Path;
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    /// <summary>Turns the scene on: every root runs Awake and OnEnable as far as it is active.</summary>
+    internal void Activate()
+    {
+        if (IsActivated) return;
+        IsActivated = true;
+        for (var i = 0; i < _roots.Count; i++) _roots[i].RefreshHierarchy();
+    }
+
+    internal void DestroyAll()
+    {
+        while (_roots.Count > 0) _roots[^1].DestroyNow();
+    }
+}

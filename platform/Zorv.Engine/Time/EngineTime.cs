@@ -1,0 +1,60 @@
+namespace Zorv.Engine;
+
+/// <summary>The runtime's time: scaled and unscaled steps, totals, fixed steps and the frame count.</summary>
+public sealed class EngineTime
+{
+    private const int MaxFixedStepsPerFrame = 8;
+    private double _fixedAccumulator;
+    private double _levelLoadTime;
+
+    /// <summary>Multiplies the game's time; 0 pauses everything scaled (routines' waits, physics).</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Longest step a frame may take, so a stall does not become a jump.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the runtime started.</summary>
+    public double TotalTime { get; private set; }
+
+    public double UnscaledTotalTime { get; private set; }
+
+    /// <summary>Scaled seconds since the last level-load reset.</summary>
+    public float TimeSinceLevelLoad => (float)(TotalTime - _levelLoadTime);
+
+    /// <summary>The number of the frame being run, from 1.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Fixed steps that the current frame runs.</summary>
+    public int FixedStepsThisFrame { get; private set; }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta)) unscaledDelta = 0f;
+        unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = unscaledDelta * MathF.Max(0f, TimeScale);
+        UnscaledTotalTime += unscaledDelta;
+        TotalTime += DeltaTime;
+
+        _fixedAccumulator += DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= FixedDeltaTime;
+            steps++;
+        }
+
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+        if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+        FixedStepsThisFrame = steps;
+    }
+
+    internal void ResetLevelTime() => _levelLoadTime = TotalTime;
+}
