@@ -1,1 +1,0 @@
-namespace Zorv.Framework; internal static class Placeholder {}
