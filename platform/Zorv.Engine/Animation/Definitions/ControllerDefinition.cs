@@ -1,0 +1,48 @@
+namespace Zorv.Engine;
+
+/// <summary>
+/// A controller as read from its file: parameters, layers, clip key frames and the table of bones
+/// its clips animate. Shared by every animator that uses the same file; never changed after loading.
+/// </summary>
+internal sealed class ControllerDefinition
+{
+    private readonly Dictionary<int, int> _parameterByHash = new();
+
+    public ControllerDefinition(
+        string name,
+        AnimatorControllerParameter[] parameters,
+        LayerDefinition[] layers,
+        ClipData[] clips,
+        string[] bindingPaths,
+        bool[] bindingHasScale,
+        string?[] humanBones)
+    {
+        Name = name;
+        Parameters = parameters;
+        Layers = layers;
+        Clips = clips;
+        BindingPaths = bindingPaths;
+        BindingHasScale = bindingHasScale;
+        HumanBones = humanBones;
+        for (var i = 0; i < parameters.Length; i++) _parameterByHash.TryAdd(parameters[i].NameHash, i);
+    }
+
+    public string Name { get; }
+
+    public AnimatorControllerParameter[] Parameters { get; }
+
+    public LayerDefinition[] Layers { get; }
+
+    public ClipData[] Clips { get; }
+
+    /// <summary>Bone paths relative to the animator's object, one per animated bone.</summary>
+    public string[] BindingPaths { get; }
+
+    /// <summary>Whether some clip keys the bone's scale (positions and rotations are always written).</summary>
+    public bool[] BindingHasScale { get; }
+
+    /// <summary>Bone names per <see cref="HumanBone"/>, for the IK chains; null where unmapped.</summary>
+    public string?[] HumanBones { get; }
+
+    public int FindParameter(int hash) => _parameterByHash.TryGetValue(hash, out var index) ? index : -1;
+}
