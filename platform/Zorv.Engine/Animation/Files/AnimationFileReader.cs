@@ -358,8 +358,24 @@ internal static class AnimationFileReader
         }
         catch (JsonException ex)
         {
-            throw new AnimationFileException($"{Describe(path)} does not parse: {ex.Message}", ex);
+            throw new AnimationFileException($"{Describe(path)} does not parse: {Explain(ex)}", ex);
         }
+    }
+
+    /// <summary>The reader's complaint with a one-based line and column and the field it was at.</summary>
+    private static string Explain(JsonException ex)
+    {
+        var message = ex.Message;
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" | LineNumber: ", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        var unmapped = message.IndexOf("' could not be mapped", StringComparison.Ordinal);
+        if (unmapped > 0 && message.StartsWith("The JSON property '", StringComparison.Ordinal))
+            message = $"'{message["The JSON property '".Length..unmapped]}' is not a known field here.";
+        var where = ex.LineNumber is { } line ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" : "an unknown place";
+        var field = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "" : $" (at {ex.Path})";
+        return $"{where}{field}: {message.TrimEnd()}";
     }
 
     /// <summary>A clip path relative to the controller's folder, unless it starts at the assets root or the file system root.</summary>
