@@ -13,7 +13,14 @@ public class HookProbe : ScriptComponent
     /// <summary>Run inside the next Update (then cleared).</summary>
     public Action<HookProbe>? OnNextUpdate { get; set; }
 
-    protected internal override void Awake() => Write("Awake");
+    /// <summary>Run inside Awake, after it is journaled.</summary>
+    public Action<HookProbe>? OnAwake { get; set; }
+
+    protected internal override void Awake()
+    {
+        Write("Awake");
+        OnAwake?.Invoke(this);
+    }
 
     protected internal override void OnEnable() => Write("OnEnable");
 

@@ -73,6 +73,11 @@ public sealed class LifecycleTests
             "Awake OnEnable OnDisable | OnEnable Start Update | Update |"
         },
         {
+            "Awake deactivates its own object: no OnEnable until it is active again",
+            w => { w.Parent.SetActive(false); w.AddProbe().OnAwake = p => p.SceneObject.SetActive(false); w.Parent.SetActive(true); w.Step(); w.Child!.SetActive(true); w.Step(); },
+            "Awake | OnEnable Start Update |"
+        },
+        {
             "parent deactivated and reactivated: no second Awake or Start",
             w => { w.AddProbe(); w.Step(); w.Parent.SetActive(false); w.Step(); w.Parent.SetActive(true); w.Step(); },
             "Awake OnEnable Start Update | OnDisable | OnEnable Update |"
