@@ -3,6 +3,12 @@ namespace Zorv.Engine;
 /// <summary>The runtime's time: scaled and unscaled steps, totals, fixed steps and the frame count.</summary>
 public sealed class EngineTime
 {
+    /// <summary>
+    /// Slack for "has this moment come": waits and delays are floats while the clock sums steps,
+    /// so 0.3 s at 0.1 s a frame must count as due on the third frame.
+    /// </summary>
+    internal const double DueSlack = 1e-5;
+
     private const int MaxFixedStepsPerFrame = 8;
     private double _fixedAccumulator;
     private double _levelLoadTime;
