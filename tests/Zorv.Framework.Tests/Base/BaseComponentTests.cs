@@ -71,21 +71,21 @@ public class BaseComponentTests
             using (var rig = new FrameworkRig())
             {
                 rig.Add<BaseComponent>(c => c.JsonHelperTypeName = typeof(ShoutingJsonHelper).FullName!);
-                Assert.Equal("\"HI\"", Utility.Json.ToJson("hi"));
+                Assert.Equal("\"HI\"", Zorv.Framework.Utility.Json.ToJson("hi"));
             }
 
             using var other = new FrameworkRig();
             other.Add<BaseComponent>(c => c.JsonHelperTypeName = "Nope.Helper");
-            Assert.IsType<ShoutingJsonHelper>(Utility.Json.Helper);
+            Assert.IsType<ShoutingJsonHelper>(Zorv.Framework.Utility.Json.Helper);
             Assert.Contains("Nope.Helper", other.Errors.Single(), StringComparison.Ordinal);
         }
         finally
         {
-            Utility.Json.SetJsonHelper(new DefaultJsonHelper());
+            Zorv.Framework.Utility.Json.SetJsonHelper(new DefaultJsonHelper());
         }
     }
 
-    public sealed class ShoutingJsonHelper : Utility.Json.IJsonHelper
+    public sealed class ShoutingJsonHelper : Zorv.Framework.Utility.Json.IJsonHelper
     {
         public string ToJson(object? obj) => "\"" + obj?.ToString()?.ToUpperInvariant() + "\"";
 
