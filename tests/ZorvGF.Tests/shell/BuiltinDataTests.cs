@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using Zorv.Framework;
 
 namespace ZorvGF.Tests.shell;
@@ -26,12 +27,13 @@ public class BuiltinDataTests
 
     [Theory]
     [InlineData(null, "Build info can not be found or empty.", false)]
-    [InlineData("Assets/GameMain/Configs/Missing.json", "Build info can not be found or empty.", false)]
-    [InlineData("Assets/GameMain/Configs/DefaultConfig.txt", "Parse build info failure.", true)]
-    public void Missing_or_unreadable_build_information_is_logged_and_left_empty(string? asset, string message, bool warning)
+    [InlineData("", "Build info can not be found or empty.", false)]
+    [InlineData("{\"GameVersion\": ", "Parse build info failure.", true)]
+    [InlineData("null", "Parse build info failure.", true)]
+    public void Missing_or_unreadable_build_information_is_logged_and_left_empty(string? text, string message, bool warning)
     {
         using var rig = new ShellRig();
-        rig.BuiltinData.m_BuildInfoTextAsset = asset;
+        rig.BuiltinData.BuildInfoTextAsset = text == null ? null : new TextAsset(text);
 
         rig.BuiltinData.InitBuildInfo();
 
@@ -41,11 +43,12 @@ public class BuiltinDataTests
 
     [Theory]
     [InlineData(null, "Default dictionary can not be found or empty.", false)]
-    [InlineData("Assets/GameMain/Configs/DefaultConfig.txt", "Parse default dictionary failure.", true)]
-    public void A_missing_or_broken_default_dictionary_is_logged(string? asset, string message, bool warning)
+    [InlineData("", "Default dictionary can not be found or empty.", false)]
+    [InlineData("<Dictionaries><Dictionary>", "Parse default dictionary failure.", true)]
+    public void A_missing_or_broken_default_dictionary_is_logged(string? text, string message, bool warning)
     {
         using var rig = new ShellRig();
-        rig.BuiltinData.m_DefaultDictionaryTextAsset = asset;
+        rig.BuiltinData.DefaultDictionaryTextAsset = text == null ? null : new TextAsset(text);
 
         rig.BuiltinData.InitDefaultDictionary();
 

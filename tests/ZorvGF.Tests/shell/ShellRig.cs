@@ -21,8 +21,8 @@ internal sealed class ShellRig : IDisposable
         });
         BuiltinData = (BuiltinDataComponent)root.AddComponent(new BuiltinDataComponent
         {
-            m_BuildInfoTextAsset = "Assets/GameMain/Configs/BuildInfo.json",
-            m_DefaultDictionaryTextAsset = "Assets/GameMain/Configs/DefaultDictionary.xml",
+            BuildInfoTextAsset = Host.Runtime.Assets.LoadAsset<TextAsset>("Assets/GameMain/Configs/BuildInfo.json"),
+            DefaultDictionaryTextAsset = Host.Runtime.Assets.LoadAsset<TextAsset>("Assets/GameMain/Configs/DefaultDictionary.xml"),
         });
         Event.Subscribe(LoadDataTableSuccessEventArgs.EventId, (_, e) => Loaded.Add(((LoadDataTableSuccessEventArgs)e).DataTableAssetName));
         Event.Subscribe(LoadConfigSuccessEventArgs.EventId, (_, e) => Loaded.Add(((LoadConfigSuccessEventArgs)e).ConfigAssetName));

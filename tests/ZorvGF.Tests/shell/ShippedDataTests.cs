@@ -1,4 +1,3 @@
-using System.Text;
 using Zorv.Framework;
 
 namespace ZorvGF.Tests.shell;
@@ -56,7 +55,7 @@ public class ShippedDataTests
         {
             using var rig = new ShellRig(language);
             rig.BuiltinData.InitDefaultDictionary();
-            var file = Path.Combine(AssetFiles.Root, AssetUtility.GetDictionaryAsset(language, "Default", false));
+            var file = rig.Host.Runtime.Assets.GetFullPath(AssetUtility.GetDictionaryAsset(language, "Default", false));
 
             // A key of the built-in dictionary repeated here would make the whole dictionary fail at start-up.
             Assert.True(rig.Localization.ParseData(File.ReadAllText(file)));
@@ -78,8 +77,8 @@ public class ShippedDataTests
     public void Each_shipped_table_converts_to_a_binary_table_with_the_same_rows(string name)
     {
         var rowType = Tables.Single(t => t.Name == name).RowType;
-        var text = File.ReadAllText(Path.Combine(AssetFiles.Root, AssetUtility.GetDataTableAsset(name, false)), Encoding.UTF8);
         using var rig = new ShellRig();
+        var text = rig.Host.Runtime.Assets.ReadText(AssetUtility.GetDataTableAsset(name, false));
         var fromText = rig.DataTable.CreateDataTable(rowType, "Text")!;
         var fromBinary = rig.DataTable.CreateDataTable(rowType, "Binary")!;
 
