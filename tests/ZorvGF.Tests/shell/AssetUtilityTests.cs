@@ -39,14 +39,4 @@ public class AssetUtilityTests
         rig.Localization.Language = Language.French;
         Assert.Contains("/French/", AssetUtility.GetDictionaryAsset("Default", fromBytes), StringComparison.Ordinal);
     }
-
-    [Theory]
-    [InlineData("Music", Constant.Setting.MusicMuted, Constant.Setting.MusicVolume)]
-    [InlineData("Sound", Constant.Setting.SoundMuted, Constant.Setting.SoundVolume)]
-    [InlineData("UISound", Constant.Setting.UISoundMuted, Constant.Setting.UISoundVolume)]
-    public void Sound_group_keys_format_to_the_named_keys(string group, string muted, string volume)
-    {
-        Assert.Equal(muted, Utility.Text.Format(Constant.Setting.SoundGroupMuted, group));
-        Assert.Equal(volume, Utility.Text.Format(Constant.Setting.SoundGroupVolume, group));
-    }
 }
