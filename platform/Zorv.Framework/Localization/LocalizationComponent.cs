@@ -145,8 +145,9 @@ public sealed class LocalizationComponent : FrameworkComponent
         base.OnDestroy();
     }
 
-    private string Format(string key, params object?[] args)
+    private string Format(string key, params object?[]? args)
     {
+        args ??= new object?[] { null };
         if (key == null || !_rawStrings.TryGetValue(key, out var value)) return "<NoKey>" + key;
         try
         {
