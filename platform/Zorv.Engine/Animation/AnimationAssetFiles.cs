@@ -1,14 +1,11 @@
 namespace Zorv.Engine;
 
-/// <summary>
-/// Reads animation assets from the Assets folder beside the binaries (or from an absolute path),
-/// until the asset database serves them.
-/// </summary>
+/// <summary>Reads animation files from the asset database, or from the disk for an absolute path (tools and tests).</summary>
 internal static class AnimationAssetFiles
 {
-    public static string? ReadText(string path)
+    public static string? ReadText(AssetDatabase assets, string path)
     {
-        var full = Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
-        return File.Exists(full) ? File.ReadAllText(full) : null;
+        if (Path.IsPathRooted(path)) return File.Exists(path) ? File.ReadAllText(path) : null;
+        return assets.Exists(path) ? assets.ReadText(path) : null;
     }
 }

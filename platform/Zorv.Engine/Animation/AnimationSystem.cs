@@ -11,8 +11,17 @@ public sealed class AnimationSystem : IEngineSystem
     private readonly Dictionary<string, ControllerDefinition?> _controllers = new(StringComparer.Ordinal);
     private bool _hasHoles;
 
-    /// <summary>Reads an asset's text by its path ("Assets/GameMain/Animations/Player.controller"), or null when it is missing.</summary>
-    public Func<string, string?> ReadText { get; set; } = AnimationAssetFiles.ReadText;
+    public AnimationSystem(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ReadText = path => AnimationAssetFiles.ReadText(runtime.Assets, path);
+    }
+
+    /// <summary>
+    /// Reads an asset's text by its path ("Assets/GameMain/Animations/Player.controller"), or null
+    /// when it is missing; the runtime's asset database unless replaced (tests serve text from memory).
+    /// </summary>
+    public Func<string, string?> ReadText { get; set; }
 
     public int AnimatorCount
     {
@@ -31,7 +40,7 @@ public sealed class AnimationSystem : IEngineSystem
         ArgumentNullException.ThrowIfNull(runtime);
         var system = runtime.GetSystem<AnimationSystem>();
         if (system != null) return system;
-        system = new AnimationSystem();
+        system = new AnimationSystem(runtime);
         runtime.AddSystem(system);
         return system;
     }

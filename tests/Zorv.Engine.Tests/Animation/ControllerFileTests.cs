@@ -26,6 +26,28 @@ public class ControllerFileTests
     }
 
     [Fact]
+    public void By_default_controllers_come_from_the_runtimes_asset_folder()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "zorv-anim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "GameMain", "Animations", "Clips"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "GameMain", "Animations", "Clips", "Kick.clip"), """{ "length": 0.5 }""");
+            File.WriteAllText(Path.Combine(root, "GameMain", "Animations", "T.controller"), $$"""{ "clips": [ "Clips/Kick.clip" ], {{Layers}} }""");
+            using var host = new Testing.HeadlessHost();
+            host.Runtime.Assets = new AssetDatabase(root);
+            var animator = new SceneObject("A").AddComponent<Animator>();
+            animator.Controller = "Assets/GameMain/Animations/T.controller";
+
+            Assert.Equal(0.5f, animator.RuntimeAnimatorController!.FindClip("Kick")!.Length);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void A_controller_file_is_read_once_for_every_animator_that_uses_it()
     {
         using var rig = new AnimatorRig();
