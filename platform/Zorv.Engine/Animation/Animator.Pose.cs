@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zorv.Engine;
 
 public sealed partial class Animator
@@ -39,13 +41,28 @@ public sealed partial class Animator
         if (state.Clip < 0) return;
         var clip = _controller!.AnimationClips[state.Clip].Data;
         var time = ClipTime(clip.Length, state.Loop, normalizedTime);
+        var additive = clip.Additive;
         foreach (var curve in clip.Bones)
         {
             var slot = _canonical[curve.Binding];
             if (slot < 0) continue;
-            if (curve.Position != null) pose.Positions[slot] = curve.Position.Sample(time);
-            if (curve.Rotation != null) pose.Rotations[slot] = curve.Rotation.Sample(time);
-            if (curve.Scale != null) pose.Scales[slot] = curve.Scale.Sample(time);
+            if (curve.Position != null)
+            {
+                var p = curve.Position.Sample(time);
+                pose.Positions[slot] = additive ? pose.Positions[slot] + p : p;
+            }
+
+            if (curve.Rotation != null)
+            {
+                var r = curve.Rotation.Sample(time);
+                pose.Rotations[slot] = additive ? Quaternion.Normalize(pose.Rotations[slot] * r) : r;
+            }
+
+            if (curve.Scale != null)
+            {
+                var s = curve.Scale.Sample(time);
+                pose.Scales[slot] = additive ? pose.Scales[slot] * s : s;
+            }
         }
 
         foreach (var curve in clip.Parameters)

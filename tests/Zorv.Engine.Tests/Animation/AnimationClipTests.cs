@@ -121,6 +121,20 @@ public class AnimationClipTests
     }
 
     [Fact]
+    public void An_additive_clip_offsets_the_bind_pose_in_each_bones_own_frame()
+    {
+        using var rig = new AnimatorRig();
+        rig.Thigh.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        rig.Load(TestControllers.SingleClip(
+            """{ "name": "Clip", "length": 1, "additive": true, "bones": [ { "path": "Hips", "position": [[0, 0, 0.5, 0]] }, { "path": "Hips/Thigh", "rotation": [[0, 0, 0, 90]] } ] }"""));
+        rig.Step();
+
+        Assert.Equal(new Vector3(0, 1.5f, 0), rig.Hips.LocalPosition);
+        // Bind 90° and key 90° about Z: the thigh is upside down, so the knee is above it.
+        Assert.True(Vector3.Distance(new Vector3(0, 2f, 0), rig.Calf.Position) < 1e-5f, $"knee at {rig.Calf.Position}");
+    }
+
+    [Fact]
     public void A_parameter_curve_drives_its_float_while_the_clip_plays()
     {
         var json = TestControllers.SingleClip(

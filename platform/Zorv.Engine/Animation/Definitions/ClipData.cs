@@ -3,12 +3,13 @@ namespace Zorv.Engine;
 /// <summary>The key frames of a clip, shared by every copy of its controller.</summary>
 internal sealed class ClipData
 {
-    public ClipData(string name, float length, float frameRate, bool loop, BoneCurve[] bones, FloatCurve[] parameters, AnimationEvent[] events)
+    public ClipData(string name, float length, float frameRate, bool loop, bool additive, BoneCurve[] bones, FloatCurve[] parameters, AnimationEvent[] events)
     {
         Name = name;
         Length = length;
         FrameRate = frameRate;
         Loop = loop;
+        Additive = additive;
         Bones = bones;
         Parameters = parameters;
         Events = events;
@@ -21,6 +22,9 @@ internal sealed class ClipData
     public float FrameRate { get; }
 
     public bool Loop { get; }
+
+    /// <summary>Positions add to, rotations turn in the bone's own frame from, and scales multiply the pose below.</summary>
+    public bool Additive { get; }
 
     public BoneCurve[] Bones { get; }
 

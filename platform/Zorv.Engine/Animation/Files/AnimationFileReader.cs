@@ -182,7 +182,7 @@ internal static class AnimationFileReader
         var length = file.Length ?? lastKey;
         if (length < 0f || !float.IsFinite(length)) throw new AnimationFileException($"{clipWhere}: length {length} is not a time.");
         if (file.FrameRate <= 0f) throw new AnimationFileException($"{clipWhere}: frame rate must be above 0.");
-        return new ClipData(file.Name, length, file.FrameRate, file.Loop, bones.ToArray(), parameterCurves.ToArray(), events.ToArray());
+        return new ClipData(file.Name, length, file.FrameRate, file.Loop, file.Additive, bones.ToArray(), parameterCurves.ToArray(), events.ToArray());
     }
 
     private static Vector3Curve? ReadVectorKeys(float[][]? keys, string where, string channel, ref float lastKey)

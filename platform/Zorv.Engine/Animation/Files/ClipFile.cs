@@ -13,6 +13,9 @@ internal sealed class ClipFile
 
     public bool Loop { get; set; }
 
+    /// <summary>Keys are offsets on top of the pose below (the bind pose on the first layer) instead of the pose itself.</summary>
+    public bool Additive { get; set; }
+
     public List<BoneCurveFile>? Bones { get; set; }
 
     public List<ParameterCurveFile>? Parameters { get; set; }
