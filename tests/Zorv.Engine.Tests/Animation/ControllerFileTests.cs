@@ -48,6 +48,39 @@ public class ControllerFileTests
     }
 
     [Fact]
+    public void A_template_names_its_animators_controller_and_the_instance_plays_it()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "zorv-anim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "GameMain", "Animations"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "GameMain", "Animations", "T.controller"), TestControllers.SingleClip(
+                """{ "name": "Clip", "length": 1, "bones": [ { "path": "Hips", "position": [[0, 0, 2, 0]] } ] }"""));
+            File.WriteAllText(Path.Combine(root, "GameMain", "Runner.template"), """
+                {
+                  "name": "Runner",
+                  "components": [ { "type": "Zorv.Engine.Animator", "Controller": "Assets/GameMain/Animations/T.controller", "Speed": 2 } ],
+                  "children": [ { "name": "Hips", "position": [0, 1, 0] } ],
+                }
+                """);
+            using var host = new Testing.HeadlessHost();
+            host.Runtime.Assets = new AssetDatabase(root);
+            var runner = host.Runtime.Assets.LoadTemplate("GameMain/Runner.template").Instantiate();
+            host.Step();
+
+            var animator = runner.GetComponent<Animator>()!;
+            Assert.Equal(2f, animator.Speed);
+            Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Only"));
+            Assert.Equal(2f, runner.Transform.Find("Hips")!.LocalPosition.Y);
+            Assert.Empty(host.Captured.Lines);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void A_controller_file_is_read_once_for_every_animator_that_uses_it()
     {
         using var rig = new AnimatorRig();
