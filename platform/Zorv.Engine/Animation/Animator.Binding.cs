@@ -49,7 +49,7 @@ public sealed partial class Animator
             if (bone == null)
             {
                 _canonical[i] = -1;
-                if (FirstReport(ReportKind.MissingBone, 0, paths[i])) Log.Warning($"{Describe()}: bone '{paths[i]}' is not in the rig; its keys are ignored.");
+                if (definition.FirstMissingBone(paths[i])) Log.Warning($"{Describe()}: bone '{paths[i]}' is not in the rig; its keys are ignored.");
                 continue;
             }
 

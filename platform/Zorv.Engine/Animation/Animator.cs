@@ -124,7 +124,6 @@ public sealed partial class Animator : Component
 
     private enum ReportKind
     {
-        MissingBone,
         MissingParameter,
         ParameterType,
         MissingState,

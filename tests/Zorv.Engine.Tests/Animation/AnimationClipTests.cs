@@ -71,11 +71,14 @@ public class AnimationClipTests
     }
 
     [Fact]
-    public void A_bone_path_the_rig_lacks_is_ignored_and_reported_once_and_Rebind_finds_it_later()
+    public void A_bone_path_the_rig_lacks_is_ignored_and_reported_once_per_controller_and_Rebind_finds_it_later()
     {
         var json = TestControllers.SingleClip(
             """{ "name": "Clip", "length": 1, "loop": true, "bones": [ { "path": "Hips/Tail", "position": [[0, 0, 0, 3], [1, 0, 0, 3]] }, { "path": "Hips", "position": [[0, 0, 5, 0]] } ] }""");
         using var rig = new AnimatorRig(json);
+        var crowd = new SceneObject("Crowd");
+        AnimatorRig.AddBone("Hips", crowd.Transform, Vector3.Zero);
+        crowd.AddComponent<Animator>().Controller = AnimatorRig.ControllerPath;
         rig.Step(3);
         rig.Animator.Rebind();
         rig.Step(3);

@@ -7,6 +7,7 @@ namespace Zorv.Engine;
 internal sealed class ControllerDefinition
 {
     private readonly Dictionary<int, int> _parameterByHash = new();
+    private readonly HashSet<string> _missingBones = new(StringComparer.Ordinal);
 
     public ControllerDefinition(
         string name,
@@ -43,6 +44,12 @@ internal sealed class ControllerDefinition
 
     /// <summary>Bone names per <see cref="HumanBone"/>, for the IK chains; null where unmapped.</summary>
     public string?[] HumanBones { get; }
+
+    /// <summary>True the first time any animator of this controller misses this bone, so a crowd reports it once.</summary>
+    public bool FirstMissingBone(string path)
+    {
+        lock (_missingBones) return _missingBones.Add(path);
+    }
 
     public int FindParameter(int hash) => _parameterByHash.TryGetValue(hash, out var index) ? index : -1;
 }
