@@ -30,6 +30,9 @@ public sealed partial class Animator
         _poseA = new PoseBuffer(n);
         _poseB = new PoseBuffer(n);
         _humanBones = new Transform?[definition.HumanBones.Length];
+        _curves = new float[definition.CurveParameters.Length];
+        _curvesA = new float[_curves.Length];
+        _curvesB = new float[_curves.Length];
         _layers = new LayerPlayback[definition.Layers.Length];
         for (var i = 0; i < _layers.Length; i++) _layers[i] = new LayerPlayback();
         CreateParameters(definition);

@@ -4,6 +4,10 @@ namespace Zorv.Engine;
 
 public sealed partial class Animator
 {
+    private float[] _curves = Array.Empty<float>();
+    private float[] _curvesA = Array.Empty<float>();
+    private float[] _curvesB = Array.Empty<float>();
+
     /// <summary>
     /// Bind pose, then each layer: its state's clip (blended with the state being faded in),
     /// laid over the layers below by the layer's weight. Bones no clip of the moment keys stay at
@@ -11,9 +15,10 @@ public sealed partial class Animator
     /// </summary>
     private void BuildPose()
     {
-        if (_bones.Length == 0 && _controller!.Definition.Parameters.Length == 0) return;
         var definition = _controller!.Definition;
         _pose.CopyFrom(_bindPose);
+        var curves = definition.CurveParameters;
+        for (var c = 0; c < curves.Length; c++) _curves[c] = definition.Parameters[curves[c]].DefaultFloat;
         for (var l = 0; l < _layers.Length; l++)
         {
             var playback = _layers[l];
@@ -21,22 +26,40 @@ public sealed partial class Animator
             if (weight <= 0f) continue;
             var layer = definition.Layers[l];
             _poseA.CopyFrom(_pose);
-            Sample(layer.States[playback.State], playback.Time, _poseA, 1f);
+            Array.Copy(_curves, _curvesA, _curves.Length);
+            Sample(layer.States[playback.State], playback.Time, _poseA, _curvesA);
             if (playback.Next >= 0)
             {
                 var fade = playback.Duration > 0f ? Math.Clamp(playback.Elapsed / playback.Duration, 0f, 1f) : 1f;
                 _poseB.CopyFrom(_pose);
-                Sample(layer.States[playback.Next], playback.NextTime, _poseB, fade);
+                Array.Copy(_curves, _curvesB, _curves.Length);
+                Sample(layer.States[playback.Next], playback.NextTime, _poseB, _curvesB);
                 _poseA.BlendTowards(_poseB, fade);
+                Blend(_curvesA, _curvesB, fade);
             }
 
-            if (l == 0) _pose.CopyFrom(_poseA);
-            else _pose.BlendTowards(_poseA, weight);
+            if (l == 0)
+            {
+                _pose.CopyFrom(_poseA);
+                Array.Copy(_curvesA, _curves, _curves.Length);
+            }
+            else
+            {
+                _pose.BlendTowards(_poseA, weight);
+                Blend(_curves, _curvesA, weight);
+            }
         }
+
+        for (var c = 0; c < curves.Length; c++) _floats[curves[c]] = _curves[c];
     }
 
-    /// <summary>Writes the state's clip at the given normalised time into the pose; its parameter curves move their parameters by <paramref name="weight"/>.</summary>
-    private void Sample(StateDefinition state, float normalizedTime, PoseBuffer pose, float weight)
+    private static void Blend(float[] values, float[] towards, float weight)
+    {
+        for (var i = 0; i < values.Length; i++) values[i] += (towards[i] - values[i]) * weight;
+    }
+
+    /// <summary>Writes the state's clip at the given normalised time into the pose and its parameter curves into <paramref name="curves"/>.</summary>
+    private void Sample(StateDefinition state, float normalizedTime, PoseBuffer pose, float[] curves)
     {
         if (state.Clip < 0) return;
         var clip = _controller!.AnimationClips[state.Clip].Data;
@@ -65,12 +88,7 @@ public sealed partial class Animator
             }
         }
 
-        foreach (var curve in clip.Parameters)
-        {
-            var value = curve.Sample(time);
-            var i = curve.Parameter;
-            _floats[i] = weight >= 1f ? value : _floats[i] + (value - _floats[i]) * weight;
-        }
+        foreach (var curve in clip.Parameters) curves[curve.Slot] = curve.Sample(time);
     }
 
     /// <summary>Seconds into the clip: a loop wraps, a one-shot holds its last frame.</summary>

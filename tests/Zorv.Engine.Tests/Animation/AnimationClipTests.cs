@@ -138,19 +138,37 @@ public class AnimationClipTests
     }
 
     [Fact]
-    public void A_parameter_curve_drives_its_float_while_the_clip_plays()
+    public void A_parameter_curve_drives_its_float_while_the_clip_plays_and_clips_without_it_give_the_default()
     {
-        var json = TestControllers.SingleClip(
-            """{ "name": "Clip", "length": 1, "parameters": [ { "parameter": "KickIKWeight", "keys": [[0, 0], [0.5, 1], [1, 0]] } ] }""",
-            """[ { "name": "KickIKWeight", "type": "Float" } ]""");
+        var json = """
+            {
+              "parameters": [ { "name": "KickIKWeight", "type": "Float", "default": 0.25 }, { "name": "Go", "type": "Trigger" } ],
+              "clips": [
+                { "name": "Kick", "length": 1, "parameters": [ { "parameter": "KickIKWeight", "keys": [[0, 0], [0.5, 1], [1, 0]] } ] },
+                { "name": "Run", "length": 1, "loop": true },
+              ],
+              "layers": [ { "states": [
+                { "name": "Kick", "clip": "Kick", "transitions": [ { "to": "Run", "duration": 0.25, "conditions": [ { "parameter": "Go", "mode": "If" } ] } ] },
+                { "name": "Run", "clip": "Run" } ] } ]
+            }
+            """;
         using var rig = new AnimatorRig(json);
-        rig.Animator.Play("Only", 0, 0.25f);
+        rig.Animator.Play("Kick", 0, 0.25f);
         rig.Step();
         Assert.Equal(0.5f, rig.Animator.GetFloat("KickIKWeight"), 5);
 
-        rig.Animator.Play("Only", 0, 0.5f);
+        rig.Animator.Play("Kick", 0, 0.5f);
         rig.Step();
         Assert.Equal(1f, rig.Animator.GetFloat("KickIKWeight"), 5);
+
+        // Half way through the fade into a clip without the curve: Kick at 0.5 + 9/64 says 0.71875, Run the default.
+        rig.Animator.SetTrigger("Go");
+        rig.Step(9);
+        Assert.Equal((0.71875f + 0.25f) / 2f, rig.Animator.GetFloat("KickIKWeight"), 5);
+
+        rig.Step(8);
+        Assert.True(rig.State.IsName("Run"));
+        Assert.Equal(0.25f, rig.Animator.GetFloat("KickIKWeight"), 5);
     }
 
     /// <summary>Pushes bones out along x after the animation, as the body rig does.</summary>

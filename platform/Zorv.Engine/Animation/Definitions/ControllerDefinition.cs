@@ -26,7 +26,30 @@ internal sealed class ControllerDefinition
         BindingHasScale = bindingHasScale;
         HumanBones = humanBones;
         for (var i = 0; i < parameters.Length; i++) _parameterByHash.TryAdd(parameters[i].NameHash, i);
+        var driven = new List<int>();
+        foreach (var clip in clips)
+        {
+            foreach (var curve in clip.Parameters)
+            {
+                var slot = driven.IndexOf(curve.Parameter);
+                if (slot < 0)
+                {
+                    slot = driven.Count;
+                    driven.Add(curve.Parameter);
+                }
+
+                curve.Slot = slot;
+            }
+        }
+
+        CurveParameters = driven.ToArray();
     }
+
+    /// <summary>
+    /// Float parameters that some clip's curve drives. Each frame they are the blend of what the
+    /// playing clips say, a clip without the curve counting as the parameter's default.
+    /// </summary>
+    public int[] CurveParameters { get; }
 
     public string Name { get; }
 

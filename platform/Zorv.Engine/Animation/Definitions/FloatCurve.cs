@@ -13,6 +13,9 @@ internal sealed class FloatCurve
     /// <summary>Index of the float parameter in the controller.</summary>
     public int Parameter { get; }
 
+    /// <summary>Index of the parameter among the controller's curve-driven parameters.</summary>
+    public int Slot { get; set; }
+
     public float[] Times { get; }
 
     public float[] Values { get; }
