@@ -57,12 +57,13 @@ public sealed class ParticleEmitter : Renderer
     {
         if (count <= 0 || IsDestroyed) return;
         EnsureSeeded();
-        if (_particles.Length < MaxParticles) Array.Resize(ref _particles, Math.Max(0, MaxParticles));
+        var limit = Math.Max(0, MaxParticles);
+        if (_particles.Length < limit) Array.Resize(ref _particles, limit);
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var cone = Math.Clamp(ConeAngle, 0f, 180f) * Mathx.Deg2Rad;
         var cosMax = MathF.Cos(cone);
-        for (var i = 0; i < count && _count < _particles.Length; i++)
+        for (var i = 0; i < count && _count < limit; i++)
         {
             // Uniform over the spherical cap: cos(theta) uniform in [cos(cone), 1].
             var cosTheta = 1f - _random.Next() * (1f - cosMax);
@@ -110,8 +111,9 @@ public sealed class ParticleEmitter : Renderer
         get
         {
             var result = new Bounds(Transform.Position, Vector3.Zero);
-            for (var i = 0; i < _count; i++) result = result.Encapsulate(_particles[i].Position);
-            return result.Expand(Size);
+            for (var i = 0; i < _count; i++) result.Encapsulate(_particles[i].Position);
+            result.Extents += new Vector3(Size * 0.5f);
+            return result;
         }
     }
 
