@@ -37,11 +37,12 @@ internal sealed class SourceDocument
         var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         if (start > 0) bytes = bytes.AsSpan(start).ToArray();
         var lineStarts = LineStarts(bytes);
+        if (bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty) throw new SceneLoadException(path, 1, 1, null, "the file is empty");
         var reader = new Utf8JsonReader(bytes, s_options);
         string? lastField = null;
         try
         {
-            if (!reader.Read()) throw new SceneLoadException(path, 1, 1, null, "the file is empty");
+            reader.Read();
             var root = ReadValue(ref reader, ref lastField);
             if (reader.Read()) throw new JsonException("more text follows the end of the document");
             return new SourceDocument(path, bytes, lineStarts, root);
