@@ -26,7 +26,7 @@ internal sealed class ReferenceScope
         foreach (var (reference, set) in _pending)
         {
             var target = Find(reference.Path)
-                ?? throw reference.Document.Error(reference.Node, reference.Field, $"field {reference.Field}: no object at '{reference.Path}'");
+                ?? throw reference.Document.Error(reference.Node, reference.Field, $"field {reference.Label}: no object at '{reference.Path}'");
             set(reference.Resolve(target));
         }
 

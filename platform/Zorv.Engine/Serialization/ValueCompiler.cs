@@ -145,7 +145,7 @@ internal sealed class ValueCompiler
 
         if (!_allowReferences)
             throw _doc.Error(node, field, $"field '{field}' of {owner.FullName}: object references are only possible in scene and template files");
-        return new ReferenceValue(_doc, node, $"'{field}' of {owner.FullName}", pathNode.Text!, type, componentType);
+        return new ReferenceValue(_doc, node, field, owner, pathNode.Text!, type, componentType);
     }
 
     private object CompileEnum(SourceNode node, Type type, string field, Type owner)
