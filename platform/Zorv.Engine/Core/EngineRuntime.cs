@@ -154,7 +154,7 @@ public sealed class EngineRuntime : IDisposable
     private void RunDueDestroys()
     {
         if (_destroyQueue.Count == 0) return;
-        var now = Time.TotalTime + 1e-9;
+        var now = Time.TotalTime + EngineTime.DueSlack;
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var entry = _destroyQueue[i];

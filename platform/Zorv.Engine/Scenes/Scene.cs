@@ -57,6 +57,12 @@ public sealed class Scene
 
     internal void DestroyAll()
     {
-        while (_roots.Count > 0) _roots[^1].DestroyNow();
+        while (_roots.Count > 0)
+        {
+            var last = _roots[^1];
+            last.DestroyNow();
+            // A root that a hook kept in the list must not stall the loop.
+            if (_roots.Count > 0 && ReferenceEquals(_roots[^1], last)) _roots.RemoveAt(_roots.Count - 1);
+        }
     }
 }

@@ -67,8 +67,9 @@ public sealed partial class SceneManager
     {
         if (!_loaded.Remove(scene)) return;
         scene.IsLoaded = false;
-        scene.DestroyAll();
+        // Objects that OnDestroy hooks create must land in a scene that stays.
         if (ReferenceEquals(_activeScene, scene)) _activeScene = null;
+        scene.DestroyAll();
     }
 
     internal void MoveToPersistent(SceneObject root)
