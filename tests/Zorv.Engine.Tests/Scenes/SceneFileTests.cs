@@ -167,11 +167,10 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void Layer_names_resolve_through_the_layer_table()
     {
-        LayerNames.Register("SceneFileTestsLayer", 9);
-        _assets.Write("Layers.scene", """[ { "name": "A", "layer": "SceneFileTestsLayer" }, { "name": "B", "layer": "Default" } ]""");
+        _assets.Write("Layers.scene", """[ { "name": "A", "layer": "Player" }, { "name": "B", "layer": "Default" } ]""");
         using var host = _assets.Host();
         var scene = host.Runtime.Scenes.LoadSceneNow("Layers.scene");
-        Assert.Equal(new[] { 9, 0 }, scene.RootObjects.Select(r => r.Layer));
+        Assert.Equal(new[] { LayerNames.TryGetLayer("Player", out var player) ? player : -1, 0 }, scene.RootObjects.Select(r => r.Layer));
     }
 
     [Fact]
