@@ -140,3 +140,8 @@ public static class HookLog
 
     public static void Clear() => Entries.Clear();
 }
+
+public class RefSettings : SettingsAsset
+{
+    public SceneObject? target;
+}
