@@ -20,6 +20,7 @@ internal sealed class ObjectBuilder
     {
         var scope = ReferenceScope.ForTemplate();
         var root = Build(template.Root, parent, scope, null);
+        if (template.Root.Name == null && template.Root.Template == null) root.Name = template.Name;
         scope.Root = root;
         scope.ResolveAll();
         return root;

@@ -230,7 +230,7 @@ internal sealed class SpecCompiler
     private Type FindComponentType(SourceNode typeNode)
     {
         var name = RequireString(typeNode, "type", "component");
-        var type = TypeLookup.Find(name) ?? throw _doc.Error(typeNode, "type", $"unknown component type '{name}'");
+        var type = TypeLookup.Find(name) ?? throw _doc.Error(typeNode, "type", $"unknown component type '{name}'{SuggestType(name)}");
         if (!typeof(Component).IsAssignableFrom(type)) throw _doc.Error(typeNode, "type", $"type '{type.FullName}' is not a component");
         if (type == typeof(Transform)) throw _doc.Error(typeNode, "type", "the transform is written as position, rotation and scale of the object");
         if (type.IsAbstract) throw _doc.Error(typeNode, "type", $"component type '{type.FullName}' is abstract");
@@ -263,6 +263,12 @@ internal sealed class SpecCompiler
             for (var j = 0; j < i; j++)
                 if (props[i].Name == props[j].Name)
                     throw _doc.ErrorAt(props[i].Offset, props[i].Name, $"field '{props[i].Name}' is written twice");
+    }
+
+    private static string SuggestType(string name)
+    {
+        var full = TypeLookup.FullNameOf(name);
+        return full != null ? $" (did you mean '{full}'?)" : "";
     }
 
     private static string Suggest(Type owner, string key)

@@ -77,7 +77,8 @@ internal sealed class ValueCompiler
 
         if (type == typeof(Color)) return new ConstantValue(node, CompileColor(node, field, owner));
         if (typeof(Asset).IsAssignableFrom(type)) return CompileAsset(node, type, field, owner);
-        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return CompileReference(node, type, field, owner);
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && node.Get("ref") != null))
+            return CompileReference(node, type, field, owner);
         if (type.IsArray && type.GetArrayRank() == 1) return CompileList(node, type.GetElementType()!, null, field, owner);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return CompileList(node, type.GetGenericArguments()[0], type, field, owner);

@@ -35,6 +35,7 @@ public sealed class SceneFileTests : IDisposable
                       "targetTransform": { "ref": "Player" },
                       "other": { "ref": "Player/Body" },
                       "anyBehaviour": { "ref": "Player/Body", "component": "{{P}}Probe" },
+                      "marked": { "ref": "Doors A/Left" },
                       "points": [ { "ref": "Player" }, { "ref": "Doors A/Left" } ],
                       "text": "GameMain/notes.txt",
                       "texture": { "asset": "Assets/GameMain/ui.png" },
@@ -81,6 +82,7 @@ public sealed class SceneFileTests : IDisposable
         Assert.Same(body.GetComponent<Probe>(), probe.anyBehaviour);
         Assert.Equal("body", probe.other!.label);
         Assert.Equal(new[] { "Player", "Left" }, probe.points!.Select(t => t.Name));
+        Assert.Same(probe.points![1].GetComponent<Marker>(), probe.marked);
         Assert.Same(scene.RootObjects[2], probe.points![1].Transform.Parent!.SceneObject);
 
         Assert.Equal("read me", probe.text!.Text);
@@ -162,6 +164,15 @@ public sealed class SceneFileTests : IDisposable
         Assert.True(probe.IsActiveAndEnabled);
         Assert.Equal("Left", probe.TargetSeenInAwake);
         Assert.Equal(3, HookLog.Entries.Count(e => e == "Awake Pair"));
+    }
+
+    [Fact]
+    public void Template_root_without_a_name_takes_the_file_name()
+    {
+        _assets.Write("Items/Coin.template", """{ "children": [ { } ] }""");
+        using var host = _assets.Host();
+        var coin = _assets.Database.LoadTemplate("Items/Coin.template").Instantiate();
+        Assert.Equal(("Coin", "SceneObject"), (coin.Name, coin.Transform.GetChild(0).SceneObject.Name));
     }
 
     [Fact]

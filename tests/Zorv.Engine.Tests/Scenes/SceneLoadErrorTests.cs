@@ -24,6 +24,10 @@ public sealed class SceneLoadErrorTests : IDisposable
             $$"""{ "name": "B", "components": [ { "type": "{{P}}Nope" } ] }"""
         },
         {
+            "short name of a game class", "type", $"unknown component type 'Marker' (did you mean '{P}Marker'?)",
+            """{ "name": "B", "components": [ { "type": "Marker" } ] }"""
+        },
+        {
             "unknown field", "cuont", $"unknown field 'cuont' on {P}Probe (did you mean 'count'?)",
             $$"""{ "name": "B", "components": [ { "type": "{{P}}Probe", "cuont": 2 } ] }"""
         },

@@ -56,6 +56,7 @@ public class Probe : ProbeBase
     public Probe? other;
     public ScriptComponent? anyBehaviour;
     public List<Transform>? points;
+    public IMarked? marked;
     public Probe[]? others;
 
     public TextAsset? text;
@@ -90,12 +91,16 @@ public class ProbeBase : ScriptComponent
 }
 
 /// <summary>A second component type, for component references and overrides.</summary>
-public class Marker : Component
+public class Marker : Component, IMarked
 {
     public string symbol = "";
     public int num;
 
     protected internal override void Awake() => HookLog.Add($"Awake {Name} marker");
+}
+
+public interface IMarked
+{
 }
 
 /// <summary>Keeps its object across scene loads as soon as it wakes.</summary>
