@@ -229,28 +229,34 @@ public sealed class AssetDatabase
 
     // ---- for the file readers ----------------------------------------------------------------
 
-    internal SourceDocument ParseFile(string path)
+    internal SourceDocument ParseFile(string path) => SourceDocument.Parse(DisplayPath(path), ReadSource(path));
+
+    /// <summary>The bytes of a scene, template or settings file.</summary>
+    /// <exception cref="SceneLoadException">The file is missing or cannot be read.</exception>
+    internal byte[] ReadSource(string path)
     {
         var display = DisplayPath(path);
         var full = GetFullPath(path);
         if (!File.Exists(full)) throw new SceneLoadException(display, "file not found");
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(full);
+            return File.ReadAllBytes(full);
         }
         catch (IOException ex)
         {
             throw new SceneLoadException(display, $"cannot be read: {ex.Message}", ex);
         }
-
-        return SourceDocument.Parse(display, bytes);
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new SceneLoadException(display, $"cannot be read: {ex.Message}", ex);
+        }
     }
 
     /// <summary>A placed template: read and checked now; a mistake in the path is reported where it is written.</summary>
     internal ObjectTemplate LoadTemplateAt(string path, SourceDocument doc, SourceNode node)
     {
         var template = HandleAt(path, doc, node, "template");
+        if (template.IsCompiled) return template;
         if (!Exists(template.Path)) throw doc.Error(node, "template", $"template '{path}' not found");
         if (template.IsCompiling) throw doc.Error(node, "template", $"template '{template.Path}' places itself inside itself");
         template.EnsureCompiled();

@@ -28,6 +28,8 @@ public sealed class ObjectTemplate : Asset
         }
     }
 
+    internal bool IsCompiled => _root != null;
+
     /// <summary>Whether the file is being read right now (a template that places itself).</summary>
     internal bool IsCompiling => _compiling;
 

@@ -32,7 +32,7 @@ internal sealed class SceneLoadSystem : IEngineSystem
         bool ready;
         try
         {
-            ready = job.Step(Math.Max(1, _scenes.LoadObjectsPerFrame));
+            ready = job.Step(Math.Max(1, _scenes.LoadObjectsPerFrame), Math.Max(1, _scenes.LoadTokensPerFrame));
         }
         catch (SceneLoadException ex)
         {

@@ -19,8 +19,8 @@ internal sealed class SpecCompiler
         _values = new ValueCompiler(assets, document, allowReferences);
     }
 
-    /// <summary>A scene file: a list of root objects, or an object with an "objects" list.</summary>
-    public List<ObjectSpec> CompileScene(SourceNode root)
+    /// <summary>The root objects of a scene file: a list, or an object with an "objects" list. Each is checked when compiled.</summary>
+    public List<SourceNode> SceneRoots(SourceNode root)
     {
         var list = root;
         if (root.Kind == SourceKind.Object)
@@ -30,9 +30,7 @@ internal sealed class SpecCompiler
         }
 
         if (list.Kind != SourceKind.Array) throw _doc.Error(list, "objects", $"\"objects\" must be a list of objects, got {list.Describe()}");
-        var result = new List<ObjectSpec>(list.Items.Count);
-        foreach (var item in list.Items) result.Add(CompileObject(item));
-        return result;
+        return list.Items;
     }
 
     public ObjectSpec CompileObject(SourceNode node)

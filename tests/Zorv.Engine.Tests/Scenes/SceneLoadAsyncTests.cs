@@ -34,6 +34,7 @@ public sealed class SceneLoadAsyncTests : IDisposable
     {
         using var host = _assets.Host();
         host.Runtime.Scenes.LoadObjectsPerFrame = 4;
+        host.Runtime.Scenes.LoadTokensPerFrame = 40;
         var completed = new List<SceneLoadOperation>();
         var op = host.Runtime.Scenes.LoadSceneAsync("Big.scene");
         op.Completed += completed.Add;
@@ -54,7 +55,8 @@ public sealed class SceneLoadAsyncTests : IDisposable
         Assert.Null(op.Error);
         Assert.Equal(0f, progress[0]);
         Assert.Equal(1f, progress[^1]);
-        Assert.True(progress.Count >= 6, $"took {progress.Count - 1} frames");
+        Assert.True(progress.Count >= 10, $"took {progress.Count - 1} frames");
+        Assert.Contains(progress, p => p is > 0f and < 0.1f);
         for (var i = 1; i < progress.Count; i++) Assert.True(progress[i] > progress[i - 1], string.Join(", ", progress));
         Assert.Same(op, Assert.Single(completed));
 
