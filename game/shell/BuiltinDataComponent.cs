@@ -1,24 +1,39 @@
+using Zorv.Engine;
 using Zorv.Framework;
 
 namespace ZorvGF;
 
 /// <summary>
 /// Data that ships inside the launch scene and is usable before any resource has loaded: the build
-/// information and a default dictionary. The two fields name their text assets by path.
+/// information and a default dictionary, both text assets set in the scene.
 /// </summary>
 public sealed class BuiltinDataComponent : FrameworkComponent
 {
-    public string? m_BuildInfoTextAsset;
+    [SerializeField]
+    private TextAsset? m_BuildInfoTextAsset;
 
-    public string? m_DefaultDictionaryTextAsset;
+    [SerializeField]
+    private TextAsset? m_DefaultDictionaryTextAsset;
 
     private BuildInfo? m_BuildInfo;
 
     public BuildInfo? BuildInfo => m_BuildInfo;
 
+    internal TextAsset? BuildInfoTextAsset
+    {
+        get => m_BuildInfoTextAsset;
+        set => m_BuildInfoTextAsset = value;
+    }
+
+    internal TextAsset? DefaultDictionaryTextAsset
+    {
+        get => m_DefaultDictionaryTextAsset;
+        set => m_DefaultDictionaryTextAsset = value;
+    }
+
     public void InitBuildInfo()
     {
-        var text = ReadTextAsset(m_BuildInfoTextAsset);
+        var text = m_BuildInfoTextAsset?.Text;
         if (string.IsNullOrEmpty(text))
         {
             FrameworkLog.Info("Build info can not be found or empty.");
@@ -39,7 +54,7 @@ public sealed class BuiltinDataComponent : FrameworkComponent
 
     public void InitDefaultDictionary()
     {
-        var text = ReadTextAsset(m_DefaultDictionaryTextAsset);
+        var text = m_DefaultDictionaryTextAsset?.Text;
         if (string.IsNullOrEmpty(text))
         {
             FrameworkLog.Info("Default dictionary can not be found or empty.");
@@ -48,12 +63,5 @@ public sealed class BuiltinDataComponent : FrameworkComponent
 
         var localization = ShellComponents.Localization;
         if (localization == null || !localization.ParseData(text)) FrameworkLog.Warning("Parse default dictionary failure.");
-    }
-
-    private static string? ReadTextAsset(string? assetName)
-    {
-        if (string.IsNullOrEmpty(assetName)) return null;
-        if (!AssetFiles.TryReadAllBytes(assetName, out var bytes, out _)) return null;
-        return System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
     }
 }

@@ -1,3 +1,5 @@
+using Zorv.Engine;
+
 namespace ZorvGF;
 
 /// <summary>Named constants: layer names and numbers, settings keys and asset load priorities.</summary>
@@ -6,13 +8,13 @@ public static class Constant
     public static class Layer
     {
         public const string DefaultLayerName = "Default";
-        public static readonly int DefaultLayerId = LayerNumbers.NameToLayer(DefaultLayerName);
+        public static readonly int DefaultLayerId = LayerMask.NameToLayer(DefaultLayerName);
 
         public const string UILayerName = "UI";
-        public static readonly int UILayerId = LayerNumbers.NameToLayer(UILayerName);
+        public static readonly int UILayerId = LayerMask.NameToLayer(UILayerName);
 
         public const string TargetableObjectLayerName = "Targetable Object";
-        public static readonly int TargetableObjectLayerId = LayerNumbers.NameToLayer(TargetableObjectLayerName);
+        public static readonly int TargetableObjectLayerId = LayerMask.NameToLayer(TargetableObjectLayerName);
     }
 
     /// <summary>Keys of the settings store; "{0}" stands for a sound group name.</summary>

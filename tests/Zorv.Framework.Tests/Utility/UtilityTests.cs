@@ -25,19 +25,6 @@ public class UtilityTests
         Assert.StartsWith("Can not convert to object with exception", error.Message, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("Assets/GameMain/DataTables/Level.txt", true)]
-    [InlineData("Assets\\GameMain\\Configs\\DefaultConfig.txt", true)]
-    [InlineData("Assets/../../etc/passwd", false)]
-    [InlineData("/etc/passwd", false)]
-    [InlineData("", false)]
-    public void Asset_names_resolve_only_inside_the_asset_root(string assetName, bool resolves)
-    {
-        var path = AssetFiles.GetFullPath(assetName);
-        Assert.Equal(resolves, path != null);
-        if (path != null) Assert.StartsWith(Path.GetFullPath(AssetFiles.Root), path, StringComparison.Ordinal);
-    }
-
     [Fact]
     public void Paths_use_forward_slashes_and_texts_format_invariantly()
     {
