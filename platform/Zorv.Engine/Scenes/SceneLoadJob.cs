@@ -77,8 +77,8 @@ internal sealed class SceneLoadJob
     public Scene Activate()
     {
         var scene = _staging!;
-        _scenes.AddLoaded(scene);
         Operation.Scene = scene;
+        _scenes.AddLoaded(scene);
         return scene;
     }
 
@@ -98,14 +98,20 @@ internal sealed class SceneLoadJob
             {
             }
         }
-        catch
+        catch (Exception ex)
         {
             Abort();
-            throw;
+            var error = AsLoadError(_path, ex);
+            if (ReferenceEquals(error, ex)) throw;
+            throw error;
         }
 
         return Activate();
     }
+
+    /// <summary>Any failure of a load as the one load error type (a component's own fault keeps its message).</summary>
+    public static SceneLoadException AsLoadError(string path, Exception ex) =>
+        ex as SceneLoadException ?? new SceneLoadException(path, $"building the scene failed: {ex.Message}", ex);
 
     private void Read(int tokenBudget)
     {

@@ -90,7 +90,7 @@ internal sealed class ObjectBuilder
             }
             catch (TargetInvocationException ex)
             {
-                throw spec.Document.Error(spec.Node, "type", $"making a {spec.Type.FullName} failed: {ex.InnerException?.Message ?? ex.Message}");
+                throw spec.Document.Error(spec.Node, "type", $"the component of type '{spec.Type.FullName}' could not be made: {ex.InnerException?.Message ?? ex.Message}");
             }
 
             spec.ApplyFields(component, scope);

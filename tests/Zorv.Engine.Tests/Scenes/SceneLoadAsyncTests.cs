@@ -133,6 +133,23 @@ public sealed class SceneLoadAsyncTests : IDisposable
     }
 
     [Fact]
+    public void Hook_that_throws_while_the_scene_wakes_is_reported_and_the_frames_go_on()
+    {
+        _assets.Write("Throws.scene", $$"""[ { "name": "T", "components": [ { "type": "{{P}}ThrowsOnAwake" } ] }, { "name": "S", "components": [ { "type": "{{P}}Probe" } ] } ]""");
+        using var host = _assets.Host();
+        var op = host.Runtime.Scenes.LoadSceneAsync("Throws.scene");
+        var next = host.Runtime.Scenes.LoadSceneAsync("Small.scene");
+
+        Assert.True(host.StepUntil(() => next.IsDone, 10));
+        Assert.True(op.IsDone);
+        Assert.Contains("a hook failed while the scene started", op.Error, StringComparison.Ordinal);
+        Assert.Contains("boom in Awake", op.Error, StringComparison.Ordinal);
+        Assert.Contains(host.Captured.At(LogLevel.Error), m => m.Contains("boom in Awake", StringComparison.Ordinal));
+        Assert.NotNull(op.Scene);
+        Assert.Null(next.Error);
+    }
+
+    [Fact]
     public void Unload_completes_on_a_later_frame_and_destroys_the_scene()
     {
         using var host = _assets.Host();

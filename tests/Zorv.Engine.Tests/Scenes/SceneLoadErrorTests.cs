@@ -28,6 +28,10 @@ public sealed class SceneLoadErrorTests : IDisposable
             """{ "name": "B", "components": [ { "type": "Marker" } ] }"""
         },
         {
+            "component that fails to be made", "type", $"the component of type '{P}ThrowsOnCreate' could not be made: boom in constructor",
+            $$"""{ "name": "B", "components": [ { "type": "{{P}}ThrowsOnCreate" } ] }"""
+        },
+        {
             "unknown field", "cuont", $"unknown field 'cuont' on {P}Probe (did you mean 'count'?)",
             $$"""{ "name": "B", "components": [ { "type": "{{P}}Probe", "cuont": 2 } ] }"""
         },

@@ -150,3 +150,13 @@ public class RefSettings : SettingsAsset
 {
     public SceneObject? target;
 }
+
+public class ThrowsOnCreate : Component
+{
+    public ThrowsOnCreate() => throw new InvalidOperationException("boom in constructor");
+}
+
+public class ThrowsOnAwake : Component
+{
+    protected internal override void Awake() => throw new InvalidOperationException("boom in Awake");
+}
