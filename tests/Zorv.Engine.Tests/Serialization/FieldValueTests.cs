@@ -39,6 +39,7 @@ public sealed class FieldValueTests : IDisposable
         { "\"_secret\": 42", p => p.Secret, 42 },
         { "\"_baseSecret\": 43", p => p.BaseSecret, 43 },
         { "\"enabled\": false", p => p.Enabled, false },
+        { "\"pascalField\": 5", p => p.PascalField, 5 },
     };
 
     [Theory]

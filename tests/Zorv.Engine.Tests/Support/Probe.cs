@@ -26,6 +26,7 @@ public struct Span
 public class Probe : ProbeBase
 {
     public int count;
+    public int PascalField;
     public float speed;
     public double ratio;
     public long big;
