@@ -82,7 +82,8 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
-    private IFrontend CreateFrontend(EngineRuntime runtime) => _options.Headless ? new HeadlessFrontend() : new HeadlessFrontend();
+    private IFrontend CreateFrontend(EngineRuntime runtime) =>
+        _options.Headless ? new HeadlessFrontend() : new Rendering.DesktopWindow(runtime, _options.DataDirectory);
 
     private bool OpenLogs()
     {

@@ -27,12 +27,13 @@ internal static class LaunchScene
         camera.Transform.Rotation = Mathx.Euler(32f, 0f, 0f);
 
         var light = new SceneObject("Directional Light");
-        light.AddComponent<Light>();
+        light.AddComponent<Light>().Intensity = 0.75f;
         light.Transform.Rotation = Mathx.Euler(50f, -30f, 0f);
 
         var ground = new SceneObject("Ground");
         ground.AddComponent<MeshRenderer>().Primitive = PrimitiveType.Plane;
         ground.GetComponent<MeshRenderer>()!.Color = new Color(0.72f, 0.86f, 0.74f);
+        ground.Transform.LocalScale = new Vector3(2f, 1f, 6f);
 
         var cube = new SceneObject("Cube");
         cube.AddComponent<MeshRenderer>().Color = new Color(0.96f, 0.62f, 0.45f);
