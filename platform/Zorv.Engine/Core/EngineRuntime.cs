@@ -36,6 +36,15 @@ public sealed class EngineRuntime : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The game's data folder; the one beside the program unless the host or a test sets another.</summary>
+    public AssetDatabase Assets
+    {
+        get => _assets ??= new AssetDatabase();
+        set => _assets = value;
+    }
+
+    private AssetDatabase? _assets;
+
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
     /// <summary>Where settings, logs and other written files go; set by the host.</summary>

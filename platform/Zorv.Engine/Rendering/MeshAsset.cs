@@ -6,7 +6,7 @@ namespace Zorv.Engine;
 /// Triangle mesh data in the engine's space. A triangle faces the side its normal points to when
 /// Cross(b - a, c - a) points that way; hosts convert to their own handedness when they upload it.
 /// </summary>
-public sealed class MeshAsset
+public sealed class MeshAsset : Asset
 {
     public MeshAsset(string name, Vector3[] vertices, Vector3[] normals, int[] triangles)
     {
@@ -24,11 +24,6 @@ public sealed class MeshAsset
         Bounds = ComputeBounds(vertices);
     }
 
-    public string Name { get; }
-
-    /// <summary>The asset path it was loaded from, or "" for meshes made in code.</summary>
-    public string Path { get; init; } = "";
-
     public Vector3[] Vertices { get; }
 
     public Vector3[] Normals { get; }
@@ -40,7 +35,6 @@ public sealed class MeshAsset
     /// <summary>Bounds in the mesh's own space.</summary>
     public Bounds Bounds { get; }
 
-    public override string ToString() => Name;
 
     private static Bounds ComputeBounds(Vector3[] vertices)
     {

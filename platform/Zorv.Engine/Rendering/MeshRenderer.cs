@@ -10,5 +10,5 @@ public sealed class MeshRenderer : Renderer
 
     public MeshAsset SharedMesh => Mesh ?? PrimitiveMeshes.Get(Primitive);
 
-    public override Bounds Bounds => SharedMesh.Bounds.Transform(Transform.LocalToWorldMatrix);
+    public override Bounds Bounds => SharedMesh.Bounds.TransformBy(Transform.LocalToWorldMatrix);
 }

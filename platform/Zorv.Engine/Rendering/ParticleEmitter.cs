@@ -123,8 +123,9 @@ public sealed class ParticleEmitter : Renderer
         get
         {
             var result = new Bounds(Transform.Position, Vector3.Zero);
-            for (var i = 0; i < _count; i++) result = result.Encapsulate(_particles[i].Position);
-            return result.Expand(Size);
+            for (var i = 0; i < _count; i++) result.Encapsulate(_particles[i].Position);
+            result.Extents += new Vector3(Size * 0.5f);
+            return result;
         }
     }
 

@@ -98,7 +98,8 @@ public sealed class SkinnedMeshRenderer : Renderer
                 if (Parts[i] == null || !Parts[i].TryGetSegment(out var from, out var to)) continue;
                 var half = GetPartThickness(i) * 0.5f;
                 var segment = Bounds.FromMinMax(Vector3.Min(from, to) - new Vector3(half), Vector3.Max(from, to) + new Vector3(half));
-                result = any ? result.Encapsulate(segment) : segment;
+                if (any) result.Encapsulate(segment);
+                else result = segment;
                 any = true;
             }
 

@@ -39,7 +39,7 @@ public sealed class TextMesh : Renderer
 
             var scale = Transform.LossyScale;
             var size = new Vector3(longest * 0.5f * CharacterSize * MathF.Abs(scale.X), lines * CharacterSize * MathF.Abs(scale.Y), 0.01f);
-            return new Bounds(Transform.Position, size * 0.5f);
+            return new Bounds(Transform.Position, size);
         }
     }
 }

@@ -3,8 +3,12 @@ using System.Buffers.Binary;
 namespace Zorv.Engine;
 
 /// <summary>An image by its asset path; the host loads the pixels.</summary>
-public sealed class Texture2D
+public sealed class Texture2D : Asset
 {
+    public Texture2D()
+    {
+    }
+
     public Texture2D(string path, int width = 0, int height = 0)
     {
         Path = path ?? "";
@@ -12,14 +16,10 @@ public sealed class Texture2D
         Height = height;
     }
 
-    public string Path { get; }
-
     /// <summary>Size in pixels, 0 when unknown.</summary>
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
-
-    public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
+    public int Height { get; private set; }
 
     /// <summary>A texture for a PNG file, its size read from the file's header; null when the file is not a readable PNG.</summary>
     public static Texture2D? FromPngFile(string path, string? assetPath = null)
@@ -45,5 +45,4 @@ public sealed class Texture2D
         }
     }
 
-    public override string ToString() => Path;
 }

@@ -48,7 +48,11 @@ public sealed class Scene
     {
         if (IsActivated) return;
         IsActivated = true;
-        for (var i = 0; i < _roots.Count; i++) _roots[i].RefreshHierarchy();
+
+        // A hook may move its root away (keep across loads) or add roots: walk the roots as they were.
+        var roots = _roots.ToArray();
+        for (var i = 0; i < roots.Length; i++)
+            if (ReferenceEquals(roots[i].Scene, this)) roots[i].RefreshHierarchy();
     }
 
     internal void DestroyAll()

@@ -37,10 +37,21 @@ public sealed partial class SceneManager
         return scene;
     }
 
+    /// <summary>A loaded scene by its file, written with or without "Assets/" in front.</summary>
     public Scene? GetSceneByPath(string path)
     {
+        string display;
+        try
+        {
+            display = AssetDatabase.DisplayPath(path);
+        }
+        catch (ArgumentException)
+        {
+            display = path;
+        }
+
         foreach (var s in _loaded)
-            if (string.Equals(s.Path, path, StringComparison.Ordinal)) return s;
+            if (string.Equals(s.Path, path, StringComparison.Ordinal) || string.Equals(s.Path, display, StringComparison.Ordinal)) return s;
         return null;
     }
 

@@ -12,14 +12,29 @@ public sealed class EngineTime
     private const int MaxFixedStepsPerFrame = 8;
     private double _fixedAccumulator;
     private double _levelLoadTime;
+    private float _timeScale = 1f;
+    private float _maximumDeltaTime = 1f / 3f;
+    private float _fixedDeltaTime = 1f / 60f;
 
-    /// <summary>Multiplies the game's time; 0 pauses everything scaled (routines' waits, physics).</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Multiplies the game's time; 0 pauses everything scaled (routines' waits, physics). Negative, infinite or NaN counts as 0.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value >= 0f && float.IsFinite(value) ? value : 0f;
+    }
 
     /// <summary>Longest step a frame may take, so a stall does not become a jump.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = RequirePositive(value, nameof(MaximumDeltaTime));
+    }
 
-    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = RequirePositive(value, nameof(FixedDeltaTime));
+    }
 
     public float DeltaTime { get; private set; }
 
@@ -45,7 +60,7 @@ public sealed class EngineTime
         unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * MathF.Max(0f, TimeScale);
+        DeltaTime = unscaledDelta * _timeScale;
         UnscaledTotalTime += unscaledDelta;
         TotalTime += DeltaTime;
 
@@ -63,4 +78,11 @@ public sealed class EngineTime
     }
 
     internal void ResetLevelTime() => _levelLoadTime = TotalTime;
+
+    private static float RequirePositive(float value, string name)
+    {
+        if (!(value > 0f) || float.IsInfinity(value))
+            throw new ArgumentOutOfRangeException(name, value, "A time step must be a positive number of seconds.");
+        return value;
+    }
 }

@@ -22,6 +22,8 @@ public sealed class ConfigComponent : FrameworkComponent
         set => _reader.Loader = value;
     }
 
+    public void ReadData(string configAssetName, object? userData) => ReadData(configAssetName, 0, userData);
+
     /// <summary>Starts reading a config asset; success or failure arrives as an event on a later frame.</summary>
     public void ReadData(string configAssetName, int priority = 0, object? userData = null)
     {

@@ -4,7 +4,7 @@ namespace Zorv.Framework;
 
 /// <summary>
 /// The load queue of one data component: requests go to a registered <see cref="IDataAssetLoader"/>
-/// when there is one, otherwise the files are read on the owner's next update, in request order.
+/// when there is one, otherwise the runtime's asset files are read on the owner's next update, in request order.
 /// </summary>
 internal sealed class DataAssetReader
 {
@@ -36,7 +36,7 @@ internal sealed class DataAssetReader
         _pending.Clear();
         foreach (var request in _running)
         {
-            if (AssetFiles.TryReadAllBytes(request.AssetName, out var bytes, out var error))
+            if (TryRead(request.AssetName, out var bytes, out var error))
                 request.OnSuccess(request.AssetName, bytes, (float)(Now() - request.StartTime), request.UserData);
             else
                 request.OnFailure(request.AssetName, error, request.UserData);
@@ -46,6 +46,22 @@ internal sealed class DataAssetReader
     }
 
     public void Clear() => _pending.Clear();
+
+    private static bool TryRead(string assetName, out byte[] bytes, out string errorMessage)
+    {
+        bytes = Array.Empty<byte>();
+        errorMessage = string.Empty;
+        try
+        {
+            bytes = EngineRuntime.Require().Assets.ReadBytes(assetName);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            errorMessage = exception.Message;
+            return false;
+        }
+    }
 
     private static IDataAssetLoader? FindRegisteredLoader()
     {

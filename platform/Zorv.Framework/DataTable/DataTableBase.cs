@@ -21,6 +21,8 @@ public abstract class DataTableBase
 
     public abstract int Count { get; }
 
+    public void ReadData(string dataTableAssetName, object? userData) => ReadData(dataTableAssetName, 0, userData);
+
     /// <summary>Starts reading the table's asset; success or failure arrives as an event on a later frame.</summary>
     public void ReadData(string dataTableAssetName, int priority = 0, object? userData = null) =>
         _owner.ReadData(this, dataTableAssetName, priority, userData);

@@ -61,6 +61,8 @@ public sealed class LocalizationComponent : FrameworkComponent
         _helper = helper;
     }
 
+    public void ReadData(string dictionaryAssetName, object? userData) => ReadData(dictionaryAssetName, 0, userData);
+
     /// <summary>Starts reading a dictionary asset; success or failure arrives as an event on a later frame.</summary>
     public void ReadData(string dictionaryAssetName, int priority = 0, object? userData = null)
     {
@@ -145,8 +147,9 @@ public sealed class LocalizationComponent : FrameworkComponent
         base.OnDestroy();
     }
 
-    private string Format(string key, params object?[] args)
+    private string Format(string key, params object?[]? args)
     {
+        args ??= new object?[] { null };
         if (key == null || !_rawStrings.TryGetValue(key, out var value)) return "<NoKey>" + key;
         try
         {

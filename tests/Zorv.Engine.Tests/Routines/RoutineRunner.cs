@@ -9,6 +9,8 @@ public sealed class RoutineRunner : ScriptComponent
 
     public bool MarkLateUpdate { get; set; }
 
+    public bool MarkUpdate { get; set; }
+
     /// <summary>Started inside the next Update (then cleared).</summary>
     public Func<RoutineRunner, IEnumerator>? StartInUpdate { get; set; }
 
@@ -25,6 +27,7 @@ public sealed class RoutineRunner : ScriptComponent
 
     protected internal override void Update()
     {
+        if (MarkUpdate) Mark("update");
         var start = StartInUpdate;
         StartInUpdate = null;
         if (start != null) Started = StartCoroutine(start(this));

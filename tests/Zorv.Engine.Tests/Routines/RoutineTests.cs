@@ -105,6 +105,29 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Routines_resume_after_every_Update_and_before_LateUpdate()
+    {
+        var (host, runner) = Make();
+        using var _ = host;
+        var second = new SceneObject("Second").AddComponent<RoutineRunner>();
+        runner.MarkUpdate = runner.MarkLateUpdate = true;
+        host.Step();
+
+        IEnumerator Both(RoutineRunner r)
+        {
+            yield return null;
+            r.Mark("next-frame");
+            yield return WaitForEndOfFrame.Instance;
+            r.Mark("end-of-frame");
+        }
+
+        second.StartCoroutine(Both(runner));
+        host.Step();
+
+        Assert.Equal("update@1 late@1 update@2 next-frame@2 late@2 end-of-frame@2", runner.Marks);
+    }
+
+    [Fact]
     public void Nested_iterators_run_inline_and_the_outer_one_goes_on_in_the_frame_the_inner_one_ends()
     {
         var (host, runner) = Make();
