@@ -30,7 +30,7 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void A_missing_launch_scene_gives_one_error_line_and_exit_code_1()
+    public void A_launch_scene_outside_the_assets_gives_one_error_line_and_exit_code_1()
     {
         using var data = new TempFolder();
 
@@ -41,6 +41,34 @@ public class ExecutableTests
         var line = Assert.Single(lines);
         Assert.StartsWith("error: Launch scene", line);
         Assert.Contains("nowhere.scene", line);
+        Assert.Contains("not inside the Assets folder", line);
+    }
+
+    [Theory]
+    [InlineData("{ \"objects\": [ { \"name\": \"Cam\", \"components\": [ { \"type\": \"Zorv.Engine.Camera\", \"FieldOfVeiw\": 60 } ] } ] }", "(1,", "FieldOfVeiw")]
+    [InlineData("{ \"objects\": [\n  { \"name\": \"Cube\",\n    \"position\": [0, 1],\n  } ] }", "(3,", "position")]
+    [InlineData("{ \"objects\": [ { \"name\": ", "", "")]
+    public void A_launch_scene_with_a_mistake_gives_one_error_line_naming_the_place_and_exit_code_1(string content, string place, string field)
+    {
+        using var data = new TempFolder();
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "TestScenes");
+        Directory.CreateDirectory(folder);
+        var name = "broken-" + Guid.NewGuid().ToString("N") + ".scene";
+        File.WriteAllText(Path.Combine(folder, name), content);
+        try
+        {
+            var run = DesktopProcess.Run(false, "--headless", "--frames", "10", "--data-dir", data.Path, "--launch-scene", "Assets/TestScenes/" + name);
+
+            Assert.Equal(1, run.ExitCode);
+            var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("error: Assets/TestScenes/" + name + place, line);
+            Assert.Contains(field, line);
+            Assert.Contains(line["error: ".Length..], File.ReadAllText(data.File("zorvgf.log")));
+        }
+        finally
+        {
+            File.Delete(Path.Combine(folder, name));
+        }
     }
 
     [Fact]
