@@ -45,6 +45,7 @@ internal sealed class GameHost : IDisposable
             : (IClock)new RealClock();
         using var runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
         Runtime = runtime;
+        runtime.AddSystem(new SystemDateSource());
         _log.Write(LogLevel.Info, _options.Headless
             ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
             : $"ZorvGF, data in '{_options.DataDirectory}'.");
