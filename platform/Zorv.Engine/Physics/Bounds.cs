@@ -102,6 +102,20 @@ public struct Bounds : IEquatable<Bounds>
         return true;
     }
 
+    /// <summary>The box that holds this box after the transform (row-vector convention).</summary>
+    public readonly Bounds TransformBy(in Matrix4x4 m)
+    {
+        var e = Extents;
+        return new Bounds
+        {
+            Center = Vector3.Transform(Center, m),
+            Extents = new Vector3(
+                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z),
+        };
+    }
+
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);
