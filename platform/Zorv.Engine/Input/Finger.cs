@@ -4,7 +4,8 @@ namespace Zorv.Engine;
 
 /// <summary>
 /// One finger (or the mouse, finger 0) on the screen, from the frame it went down to the frame it
-/// lifted. Positions are screen pixels, origin top left, y down.
+/// lifted. Positions are screen points as the camera takes them: pixels of the game view from its
+/// lower-left corner, y up.
 /// </summary>
 public sealed class Finger
 {
@@ -33,21 +34,20 @@ public sealed class Finger
     /// <summary>Set by the host or the UI when the finger went down on an interface element.</summary>
     public bool IsOverUI { get; set; }
 
-    /// <summary>The world point under the finger at <paramref name="distance"/> in front of the camera (the main camera by default).</summary>
-    public Vector3 GetWorldPosition(float distance, ICameraView? camera = null)
+    /// <summary>The world point under the finger at <paramref name="distance"/> in front of the camera (the main camera by default; zero without one).</summary>
+    public Vector3 GetWorldPosition(float distance, Camera? camera = null)
     {
         camera ??= _input.MainCamera;
-        return camera == null ? Vector3.Zero : ScreenProjection.ScreenToWorldPoint(camera, ScreenPosition, distance, _input.ScreenSize);
+        return camera == null ? Vector3.Zero : camera.ScreenToWorldPoint(new Vector3(ScreenPosition, distance));
     }
 
     /// <summary>How far the finger moved in the world since the last frame, measured at <paramref name="distance"/> in front of the camera.</summary>
-    public Vector3 GetWorldDelta(float distance, ICameraView? camera = null)
+    public Vector3 GetWorldDelta(float distance, Camera? camera = null)
     {
         camera ??= _input.MainCamera;
         if (camera == null) return Vector3.Zero;
-        var size = _input.ScreenSize;
-        return ScreenProjection.ScreenToWorldPoint(camera, ScreenPosition, distance, size)
-            - ScreenProjection.ScreenToWorldPoint(camera, LastScreenPosition, distance, size);
+        return camera.ScreenToWorldPoint(new Vector3(ScreenPosition, distance))
+            - camera.ScreenToWorldPoint(new Vector3(LastScreenPosition, distance));
     }
 
     public override string ToString() => $"Finger {Index} at {ScreenPosition}";

@@ -21,10 +21,13 @@ public sealed class InputFrame
 
     public int PointerCount { get; private set; }
 
-    /// <summary>The size of the screen in pixels, when the source knows it (zero otherwise).</summary>
-    public Vector2 ScreenSize { get; set; }
+    /// <summary>The size of the game view in pixels.</summary>
+    public Vector2 ScreenSize { get; internal set; }
 
-    /// <summary>A touch point (or the pressed mouse, id 0) that is down this frame; extra points beyond the limit are dropped.</summary>
+    /// <summary>
+    /// A touch point (or the pressed mouse, id 0) that is down this frame, in screen points (pixels of
+    /// the game view from its lower-left corner, y up); points beyond the limit are dropped.
+    /// </summary>
     public void AddPointer(int id, Vector2 screenPosition)
     {
         if (PointerCount >= MaxPointers || !float.IsFinite(screenPosition.X) || !float.IsFinite(screenPosition.Y)) return;
@@ -57,7 +60,6 @@ public sealed class InputFrame
     internal void Clear()
     {
         PointerCount = 0;
-        ScreenSize = Vector2.Zero;
         Array.Clear(_keys);
     }
 }

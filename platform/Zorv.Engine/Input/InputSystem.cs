@@ -10,8 +10,6 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed class InputSystem : IEngineSystem
 {
-    public const string MainCameraTag = "MainCamera";
-
     private readonly EngineRuntime _runtime;
     private readonly InputFrame _frame = new();
     private readonly bool[] _held = new bool[InputFrame.KeyCount];
@@ -20,9 +18,6 @@ public sealed class InputSystem : IEngineSystem
     private readonly List<Finger> _down = new();
     private readonly List<Finger> _lifted = new();
     private readonly Stack<Finger> _pool = new();
-    private ICameraView? _foundCamera;
-    private Component? _foundCameraComponent;
-    private int _cameraSearchFrame = -1;
 
     public InputSystem(EngineRuntime runtime, IInputSource? source = null)
     {
@@ -42,13 +37,18 @@ public sealed class InputSystem : IEngineSystem
 
     public IInputSource? Source { get; set; }
 
-    /// <summary>Screen size in pixels; sources that know the window's size keep it current.</summary>
-    public Vector2 ScreenSize { get; set; } = new(540f, 960f);
+    /// <summary>The game view's size in pixels (the render world's).</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var render = RenderWorld.Of(_runtime);
+            return new Vector2(render.ScreenWidth, render.ScreenHeight);
+        }
+    }
 
-    /// <summary>A camera chosen by the host; when null the active object tagged "MainCamera" with a camera view is used.</summary>
-    public ICameraView? Camera { get; set; }
-
-    public ICameraView? MainCamera => Camera ?? FindMainCamera();
+    /// <summary>The camera finger movements are measured against by default.</summary>
+    public Camera? MainCamera => RenderWorld.Of(_runtime).MainCamera;
 
     /// <summary>The fingers on the screen, in the order they went down.</summary>
     public IReadOnlyList<Finger> Fingers => _fingers;
@@ -72,8 +72,8 @@ public sealed class InputSystem : IEngineSystem
         _frame.Clear();
         _frame.FrameCount = time.FrameCount;
         _frame.Time = time.UnscaledTotalTime;
+        _frame.ScreenSize = ScreenSize;
         Source?.Poll(_frame);
-        if (_frame.ScreenSize.X > 0f && _frame.ScreenSize.Y > 0f) ScreenSize = _frame.ScreenSize;
 
         Array.Copy(_held, _heldBefore, _held.Length);
         for (var i = 0; i < _held.Length; i++) _held[i] = _frame.IsKeyHeld(i);
@@ -141,31 +141,5 @@ public sealed class InputSystem : IEngineSystem
         for (var i = 0; i < _fingers.Count; i++)
             if (_fingers[i].Index == id) return true;
         return false;
-    }
-
-    /// <summary>The tagged camera, kept until it goes away; searched at most once a frame while there is none.</summary>
-    private ICameraView? FindMainCamera()
-    {
-        if (_foundCameraComponent is { IsActiveAndEnabled: true } component && component.CompareTag(MainCameraTag)) return _foundCamera;
-        _foundCamera = null;
-        _foundCameraComponent = null;
-        var frame = _runtime.Time.FrameCount;
-        if (_cameraSearchFrame == frame) return null;
-        _cameraSearchFrame = frame;
-        foreach (var obj in _runtime.Scenes.FindObjectsWithTag(MainCameraTag))
-        {
-            if (!obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components)
-            {
-                if (c is ICameraView view && c.IsActiveAndEnabled)
-                {
-                    _foundCameraComponent = c;
-                    _foundCamera = view;
-                    return view;
-                }
-            }
-        }
-
-        return null;
     }
 }

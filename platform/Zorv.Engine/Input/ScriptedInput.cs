@@ -16,8 +16,9 @@ namespace Zorv.Engine;
 ///   { "t": 3.0, "type": "key", "key": "R" }
 /// ]
 /// </code>
-/// Positions are window pixels. "finger" picks the finger (0 to 9, default 0); a move with a
-/// duration glides there in a straight line; a key is pressed for one frame.
+/// Positions are window pixels (origin top left, y down) of a window the size of the game view;
+/// they reach the fingers as screen points (y up). "finger" picks the finger (0 to 9, default 0);
+/// a move with a duration glides there in a straight line; a key is pressed for one frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -165,7 +166,8 @@ public sealed class ScriptedInput : IInputSource
         {
             ref var f = ref _fingers[i];
             if (!f.IsDown) continue;
-            frame.AddPointer(i, f.PositionAt(frame.Time));
+            var window = f.PositionAt(frame.Time);
+            frame.AddPointer(i, window.X, frame.ScreenSize.Y - window.Y);
         }
     }
 

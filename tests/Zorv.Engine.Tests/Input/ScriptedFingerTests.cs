@@ -10,7 +10,7 @@ public class ScriptedFingerTests
         var host = new HeadlessHost();
         var input = InputSystem.Of(host.Runtime);
         input.Source = ScriptedInput.Parse(script);
-        input.ScreenSize = new Vector2(540f, 960f);
+        RenderWorld.Of(host.Runtime).SetScreenSize(540, 960);
         return (host, input);
     }
 
@@ -38,7 +38,9 @@ public class ScriptedFingerTests
         var (host, input) = Start(script);
         using var _ = host;
         var rotation = Mathx.Euler(pitch, 0f, 0f);
-        input.Camera = new CameraView(new Vector3(0f, 10f, -5f), rotation, fov);
+        var cameraObject = new SceneObject("Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 10f, -5f), rotation);
+        cameraObject.AddComponent<Camera>().FieldOfView = fov;
         var total = Vector3.Zero;
         input.FingerUpdate += f => total += f.GetWorldDelta(distance);
 
@@ -93,8 +95,9 @@ public class ScriptedFingerTests
         using var _ = host;
         host.Step(3);
 
+        // Window rows count down from the top; screen points count up from the bottom.
         var finger = Assert.Single(input.Fingers);
-        Assert.Equal(new Vector2(10f, 20f), finger.StartScreenPosition);
+        Assert.Equal(new Vector2(10f, 940f), finger.StartScreenPosition);
         Assert.Equal(new Vector2(30f, 0f), finger.ScreenDelta);
         Assert.Equal(2f / 60f, finger.Age, 1e-5f);
         host.Step();
@@ -118,20 +121,14 @@ public class ScriptedFingerTests
     }
 
     [Fact]
-    public void The_main_camera_is_the_tagged_object_with_a_camera_view()
+    public void Without_a_main_camera_a_finger_moves_nothing_in_the_world()
     {
-        using var host = new HeadlessHost();
-        var input = InputSystem.Of(host.Runtime);
-        Assert.Null(input.MainCamera);
-
-        var obj = new SceneObject("Camera") { Tag = "MainCamera" };
-        var view = obj.AddComponent<TestCamera>();
-        host.Step();
-        Assert.Same(view, input.MainCamera);
-
-        obj.SetActive(false);
-        host.Step();
-        Assert.Null(input.MainCamera);
+        var (host, input) = Start("""[ { "frame": 1, "type": "down", "x": 10, "y": 20 }, { "frame": 2, "type": "move", "x": 400, "y": 20 } ]""");
+        using var _ = host;
+        var moved = Vector3.One;
+        input.FingerUpdate += f => moved = f.GetWorldDelta(8f);
+        host.Step(2);
+        Assert.Equal(Vector3.Zero, moved);
     }
 
     public static TheoryData<string, string> BrokenScripts() => new()
@@ -165,14 +162,5 @@ public class ScriptedFingerTests
         Assert.False(ScriptedInput.TryLoad(path, out var script, out var error));
         Assert.Null(script);
         Assert.Contains("could not be read", error, StringComparison.Ordinal);
-    }
-
-    private sealed class TestCamera : Component, ICameraView
-    {
-        public Vector3 Position => Transform.Position;
-
-        public Quaternion Rotation => Transform.Rotation;
-
-        public float FieldOfView => 60f;
     }
 }
