@@ -1,1 +1,1 @@
-Console.WriteLine("hi");
+return Zorv.Desktop.DesktopApp.Run(args, Console.Out, Console.Error);

@@ -22,6 +22,9 @@ public abstract class Component
 
     internal bool IsAwake { get; private set; }
 
+    /// <summary>Awake is running (OnEnable has not yet followed).</summary>
+    internal bool IsInAwake { get; private set; }
+
     /// <summary>Whether OnEnable has run without an OnDisable after it.</summary>
     public bool IsActiveAndEnabled { get; private set; }
 
@@ -72,16 +75,33 @@ public abstract class Component
     {
         if (IsDestroyed || _sceneObject == null) return;
         var active = _sceneObject.ActiveInHierarchy;
+        var justAwoke = false;
         if (active && !IsAwake)
         {
             IsAwake = true;
-            Awake();
+            IsInAwake = true;
+            try
+            {
+                Awake();
+            }
+            finally
+            {
+                IsInAwake = false;
+            }
+
             if (IsDestroyed) return;
+            justAwoke = true;
         }
 
-        var shouldRun = active && (_enabled || !CanBeDisabled) && !_sceneObject.IsDestroying;
-        if (shouldRun == IsActiveAndEnabled) return;
+        var shouldRun = _sceneObject.ActiveInHierarchy && (_enabled || !CanBeDisabled) && !_sceneObject.IsDestroying;
         var runtime = _sceneObject.Runtime;
+        if (shouldRun == IsActiveAndEnabled)
+        {
+            // Awake started routines but disabled the behaviour (or its object): they must not run.
+            if (justAwoke && !shouldRun) Unregister(runtime);
+            return;
+        }
+
         if (shouldRun)
         {
             IsActiveAndEnabled = true;

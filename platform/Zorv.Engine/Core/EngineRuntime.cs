@@ -36,6 +36,15 @@ public sealed class EngineRuntime : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The game's data folder; the one beside the program unless the host or a test sets another.</summary>
+    public AssetDatabase Assets
+    {
+        get => _assets ??= new AssetDatabase();
+        set => _assets = value;
+    }
+
+    private AssetDatabase? _assets;
+
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
     /// <summary>Where settings, logs and other written files go; set by the host.</summary>
@@ -145,7 +154,7 @@ public sealed class EngineRuntime : IDisposable
     private void RunDueDestroys()
     {
         if (_destroyQueue.Count == 0) return;
-        var now = Time.TotalTime + 1e-9;
+        var now = Time.TotalTime + EngineTime.DueSlack;
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var entry = _destroyQueue[i];

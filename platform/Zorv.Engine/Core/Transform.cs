@@ -23,6 +23,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
+    /// <summary>Told when the world placement changes, so physics need not poll still objects.</summary>
+    internal ITransformObserver? Observer;
+
     protected override bool CanBeDisabled => false;
 
     public Transform? Parent
@@ -310,6 +313,7 @@ public sealed class Transform : Component
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        Observer?.OnTransformChanged(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zorv.Engine;
 
 /// <summary>What System.Numerics lacks for game code. Angles in degrees; +X right, +Y up, +Z forward.</summary>
-public static class Mathx
+public static partial class Mathx
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
@@ -18,21 +18,28 @@ public static class Mathx
     public static Vector3 EulerAngles(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix terms for R = Ry * Rx * Rz.
+        // Terms of the rotation matrix R = Ry * Rx * Rz (column vectors): sin x = -m12,
+        // cos x = |(m10, m11)|, tan y = m02 / m22.
+        var m10 = 2f * (q.X * q.Y + q.W * q.Z);
+        var m11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        var cosX = MathF.Sqrt(m10 * m10 + m11 * m11);
+        var x = MathF.Atan2(sinX, cosX);
+        float y, z;
+        if (cosX < 1e-5f)
         {
             // Looking straight up or down: Y and Z turn about the same axis, so put it all in Y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
             y = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
             y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // Z from what is left once Y and X are undone: near the poles Y is poorly determined,
+            // and this keeps the three angles rebuilding the same rotation.
+            var rest = Quaternion.Conjugate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, x))
+                * Quaternion.Conjugate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, y)) * q;
+            z = 2f * MathF.Atan2(rest.Z, rest.W);
         }
 
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));

@@ -12,6 +12,7 @@ public sealed class RoutineScheduler
     private readonly EngineRuntime _runtime;
     private readonly List<Coroutine> _routines = new();
     private bool _hasFinished;
+    private bool _finishedInPass;
 
     internal RoutineScheduler(EngineRuntime runtime) => _runtime = runtime;
 
@@ -29,7 +30,8 @@ public sealed class RoutineScheduler
     internal Coroutine Start(ScriptComponent owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
-        if (!owner.IsActiveAndEnabled)
+        // Awake of an enabled behaviour may start routines: OnEnable follows at once.
+        if (!owner.IsActiveAndEnabled && !(owner.IsInAwake && owner.Enabled))
         {
             Log.Warning($"Routine not started: '{owner.Name}' is not active.");
             c.IsDone = true;
@@ -53,6 +55,7 @@ public sealed class RoutineScheduler
     /// <summary>Resumes routines whose wait is over; end of frame resumes only those waiting for it.</summary>
     internal void Tick(bool endOfFrame)
     {
+        _finishedInPass = false;
         var frame = _runtime.Time.FrameCount;
         var now = _runtime.Time.TotalTime;
         var count = _routines.Count;
@@ -64,13 +67,31 @@ public sealed class RoutineScheduler
             {
                 RoutineWait.EndOfFrame => endOfFrame,
                 RoutineWait.NextFrame => !endOfFrame && frame >= c.NotBeforeFrame,
-                RoutineWait.Seconds => !endOfFrame && frame >= c.NotBeforeFrame && now >= c.WakeTime - 1e-9,
+                RoutineWait.Seconds => !endOfFrame && frame >= c.NotBeforeFrame && now >= c.WakeTime - EngineTime.DueSlack,
                 _ => !endOfFrame && c.WaitingFor!.IsDone,
             };
             if (ready) Advance(c);
         }
 
+        if (!endOfFrame) ResumeWaiters();
         if (endOfFrame) Compact();
+    }
+
+    /// <summary>
+    /// Routines that wait on one which ended in this pass go on now, whichever was started first,
+    /// so a chain of waits does not lose a frame per link.
+    /// </summary>
+    private void ResumeWaiters()
+    {
+        while (_finishedInPass)
+        {
+            _finishedInPass = false;
+            for (var i = 0; i < _routines.Count; i++)
+            {
+                var c = _routines[i];
+                if (!c.IsDone && c.Wait == RoutineWait.Routine && c.WaitingFor!.IsDone) Advance(c);
+            }
+        }
     }
 
     internal void Clear()
@@ -143,6 +164,7 @@ public sealed class RoutineScheduler
         c.Stack.Clear();
         c.Owner.RoutineCount--;
         _hasFinished = true;
+        _finishedInPass = true;
     }
 
     private void Compact()

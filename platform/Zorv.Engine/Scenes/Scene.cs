@@ -48,11 +48,21 @@ public sealed class Scene
     {
         if (IsActivated) return;
         IsActivated = true;
-        for (var i = 0; i < _roots.Count; i++) _roots[i].RefreshHierarchy();
+
+        // A hook may move its root away (keep across loads) or add roots: walk the roots as they were.
+        var roots = _roots.ToArray();
+        for (var i = 0; i < roots.Length; i++)
+            if (ReferenceEquals(roots[i].Scene, this)) roots[i].RefreshHierarchy();
     }
 
     internal void DestroyAll()
     {
-        while (_roots.Count > 0) _roots[^1].DestroyNow();
+        while (_roots.Count > 0)
+        {
+            var last = _roots[^1];
+            last.DestroyNow();
+            // A root that a hook kept in the list must not stall the loop.
+            if (_roots.Count > 0 && ReferenceEquals(_roots[^1], last)) _roots.RemoveAt(_roots.Count - 1);
+        }
     }
 }

@@ -37,10 +37,21 @@ public sealed partial class SceneManager
         return scene;
     }
 
+    /// <summary>A loaded scene by its file, written with or without "Assets/" in front.</summary>
     public Scene? GetSceneByPath(string path)
     {
+        string display;
+        try
+        {
+            display = AssetDatabase.DisplayPath(path);
+        }
+        catch (ArgumentException)
+        {
+            display = path;
+        }
+
         foreach (var s in _loaded)
-            if (string.Equals(s.Path, path, StringComparison.Ordinal)) return s;
+            if (string.Equals(s.Path, path, StringComparison.Ordinal) || string.Equals(s.Path, display, StringComparison.Ordinal)) return s;
         return null;
     }
 
@@ -56,8 +67,9 @@ public sealed partial class SceneManager
     {
         if (!_loaded.Remove(scene)) return;
         scene.IsLoaded = false;
-        scene.DestroyAll();
+        // Objects that OnDestroy hooks create must land in a scene that stays.
         if (ReferenceEquals(_activeScene, scene)) _activeScene = null;
+        scene.DestroyAll();
     }
 
     internal void MoveToPersistent(SceneObject root)

@@ -3,17 +3,38 @@ namespace Zorv.Engine;
 /// <summary>The runtime's time: scaled and unscaled steps, totals, fixed steps and the frame count.</summary>
 public sealed class EngineTime
 {
+    /// <summary>
+    /// Slack for "has this moment come": waits and delays are floats while the clock sums steps,
+    /// so 0.3 s at 0.1 s a frame must count as due on the third frame.
+    /// </summary>
+    internal const double DueSlack = 1e-5;
+
     private const int MaxFixedStepsPerFrame = 8;
     private double _fixedAccumulator;
     private double _levelLoadTime;
+    private float _timeScale = 1f;
+    private float _maximumDeltaTime = 1f / 3f;
+    private float _fixedDeltaTime = 1f / 60f;
 
-    /// <summary>Multiplies the game's time; 0 pauses everything scaled (routines' waits, physics).</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Multiplies the game's time; 0 pauses everything scaled (routines' waits, physics). Negative, infinite or NaN counts as 0.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value >= 0f && float.IsFinite(value) ? value : 0f;
+    }
 
     /// <summary>Longest step a frame may take, so a stall does not become a jump.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = RequirePositive(value, nameof(MaximumDeltaTime));
+    }
 
-    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = RequirePositive(value, nameof(FixedDeltaTime));
+    }
 
     public float DeltaTime { get; private set; }
 
@@ -39,7 +60,7 @@ public sealed class EngineTime
         unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * MathF.Max(0f, TimeScale);
+        DeltaTime = unscaledDelta * _timeScale;
         UnscaledTotalTime += unscaledDelta;
         TotalTime += DeltaTime;
 
@@ -57,4 +78,11 @@ public sealed class EngineTime
     }
 
     internal void ResetLevelTime() => _levelLoadTime = TotalTime;
+
+    private static float RequirePositive(float value, string name)
+    {
+        if (!(value > 0f) || float.IsInfinity(value))
+            throw new ArgumentOutOfRangeException(name, value, "A time step must be a positive number of seconds.");
+        return value;
+    }
 }

@@ -1,1 +1,0 @@
-namespace ZorvGF; internal static class Placeholder {}

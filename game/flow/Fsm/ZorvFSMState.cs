@@ -1,0 +1,100 @@
+using System.Buffers;
+
+namespace ZorvGF.Fsm;
+
+/// <summary>
+/// Base of every state of a <see cref="ZorvFSM{TOwner, TStateKey}"/>. A state typically subscribes
+/// its handlers on enter, records what it hears, decides on a change in its update, and resets and
+/// unsubscribes on exit. Overrides call the base hook first.
+/// </summary>
+public class ZorvFSMState<TOwner, TStateKey>
+    where TStateKey : struct, Enum
+{
+    protected Dictionary<int, List<FSMEventHandler<TOwner, TStateKey>>> _fSMEventHandlers = null!;
+
+    protected TOwner _cachedOwner = default!;
+
+    protected ZorvFSM<TOwner, TStateKey> _cachedFsm = null!;
+
+    public ZorvFSMState() => init(false);
+
+    public ZorvFSMState(bool isGolbalState) => init(isGolbalState);
+
+    /// <summary>Whether the state was made as a global state; the machine does not look at it.</summary>
+    public bool IsGolbalState { get; private set; }
+
+    /// <summary>Called once, when the state is added to its machine.</summary>
+    protected internal virtual void OnInit(TOwner owner, ZorvFSM<TOwner, TStateKey> fsm)
+    {
+        _cachedOwner = owner;
+        _cachedFsm = fsm;
+    }
+
+    protected internal virtual void OnEnter(TOwner owner, ZorvFSM<TOwner, TStateKey> fsm)
+    {
+    }
+
+    /// <summary>Called by the machine's update while this state is current; dt is the frame's game time in seconds.</summary>
+    protected internal virtual void OnUpdate(TOwner owner, ZorvFSM<TOwner, TStateKey> fsm, float dt)
+    {
+    }
+
+    /// <summary>Called when the state is left; isShutdown tells whether the machine is shutting down.</summary>
+    protected internal virtual void OnExit(TOwner owner, ZorvFSM<TOwner, TStateKey> fsm, bool isShutdown)
+    {
+    }
+
+    protected internal virtual void OnDestroy(TOwner owner, ZorvFSM<TOwner, TStateKey> fsm)
+    {
+        _fSMEventHandlers.Clear();
+    }
+
+    /// <summary>Calls the handlers of the event id in subscription order, as subscribed when the event arrived.</summary>
+    internal void OnEvent(ZorvFSM<TOwner, TStateKey> fsm, object? sender, int eventId, object? userData)
+    {
+        if (!_fSMEventHandlers.TryGetValue(eventId, out var handlers) || handlers.Count == 0) return;
+        var count = handlers.Count;
+        // A handler may change the subscriptions (or fire again); it runs over a copy.
+        var snapshot = ArrayPool<FSMEventHandler<TOwner, TStateKey>>.Shared.Rent(count);
+        try
+        {
+            handlers.CopyTo(snapshot);
+            for (var i = 0; i < count; i++) snapshot[i](fsm, sender, userData);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<FSMEventHandler<TOwner, TStateKey>>.Shared.Return(snapshot);
+        }
+    }
+
+    protected void SubscribeEvent(int eventId, FSMEventHandler<TOwner, TStateKey> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!_fSMEventHandlers.TryGetValue(eventId, out var handlers))
+        {
+            handlers = new List<FSMEventHandler<TOwner, TStateKey>>(2);
+            _fSMEventHandlers.Add(eventId, handlers);
+        }
+
+        handlers.Add(handler);
+    }
+
+    /// <summary>Removes the most recently added handler equal to this one; an emptied entry stays.</summary>
+    protected void UnsubscribeEvent(int eventId, FSMEventHandler<TOwner, TStateKey> handler)
+    {
+        if (handler == null || !_fSMEventHandlers.TryGetValue(eventId, out var handlers)) return;
+        var index = handlers.LastIndexOf(handler);
+        if (index >= 0) handlers.RemoveAt(index);
+    }
+
+    protected void UnsubscribeAllEvent() => _fSMEventHandlers.Clear();
+
+    protected void ChangeState(ZorvFSM<TOwner, TStateKey> fsm, TStateKey stateKey) => fsm.ChangeState(stateKey);
+
+    private void init(bool isGolbalState)
+    {
+        IsGolbalState = isGolbalState;
+        _fSMEventHandlers = new Dictionary<int, List<FSMEventHandler<TOwner, TStateKey>>>();
+    }
+}

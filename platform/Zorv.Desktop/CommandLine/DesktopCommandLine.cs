@@ -1,0 +1,137 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Zorv.Engine;
+
+namespace Zorv.Desktop.CommandLine;
+
+/// <summary>The program's options: parsed into <see cref="RunOptions"/>, with help and clear usage errors.</summary>
+internal static class DesktopCommandLine
+{
+    private static readonly string[] s_logLevels = { "info", "warning", "error" };
+
+    public static string DefaultDataDirectory()
+    {
+        var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(config)) config = Path.Combine(Path.GetTempPath(), ".config");
+        return Path.Combine(config, "zorvgf");
+    }
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device, with a fixed time step" };
+        var frames = new Option<int>("--frames")
+        {
+            HelpName = "N",
+            Description = "Stop after N frames (0: run until the window is closed)",
+        };
+        frames.CustomParser = r => ParseCount(r, "--frames");
+        var fixedDt = new Option<float?>("--fixed-dt")
+        {
+            HelpName = "S",
+            Description = "Seconds per frame (headless default 1/60; in the window, replaces the real clock)",
+        };
+        fixedDt.CustomParser = ParseFrameTime;
+        var dataDir = new Option<string>("--data-dir")
+        {
+            HelpName = "DIR",
+            Description = "Where settings, logs and analytics go",
+            DefaultValueFactory = _ => DefaultDataDirectory(),
+        };
+        dataDir.AcceptLegalFilePathsOnly();
+        var logLevel = new Option<string>("--log-level")
+        {
+            HelpName = "L",
+            Description = "The least important log lines shown on the console",
+            DefaultValueFactory = _ => "info",
+        };
+        logLevel.AcceptOnlyFromAmong(s_logLevels);
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            HelpName = "PATH",
+            Description = "Save the window's last frame as a PNG when the run stops",
+        };
+        screenshot.AcceptLegalFilePathsOnly();
+        var launchScene = new Option<string>("--launch-scene")
+        {
+            HelpName = "PATH",
+            Description = "The scene file to start from",
+            DefaultValueFactory = _ => RunOptions.DefaultLaunchScene,
+        };
+        launchScene.AcceptLegalFilePathsOnly();
+        var benchBoxes = new Option<int>("--bench-boxes")
+        {
+            HelpName = "N",
+            Description = "Draw N lit boxes and report the frame rate",
+            Hidden = true,
+        };
+        benchBoxes.CustomParser = r => ParseCount(r, "--bench-boxes");
+
+        var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
+        {
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, launchScene, benchBoxes,
+        };
+
+        var parsed = root.Parse(args);
+        // Help and version print and end the run; the root itself has no action.
+        if (parsed.Action is HelpAction || (parsed.Errors.Count == 0 && parsed.Action != null))
+        {
+            var code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new CommandLineResult(null, code);
+        }
+
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine("error: " + e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return new CommandLineResult(null, CommandLineResult.UsageError);
+        }
+
+        var options = new RunOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            FixedDeltaTime = parsed.GetValue(fixedDt),
+            DataDirectory = Path.GetFullPath(parsed.GetValue(dataDir)!),
+            LogLevel = parsed.GetValue(logLevel) switch
+            {
+                "warning" => LogLevel.Warning,
+                "error" => LogLevel.Error,
+                _ => LogLevel.Info,
+            },
+            ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
+            LaunchScene = parsed.GetValue(launchScene)!,
+            BenchBoxes = parsed.GetValue(benchBoxes),
+        };
+        return new CommandLineResult(options, 0);
+    }
+
+    private static int ParseCount(ArgumentResult result, string name)
+    {
+        if (result.Tokens.Count == 0) return 0;
+        var token = result.Tokens[^1].Value;
+        if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"{name} needs a whole number, not '{token}'.");
+            return 0;
+        }
+
+        if (value < 0) result.AddError($"{name} must be 0 or more, not {token}.");
+        return value;
+    }
+
+    private static float? ParseFrameTime(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var token = result.Tokens[^1].Value;
+        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"--fixed-dt needs a number of seconds, not '{token}'.");
+            return null;
+        }
+
+        if (!(value > 0f && value <= 1f)) result.AddError($"--fixed-dt must be above 0 and at most 1 second, not {token}.");
+        return value;
+    }
+}

@@ -1,0 +1,30 @@
+using Zorv.Engine;
+
+namespace Zorv.Desktop.CommandLine;
+
+/// <summary>What one run of the program was asked to do.</summary>
+internal sealed record RunOptions
+{
+    public const string DefaultLaunchScene = "Assets/Launcher.scene";
+
+    /// <summary>No window and no audio device; frames advance by a fixed step.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Seconds per frame; null: the real clock in the window, 1/60 headless.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    public string DataDirectory { get; init; } = DesktopCommandLine.DefaultDataDirectory();
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Where to save the window's last frame as PNG, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string LaunchScene { get; init; } = DefaultLaunchScene;
+
+    /// <summary>When above 0: draw this many lit boxes and report the frame rate instead of playing.</summary>
+    public int BenchBoxes { get; init; }
+}

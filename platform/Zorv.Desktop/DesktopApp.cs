@@ -1,0 +1,15 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+
+namespace Zorv.Desktop;
+
+/// <summary>The program: read the command line, then run the game or stop with the usage code.</summary>
+internal static class DesktopApp
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parsed = DesktopCommandLine.Parse(args, output, error);
+        if (parsed.Options == null) return parsed.ExitCode;
+        return GameHost.Run(parsed.Options, error);
+    }
+}

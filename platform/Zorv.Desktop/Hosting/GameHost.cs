@@ -1,0 +1,107 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Engine;
+
+namespace Zorv.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game: the data folder and logs, the engine with its clock, the launch scene, and
+/// the frame loop around the window or the headless runner.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public const string LogFileName = "zorvgf.log";
+    public const int LaunchFailed = 1;
+
+    private readonly RunOptions _options;
+    private readonly TextWriter _error;
+    private readonly EngineLog _log = new();
+    private FileLogSink? _fileSink;
+    private bool _stopRequested;
+
+    private GameHost(RunOptions options, TextWriter error)
+    {
+        _options = options;
+        _error = error;
+    }
+
+    public EngineRuntime? Runtime { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    public static int Run(RunOptions options, TextWriter error)
+    {
+        using var host = new GameHost(options, error);
+        return host.RunToEnd();
+    }
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    private int RunToEnd()
+    {
+        if (!OpenLogs()) return LaunchFailed;
+        var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
+            : _options.Headless ? new FixedClock()
+            : (IClock)new RealClock();
+        using var runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
+        Runtime = runtime;
+        _log.Write(LogLevel.Info, _options.Headless
+            ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
+            : $"ZorvGF, data in '{_options.DataDirectory}'.");
+
+        using var frontend = CreateFrontend(runtime);
+        try
+        {
+            LaunchScene.Load(runtime, _options.LaunchScene);
+        }
+        catch (LaunchSceneException e)
+        {
+            _log.Write(LogLevel.Error, e.Message);
+            return LaunchFailed;
+        }
+
+        try
+        {
+            while (!_stopRequested && (_options.Frames == 0 || FramesRun < _options.Frames))
+            {
+                if (!frontend.BeforeFrame()) break;
+                runtime.Frame();
+                FramesRun++;
+                frontend.AfterFrame();
+            }
+
+            frontend.Finish(_options.ScreenshotPath);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _fileSink?.Write(LogLevel.Error, e.ToString());
+            _error.WriteLine($"error: the game stopped at frame {FramesRun + 1}: {e.GetType().Name}: {e.Message} (details in {Path.Combine(_options.DataDirectory, LogFileName)})");
+            return LaunchFailed;
+        }
+
+        return 0;
+    }
+
+    private IFrontend CreateFrontend(EngineRuntime runtime) => _options.Headless ? new HeadlessFrontend() : new HeadlessFrontend();
+
+    private bool OpenLogs()
+    {
+        _log.AddSink(new LevelFilterSink(new ConsoleLogSink(), _options.LogLevel));
+        try
+        {
+            Directory.CreateDirectory(_options.DataDirectory);
+            var path = Path.Combine(_options.DataDirectory, LogFileName);
+            if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".prev.log"), true);
+            _fileSink = new FileLogSink(path);
+            _log.AddSink(_fileSink);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"error: cannot use the data folder '{_options.DataDirectory}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose() => _fileSink?.Dispose();
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Jitter2;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Zorv.Engine;
+
+/// <summary>
+/// The physics of one runtime. Rigid bodies fly and fall in a deterministic solver; colliders
+/// without a body form the static world. Each fixed step: transforms that moved are taken in,
+/// kinematic bodies are driven to their transforms, the solver steps, dynamic bodies write their
+/// transforms, and then trigger entries are found and delivered (OnTriggerEnter).
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    private const float DefaultCellSize = 2f;
+
+    private readonly EngineRuntime _runtime;
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<TransformWatch> _queuedWatches = new();
+    private readonly List<Rigidbody> _shapeQueue = new();
+    private readonly List<Rigidbody> _awakeLastStep = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly SpatialGrid _grid;
+    private int _stepCount;
+    private bool _disposed;
+
+    public PhysicsWorld(EngineRuntime runtime, ProjectSettings? settings = null, float cellSize = DefaultCellSize)
+    {
+        _runtime = runtime;
+        settings ??= ProjectSettings.Current;
+        _grid = new SpatialGrid(cellSize);
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+            Gravity = JitterMath.ToJ(settings.Gravity),
+        };
+    }
+
+    /// <summary>The runtime's physics world, added to it on first use.</summary>
+    public static PhysicsWorld Of(EngineRuntime runtime)
+    {
+        var world = runtime.GetSystem<PhysicsWorld>();
+        if (world != null) return world;
+        world = new PhysicsWorld(runtime);
+        runtime.AddSystem(world);
+        return world;
+    }
+
+    public Vector3 Gravity
+    {
+        get => JitterMath.ToV(_world.Gravity);
+        set => _world.Gravity = JitterMath.ToJ(value);
+    }
+
+    public int ColliderCount => _colliders.Count;
+
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Bodies that the solver is moving (not asleep).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var native in _world.RigidBodies.Active)
+                if (native.Tag is Rigidbody) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Fixed steps run so far.</summary>
+    public int StepCount => _stepCount;
+
+    public void FixedStep(float dt)
+    {
+        if (_disposed || !(dt > 0f)) return;
+        _stepCount++;
+        TakeInMovedTransforms();
+        RebuildQueuedShapes();
+        DriveAwakeKinematicBodies(dt);
+        _world.Step(dt, false);
+        WriteBackDynamicBodies();
+        UpdateOverlaps();
+        DeliverTriggerEntries();
+    }
+
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    internal float FixedDeltaTime => _runtime.Time.FixedDeltaTime;
+
+    internal void QueueWatch(TransformWatch watch) => _queuedWatches.Add(watch);
+
+    /// <summary>Looks at every transform that changed since the last step.</summary>
+    private void TakeInMovedTransforms()
+    {
+        var dt = FixedDeltaTime;
+        // Reading a transform below cannot queue another, so the list is stable here.
+        for (var i = 0; i < _queuedWatches.Count; i++)
+        {
+            var watch = _queuedWatches[i];
+            watch.Queued = false;
+            if (!ReferenceEquals(watch.Transform.Observer, watch)) continue;
+            _ = watch.Transform.LocalToWorldMatrix;
+            var colliders = watch.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                MarkDirty(collider);
+                if (collider.IsTrigger) continue;
+                if (collider.Body == null) PlaceStaticNative(collider);
+                else if (!ReferenceEquals(collider.Body.Watch, watch)) QueueShapes(collider.Body);
+            }
+
+            if (watch.Body is { } body) TakeInBodyTransform(body, dt);
+        }
+
+        _queuedWatches.Clear();
+    }
+
+    private TransformWatch WatchFor(Transform transform)
+    {
+        if (transform.Observer is TransformWatch existing && ReferenceEquals(existing.World, this)) return existing;
+        var watch = new TransformWatch(this, transform);
+        transform.Observer = watch;
+        return watch;
+    }
+
+    private static void ReleaseWatch(TransformWatch watch)
+    {
+        if (!watch.IsUnused) return;
+        if (ReferenceEquals(watch.Transform.Observer, watch)) watch.Transform.Observer = null;
+    }
+
+    /// <summary>The nearest active body on the transform or its parents, other than <paramref name="except"/>.</summary>
+    private Rigidbody? FindBody(Transform transform, Rigidbody? except)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            if (t.Observer is TransformWatch { Body: { } body } watch && ReferenceEquals(watch.World, this) && !ReferenceEquals(body, except))
+                return body;
+        }
+
+        return null;
+    }
+}

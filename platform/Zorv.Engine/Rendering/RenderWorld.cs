@@ -1,0 +1,127 @@
+namespace Zorv.Engine;
+
+/// <summary>
+/// What a host needs to draw a runtime's frame: the enabled renderers, cameras and lights, the size
+/// of the game view, and the overlays (toasts, camera shake, debug lines). It also moves particles.
+/// </summary>
+public sealed class RenderWorld : IEngineSystem
+{
+    public const int DefaultScreenWidth = 540;
+    public const int DefaultScreenHeight = 960;
+
+    private readonly EngineRuntime _runtime;
+    private uint _nextSeed = 0x2545F491u;
+
+    private RenderWorld(EngineRuntime runtime) => _runtime = runtime;
+
+    public RenderList<MeshRenderer> MeshRenderers { get; } = new();
+
+    public RenderList<SkinnedMeshRenderer> SkinnedMeshRenderers { get; } = new();
+
+    public RenderList<TextMesh> TextMeshes { get; } = new();
+
+    public RenderList<ParticleEmitter> ParticleEmitters { get; } = new();
+
+    public RenderList<Camera> Cameras { get; } = new();
+
+    public RenderList<Light> Lights { get; } = new();
+
+    public ToastOverlay Toast { get; } = new();
+
+    public CameraShake Shake { get; } = new();
+
+    public DebugOverlay Debug { get; } = new();
+
+    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
+
+    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
+
+    /// <summary>The render world of the current runtime, or null when none runs.</summary>
+    public static RenderWorld? Current => EngineRuntime.Current is { } runtime ? Of(runtime) : null;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < Cameras.Count; i++)
+            {
+                var camera = Cameras[i];
+                if (camera.IsActiveAndEnabled && camera.CompareTag(Camera.MainCameraTag)) return camera;
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The first enabled directional light, or null.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            for (var i = 0; i < Lights.Count; i++)
+            {
+                var light = Lights[i];
+                if (light.IsActiveAndEnabled && light.Type == LightType.Directional) return light;
+            }
+
+            return null;
+        }
+    }
+
+    public static RenderWorld Of(EngineRuntime runtime)
+    {
+        var world = runtime.GetSystem<RenderWorld>();
+        if (world != null) return world;
+        world = new RenderWorld(runtime);
+        runtime.AddSystem(world);
+        return world;
+    }
+
+    /// <summary>Sets the game view's size (ignored unless both sides are positive).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    void IEngineSystem.Animate(float dt)
+    {
+        for (var i = 0; i < ParticleEmitters.Count; i++) ParticleEmitters[i].Simulate(dt);
+    }
+
+    void IEngineSystem.EndFrame()
+    {
+        var dt = _runtime.Time.UnscaledDeltaTime;
+        Toast.Tick(dt);
+        Shake.Tick(dt);
+    }
+
+    internal uint NextEmitterSeed()
+    {
+        _nextSeed = _nextSeed * 1664525u + 1013904223u;
+        return _nextSeed;
+    }
+
+    internal void Add(Renderer renderer)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer r: MeshRenderers.Add(r); break;
+            case SkinnedMeshRenderer r: SkinnedMeshRenderers.Add(r); break;
+            case TextMesh r: TextMeshes.Add(r); break;
+            case ParticleEmitter r: ParticleEmitters.Add(r); break;
+        }
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer r: MeshRenderers.Remove(r); break;
+            case SkinnedMeshRenderer r: SkinnedMeshRenderers.Remove(r); break;
+            case TextMesh r: TextMeshes.Remove(r); break;
+            case ParticleEmitter r: ParticleEmitters.Remove(r); break;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+namespace Zorv.Engine;
+
+public sealed partial class SceneManager
+{
+    private SceneLoadSystem? _loader;
+
+    /// <summary>How many objects a loading scene builds per frame, so no frame waits long.</summary>
+    public int LoadObjectsPerFrame { get; set; } = 256;
+
+    internal EngineRuntime Runtime => _runtime;
+
+    /// <summary>
+    /// Loads a scene file beside the loaded scenes over the coming frames. Loads and unloads run
+    /// one at a time in the order asked for. A file with a mistake loads nothing and reports why.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string display;
+        try
+        {
+            display = AssetDatabase.DisplayPath(path);
+        }
+        catch (ArgumentException ex)
+        {
+            var failed = new SceneLoadOperation(path, false);
+            _runtime.Log.Write(LogLevel.Error, ex.Message);
+            failed.Fail(ex.Message, null);
+            return failed;
+        }
+
+        var operation = new SceneLoadOperation(display, false);
+        Loader().Enqueue(new SceneLoadJob(this, display, operation));
+        return operation;
+    }
+
+    /// <summary>Unloads the scene on a coming frame (after the loads asked for before it).</summary>
+    public SceneLoadOperation UnloadSceneAsync(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var operation = new SceneLoadOperation(scene.Path.Length > 0 ? scene.Path : scene.Name, true) { Scene = scene };
+        Loader().EnqueueUnload(operation);
+        return operation;
+    }
+
+    /// <summary>Loads a scene file at once (for tools and tests).</summary>
+    /// <exception cref="SceneLoadException">The file is missing or has a mistake; nothing of it stays.</exception>
+    public Scene LoadSceneNow(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string display;
+        try
+        {
+            display = AssetDatabase.DisplayPath(path);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new SceneLoadException(path, ex.Message, ex);
+        }
+
+        return new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).RunToEnd();
+    }
+
+    /// <summary>Whether loads or unloads are still queued.</summary>
+    public bool IsLoading => _loader is { Pending: > 0 };
+
+    /// <summary>Moves a built root object into a scene and turns it on as that scene is.</summary>
+    internal void AdoptRoot(SceneObject root, Scene target)
+    {
+        if (ReferenceEquals(root.Scene, target)) return;
+        root.Scene.RemoveRoot(root);
+        root.SetScene(target);
+        target.AddRoot(root);
+        root.RefreshHierarchy();
+    }
+
+    private SceneLoadSystem Loader()
+    {
+        if (_loader == null)
+        {
+            _loader = new SceneLoadSystem(this);
+            _runtime.AddSystem(_loader);
+        }
+
+        return _loader;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Zorv.Engine;
+
+internal enum SourceKind
+{
+    Object,
+    Array,
+    String,
+    Number,
+    Bool,
+    Null,
+}
+
+/// <summary>One value of a parsed text file, with the byte offset it starts at (for error positions).</summary>
+internal sealed class SourceNode
+{
+    private static readonly List<SourceNode> s_noItems = new();
+    private static readonly List<SourceProperty> s_noProperties = new();
+
+    public SourceNode(SourceKind kind, int offset)
+    {
+        Kind = kind;
+        Offset = offset;
+    }
+
+    public SourceKind Kind { get; }
+
+    public int Offset { get; }
+
+    /// <summary>The string, or the number as written.</summary>
+    public string? Text { get; init; }
+
+    public bool BoolValue { get; init; }
+
+    public List<SourceNode> Items { get; init; } = s_noItems;
+
+    public List<SourceProperty> Properties { get; init; } = s_noProperties;
+
+    public bool IsNull => Kind == SourceKind.Null;
+
+    public SourceNode? Get(string name)
+    {
+        foreach (var p in Properties)
+            if (p.Name == name) return p.Value;
+        return null;
+    }
+
+    public bool TryGetDouble(out double value) =>
+        double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && Kind == SourceKind.Number;
+
+    /// <summary>How this kind reads in a message: "a string", "an array" and so on.</summary>
+    public string Describe() => Kind switch
+    {
+        SourceKind.Object => "an object",
+        SourceKind.Array => "an array",
+        SourceKind.String => "a string",
+        SourceKind.Number => "a number",
+        SourceKind.Bool => "a boolean",
+        _ => "null",
+    };
+}
+
+internal readonly record struct SourceProperty(string Name, int Offset, SourceNode Value);

@@ -1,0 +1,8 @@
+namespace Zorv.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}

@@ -1,0 +1,323 @@
+using System.Text;
+using System.Text.Json;
+using Zorv.Engine;
+
+namespace Zorv.Framework;
+
+/// <summary>
+/// The settings store: values under text keys, kept in memory and written to one JSON file in the
+/// data folder on every <see cref="Save"/>. The file is replaced atomically, so a crash leaves the
+/// old or the new file, never half of one; a damaged file is set aside and the store starts empty.
+/// </summary>
+public sealed class SettingComponent : FrameworkComponent
+{
+    /// <summary>File name of the store inside the runtime's data folder.</summary>
+    public string FileName = "settings.json";
+
+    private readonly SortedDictionary<string, JsonElement> _settings = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+
+    // The file exists but could not be read (not a parse error): keep it, never overwrite it.
+    private bool _storageLocked;
+
+    /// <summary>Raised after every successful write of the file.</summary>
+    public event Action? Saved;
+
+    public int Count
+    {
+        get
+        {
+            EnsureLoaded();
+            return _settings.Count;
+        }
+    }
+
+    /// <summary>Full path of the store's file.</summary>
+    public string FilePath => System.IO.Path.Combine(EngineRuntime.Require().DataDirectory, FileName);
+
+    public bool HasSetting(string settingName)
+    {
+        EnsureLoaded();
+        return !string.IsNullOrEmpty(settingName) && _settings.ContainsKey(settingName);
+    }
+
+    public bool RemoveSetting(string settingName)
+    {
+        EnsureLoaded();
+        if (string.IsNullOrEmpty(settingName) || !_settings.Remove(settingName)) return false;
+        _dirty = true;
+        return true;
+    }
+
+    public void RemoveAllSettings()
+    {
+        EnsureLoaded();
+        if (_settings.Count == 0) return;
+        _settings.Clear();
+        _dirty = true;
+    }
+
+    public string[] GetAllSettingNames()
+    {
+        EnsureLoaded();
+        var names = new string[_settings.Count];
+        _settings.Keys.CopyTo(names, 0);
+        return names;
+    }
+
+    public void GetAllSettingNames(List<string> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        EnsureLoaded();
+        results.Clear();
+        results.AddRange(_settings.Keys);
+    }
+
+    public bool GetBool(string settingName) => GetBool(settingName, false);
+
+    public bool GetBool(string settingName, bool defaultValue) =>
+        TryGet(settingName, out var e) ? SettingValues.ToBool(e, defaultValue) : defaultValue;
+
+    public void SetBool(string settingName, bool value) => Set(settingName, SettingValues.From(value));
+
+    public int GetInt(string settingName) => GetInt(settingName, 0);
+
+    public int GetInt(string settingName, int defaultValue) =>
+        TryGet(settingName, out var e) ? SettingValues.ToInt(e, defaultValue) : defaultValue;
+
+    public void SetInt(string settingName, int value) => Set(settingName, SettingValues.From(value));
+
+    public float GetFloat(string settingName) => GetFloat(settingName, 0f);
+
+    public float GetFloat(string settingName, float defaultValue) =>
+        TryGet(settingName, out var e) ? SettingValues.ToFloat(e, defaultValue) : defaultValue;
+
+    public void SetFloat(string settingName, float value) => Set(settingName, SettingValues.From(value));
+
+    public string? GetString(string settingName) => GetString(settingName, null);
+
+    public string? GetString(string settingName, string? defaultValue) =>
+        TryGet(settingName, out var e) ? SettingValues.ToText(e, defaultValue) : defaultValue;
+
+    public void SetString(string settingName, string? value)
+    {
+        if (value == null)
+        {
+            RemoveSetting(settingName);
+            return;
+        }
+
+        Set(settingName, SettingValues.From(value));
+    }
+
+    /// <summary>The object stored as JSON text, read through the installed JSON adapter; the default when absent or unreadable.</summary>
+    public T? GetObject<T>(string settingName, T? defaultValue = default)
+    {
+        var json = GetString(settingName);
+        if (json == null) return defaultValue;
+        try
+        {
+            return Utility.Json.ToObject<T>(json);
+        }
+        catch (FrameworkException exception)
+        {
+            FrameworkLog.Warning("Can not read setting '{0}' as '{1}': {2}", settingName, typeof(T).Name, exception.Message);
+            return defaultValue;
+        }
+    }
+
+    public object? GetObject(Type objectType, string settingName, object? defaultValue = null)
+    {
+        ArgumentNullException.ThrowIfNull(objectType);
+        var json = GetString(settingName);
+        if (json == null) return defaultValue;
+        try
+        {
+            return Utility.Json.ToObject(objectType, json);
+        }
+        catch (FrameworkException exception)
+        {
+            FrameworkLog.Warning("Can not read setting '{0}' as '{1}': {2}", settingName, objectType.Name, exception.Message);
+            return defaultValue;
+        }
+    }
+
+    /// <summary>Stores the object as JSON text made by the installed JSON adapter.</summary>
+    public void SetObject<T>(string settingName, T obj) => SetString(settingName, Utility.Json.ToJson(obj));
+
+    public void SetObject(string settingName, object? obj) => SetString(settingName, Utility.Json.ToJson(obj));
+
+    /// <summary>Writes every value to the file; false (and an error in the log) when it could not be written.</summary>
+    public bool Save()
+    {
+        EnsureLoaded();
+        var path = FilePath;
+        if (_storageLocked)
+        {
+            FrameworkLog.Error("Settings are not saved: '{0}' could not be read and is kept as it is.", path);
+            return false;
+        }
+
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    foreach (var pair in _settings)
+                    {
+                        writer.WritePropertyName(pair.Key);
+                        pair.Value.WriteTo(writer);
+                    }
+
+                    writer.WriteEndObject();
+                }
+
+                stream.Flush(true);
+            }
+
+            File.Move(temp, path, true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            FrameworkLog.Error("Can not save settings to '{0}' with exception '{1}'.", path, exception.Message);
+            TryDelete(temp);
+            return false;
+        }
+
+        _dirty = false;
+        Saved?.Invoke();
+        return true;
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        EnsureLoaded();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // Values changed since the last save reach storage when the framework shuts down.
+        if (_dirty) Save();
+        base.OnDestroy();
+    }
+
+    private bool TryGet(string settingName, out JsonElement element)
+    {
+        EnsureLoaded();
+        element = default;
+        return !string.IsNullOrEmpty(settingName) && _settings.TryGetValue(settingName, out element);
+    }
+
+    private void Set(string settingName, JsonElement value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(settingName);
+        EnsureLoaded();
+        _settings[settingName] = value;
+        _dirty = true;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        Load(FilePath);
+    }
+
+    private void Load(string path)
+    {
+        // A temporary file left by an interrupted save never replaced the real one.
+        TryDelete(path + ".tmp");
+        if (!File.Exists(path)) return;
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _storageLocked = true;
+            FrameworkLog.Error("Can not read settings from '{0}' with exception '{1}'.", path, exception.Message);
+            return;
+        }
+
+        if (TryParse(bytes, out var error)) return;
+
+        _settings.Clear();
+        var aside = SetAside(path);
+        FrameworkLog.Warning(
+            "Settings file '{0}' is damaged ({1}); it was moved to '{2}' and the settings start from their defaults.",
+            path, error, aside ?? "(could not be moved)");
+        if (aside == null) _storageLocked = true;
+    }
+
+    private bool TryParse(byte[] bytes, out string error)
+    {
+        error = string.Empty;
+        try
+        {
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = "the top level is not an object";
+                return false;
+            }
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Name.Length > 0) _settings[property.Name] = property.Value.Clone();
+            }
+
+            return true;
+        }
+        catch (JsonException exception)
+        {
+            error = exception.Message;
+            return false;
+        }
+        catch (DecoderFallbackException exception)
+        {
+            error = exception.Message;
+            return false;
+        }
+    }
+
+    private static string? SetAside(string path)
+    {
+        for (var n = 1; n < 10000; n++)
+        {
+            var target = path + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target);
+                return target;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                FrameworkLog.Error("Can not move damaged settings file '{0}' with exception '{1}'.", path, exception.Message);
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file does no harm; the next save overwrites it.
+        }
+    }
+}

@@ -1,0 +1,71 @@
+namespace Zorv.Framework;
+
+public static partial class Utility
+{
+    /// <summary>
+    /// JSON through an installable adapter, so the game decides how its records are written.
+    /// Failures come back as <see cref="FrameworkException"/> with the adapter's message.
+    /// </summary>
+    public static class Json
+    {
+        // One per thread, like the runtime it belongs to: each headless run installs its own.
+        [ThreadStatic]
+        private static IJsonHelper? t_JsonHelper;
+
+        /// <summary>The adapter in use; the framework's default until one is installed.</summary>
+        public static IJsonHelper Helper => t_JsonHelper ??= new DefaultJsonHelper();
+
+        public static void SetJsonHelper(IJsonHelper jsonHelper)
+        {
+            ArgumentNullException.ThrowIfNull(jsonHelper);
+            t_JsonHelper = jsonHelper;
+        }
+
+        public static string ToJson(object? obj)
+        {
+            try
+            {
+                return Helper.ToJson(obj);
+            }
+            catch (Exception exception) when (exception is not FrameworkException)
+            {
+                throw new FrameworkException(Text.Format("Can not convert to JSON with exception '{0}'.", exception.Message), exception);
+            }
+        }
+
+        public static T? ToObject<T>(string json)
+        {
+            try
+            {
+                return Helper.ToObject<T>(json);
+            }
+            catch (Exception exception) when (exception is not FrameworkException)
+            {
+                throw new FrameworkException(Text.Format("Can not convert to object with exception '{0}'.", exception.Message), exception);
+            }
+        }
+
+        public static object? ToObject(Type objectType, string json)
+        {
+            ArgumentNullException.ThrowIfNull(objectType);
+            try
+            {
+                return Helper.ToObject(objectType, json);
+            }
+            catch (Exception exception) when (exception is not FrameworkException)
+            {
+                throw new FrameworkException(Text.Format("Can not convert to object with exception '{0}'.", exception.Message), exception);
+            }
+        }
+
+        /// <summary>The adapter that <see cref="Json"/> forwards to.</summary>
+        public interface IJsonHelper
+        {
+            string ToJson(object? obj);
+
+            T? ToObject<T>(string json);
+
+            object? ToObject(Type objectType, string json);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Engine;
+
+namespace Zorv.Desktop.Tests.CommandLine;
+
+public class DesktopCommandLineTests
+{
+    private static (CommandLineResult Result, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var result = DesktopCommandLine.Parse(args, output, error);
+        return (result, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_ends_the_run_with_success()
+    {
+        var (result, output, _) = Parse("--help");
+
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames <N>", "--fixed-dt <S>", "--data-dir <DIR>", "--log-level <L>", "--screenshot <PATH>", "--launch-scene <PATH>" })
+            Assert.Contains(option, output);
+        Assert.DoesNotContain("--bench-boxes", output);
+    }
+
+    [Theory]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
+    [InlineData("--frames needs a whole number, not 'x'", "--frames", "x")]
+    [InlineData("--frames must be 0 or more, not -3", "--frames", "-3")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--fixed-dt needs a number of seconds, not 'fast'", "--fixed-dt", "fast")]
+    [InlineData("--fixed-dt must be above 0 and at most 1 second, not 0", "--fixed-dt", "0")]
+    [InlineData("--fixed-dt must be above 0 and at most 1 second, not 5", "--fixed-dt", "5")]
+    [InlineData("'loud'", "--log-level", "loud")]
+    [InlineData("Unrecognized command or argument 'extra'", "--headless", "extra")]
+    public void A_bad_command_line_names_the_problem_and_exits_with_2(string expected, params string[] args)
+    {
+        var (result, _, error) = Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, error);
+        Assert.StartsWith("error: ", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void Without_options_the_window_plays_with_the_real_clock_and_the_user_data_folder()
+    {
+        var (result, _, error) = Parse();
+
+        var options = Assert.IsType<RunOptions>(result.Options);
+        Assert.Equal("", error);
+        Assert.False(options.Headless);
+        Assert.Equal(0, options.Frames);
+        Assert.Null(options.FixedDeltaTime);
+        Assert.Equal(LogLevel.Info, options.LogLevel);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal("Assets/Launcher.scene", options.LaunchScene);
+        Assert.Equal("zorvgf", Path.GetFileName(options.DataDirectory));
+        Assert.Equal(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), Path.GetDirectoryName(options.DataDirectory));
+    }
+
+    [Fact]
+    public void Given_options_reach_the_run()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "zorv-cli");
+        var (result, _, _) = Parse("--headless", "--frames", "120", "--fixed-dt", "0.02", "--log-level", "warning",
+            "--data-dir", dataDir, "--screenshot", "shot.png", "--launch-scene", "levels/test.scene");
+
+        var options = Assert.IsType<RunOptions>(result.Options);
+        Assert.True(options.Headless);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal(0.02f, options.FixedDeltaTime);
+        Assert.Equal(LogLevel.Warning, options.LogLevel);
+        Assert.Equal(dataDir, options.DataDirectory);
+        Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal("levels/test.scene", options.LaunchScene);
+    }
+
+    [Theory]
+    [InlineData("info", LogLevel.Info)]
+    [InlineData("warning", LogLevel.Warning)]
+    [InlineData("error", LogLevel.Error)]
+    public void Log_levels_map_to_the_engine_levels(string text, LogLevel level)
+    {
+        Assert.Equal(level, Parse("--log-level", text).Result.Options!.LogLevel);
+    }
+}
