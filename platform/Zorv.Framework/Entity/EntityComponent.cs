@@ -47,7 +47,7 @@ public sealed class EntityComponent : FrameworkComponent
     public bool AddEntityGroup(string entityGroupName, float instanceAutoReleaseInterval = 60f, int instanceCapacity = 16, float instanceExpireTime = 60f, int instancePriority = 0)
     {
         if (string.IsNullOrEmpty(entityGroupName) || HasEntityGroup(entityGroupName)) return false;
-        var root = new SceneObject(FrameworkText.Format("Entity Group - {0}", entityGroupName));
+        var root = new SceneObject(Utility.Text.Format("Entity Group - {0}", entityGroupName));
         root.Transform.SetParent(InstanceRoot, false);
         var group = new EntityGroup(entityGroupName, root.Transform)
         {
@@ -128,13 +128,13 @@ public sealed class EntityComponent : FrameworkComponent
     {
         string? error = null;
         if (entityLogicType == null || !typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract)
-            error = FrameworkText.Format("Entity logic type '{0}' is invalid.", entityLogicType?.FullName);
+            error = Utility.Text.Format("Entity logic type '{0}' is invalid.", entityLogicType?.FullName);
         else if (string.IsNullOrEmpty(entityAssetName))
             error = "Entity asset name is invalid.";
         else if (GetEntityGroup(entityGroupName) == null)
-            error = FrameworkText.Format("Entity group '{0}' is not exist.", entityGroupName);
+            error = Utility.Text.Format("Entity group '{0}' is not exist.", entityGroupName);
         else if (HasEntity(entityId) || IsLoadingEntity(entityId))
-            error = FrameworkText.Format("Entity id '{0}' is already exist.", entityId);
+            error = Utility.Text.Format("Entity id '{0}' is already exist.", entityId);
         if (error != null) FrameworkLog.Error(error);
 
         _loading.Add(new ShowRequest(entityId, entityLogicType, entityAssetName ?? string.Empty, entityGroupName ?? string.Empty,
@@ -377,11 +377,8 @@ public sealed class EntityComponent : FrameworkComponent
             if (instance == null)
             {
                 var loader = TemplateLoader ?? TemplateLoaders.Default;
-                instance = loader != null
-                    ? loader.Instantiate(request.AssetName, group.Root, out error)
-                    : null;
-                if (loader == null) error = FrameworkText.Format("No template loader can load '{0}'.", request.AssetName);
-                else if (instance == null && string.IsNullOrEmpty(error)) error = FrameworkText.Format("Can not load entity asset '{0}'.", request.AssetName);
+                instance = loader.Instantiate(request.AssetName, group.Root, out error);
+                if (instance == null && string.IsNullOrEmpty(error)) error = Utility.Text.Format("Can not load entity asset '{0}'.", request.AssetName);
             }
         }
 
@@ -397,7 +394,7 @@ public sealed class EntityComponent : FrameworkComponent
         if (!entity.UseLogic(request.LogicType!, out var isNewLogic))
         {
             SceneObject.Destroy(instance);
-            Fail(request, FrameworkText.Format("Entity logic type '{0}' can not be added.", request.LogicType!.FullName));
+            Fail(request, Utility.Text.Format("Entity logic type '{0}' can not be added.", request.LogicType!.FullName));
             return;
         }
 

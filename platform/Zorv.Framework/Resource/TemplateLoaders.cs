@@ -6,10 +6,10 @@ public static class TemplateLoaders
     [ThreadStatic]
     private static ITemplateLoader? t_default;
 
-    /// <summary>The loader of this thread's runtime; the host sets it (the asset database's loader by default).</summary>
-    public static ITemplateLoader? Default
+    /// <summary>This thread's loader: the asset database's templates unless a host or test sets another.</summary>
+    public static ITemplateLoader Default
     {
-        get => t_default;
+        get => t_default ?? AssetTemplateLoader.Instance;
         set => t_default = value;
     }
 }

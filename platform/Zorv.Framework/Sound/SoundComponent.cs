@@ -26,8 +26,8 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
         set => _backend = value ?? new SilentSoundBackend();
     }
 
-    /// <summary>Turns an asset name into the file the backend plays; null when there is no such file.</summary>
-    public Func<string, string?> AssetPathResolver { get; set; } = DefaultAssetPath;
+    /// <summary>Turns an asset name into the file the backend plays, null when there is no such file; unset, the asset database's files.</summary>
+    public Func<string, string?>? AssetPathResolver { get; set; }
 
     public int SoundGroupCount => _groups.Count;
 
@@ -191,14 +191,18 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
 
     private EngineRuntime Runtime => SceneObject.Runtime;
 
-    private static string? DefaultAssetPath(string assetName)
+    private string? ResolvePath(string assetName)
     {
-        if (string.IsNullOrWhiteSpace(assetName) || Path.IsPathRooted(assetName)) return null;
-        var regular = assetName.Replace('\\', '/');
-        foreach (var part in regular.Split('/'))
-            if (part == "..") return null;
-        var path = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, regular));
-        return File.Exists(path) ? path : null;
+        if (AssetPathResolver != null) return AssetPathResolver(assetName);
+        var assets = Runtime.Assets;
+        try
+        {
+            return assets.Exists(assetName) ? assets.GetFullPath(assetName) : null;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     private void AddGroupsFromSettings()
@@ -227,27 +231,27 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
         var group = GetSoundGroup(request.GroupName);
         if (group == null)
         {
-            Fail(request, PlaySoundErrorCode.SoundGroupNotExist, FrameworkText.Format("Sound group '{0}' is not exist.", request.GroupName));
+            Fail(request, PlaySoundErrorCode.SoundGroupNotExist, Utility.Text.Format("Sound group '{0}' is not exist.", request.GroupName));
             return;
         }
 
         if (group.SoundAgentCount <= 0)
         {
-            Fail(request, PlaySoundErrorCode.SoundGroupHasNoAgent, FrameworkText.Format("There is no sound agent in sound group '{0}'.", request.GroupName));
+            Fail(request, PlaySoundErrorCode.SoundGroupHasNoAgent, Utility.Text.Format("There is no sound agent in sound group '{0}'.", request.GroupName));
             return;
         }
 
-        var path = AssetPathResolver(request.AssetName);
+        var path = ResolvePath(request.AssetName);
         if (path == null)
         {
-            Fail(request, PlaySoundErrorCode.LoadAssetFailure, FrameworkText.Format("Can not load sound asset '{0}'.", request.AssetName));
+            Fail(request, PlaySoundErrorCode.LoadAssetFailure, Utility.Text.Format("Can not load sound asset '{0}'.", request.AssetName));
             return;
         }
 
         var agent = group.FindAgent(request.Params.Priority);
         if (agent == null)
         {
-            Fail(request, PlaySoundErrorCode.IgnoredDueToLowPriority, FrameworkText.Format("Sound '{0}' is ignored due to low priority.", request.AssetName));
+            Fail(request, PlaySoundErrorCode.IgnoredDueToLowPriority, Utility.Text.Format("Sound '{0}' is ignored due to low priority.", request.AssetName));
             return;
         }
 
@@ -256,7 +260,7 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
         var handle = Backend.Play(path, request.Params.Loop, startVolume);
         if (handle <= 0)
         {
-            Fail(request, PlaySoundErrorCode.SetSoundAssetFailure, FrameworkText.Format("Can not play sound asset '{0}'.", request.AssetName));
+            Fail(request, PlaySoundErrorCode.SetSoundAssetFailure, Utility.Text.Format("Can not play sound asset '{0}'.", request.AssetName));
             return;
         }
 

@@ -56,7 +56,7 @@ public sealed class UIComponent : FrameworkComponent
     public bool AddUIGroup(string uiGroupName, int depth = 0)
     {
         if (string.IsNullOrEmpty(uiGroupName) || HasUIGroup(uiGroupName)) return false;
-        var obj = new SceneObject(FrameworkText.Format("UI Group - {0}", uiGroupName));
+        var obj = new SceneObject(Utility.Text.Format("UI Group - {0}", uiGroupName));
         obj.Transform.SetParent(InstanceRoot, false);
         var helper = CreateHelper(obj);
         _groups.Add(new UIGroup(uiGroupName, depth, helper));
@@ -139,7 +139,7 @@ public sealed class UIComponent : FrameworkComponent
         var serialId = ++_serial;
         string? error = null;
         if (string.IsNullOrEmpty(uiFormAssetName)) error = "UI form asset name is invalid.";
-        else if (GetUIGroup(uiGroupName) == null) error = FrameworkText.Format("UI group '{0}' is not exist.", uiGroupName);
+        else if (GetUIGroup(uiGroupName) == null) error = Utility.Text.Format("UI group '{0}' is not exist.", uiGroupName);
         if (error != null) FrameworkLog.Error(error);
         _loading.Add(new OpenRequest(serialId, uiFormAssetName ?? string.Empty, uiGroupName ?? string.Empty, priority, pauseCoveredUIForm,
             userData, Runtime.Time.FrameCount, Runtime.Time.UnscaledTotalTime, error));
@@ -264,7 +264,7 @@ public sealed class UIComponent : FrameworkComponent
 
     private UIGroupHelperBase CreateHelper(SceneObject obj)
     {
-        var type = TypeResolver.Find(UIGroupHelperTypeName);
+        var type = TypeLookup.Find<UIGroupHelperBase>(UIGroupHelperTypeName);
         if (type != null && typeof(UIGroupHelperBase).IsAssignableFrom(type) && !type.IsAbstract)
             return (UIGroupHelperBase)obj.AddComponent(type);
         FrameworkLog.Error("Can not create UI group helper '{0}'.", UIGroupHelperTypeName);
@@ -298,9 +298,8 @@ public sealed class UIComponent : FrameworkComponent
             if (instance == null)
             {
                 var loader = TemplateLoader ?? TemplateLoaders.Default;
-                instance = loader?.Instantiate(request.AssetName, group.Helper.Transform, out error);
-                if (loader == null) error = FrameworkText.Format("No template loader can load '{0}'.", request.AssetName);
-                else if (instance == null && string.IsNullOrEmpty(error)) error = FrameworkText.Format("Can not load UI form asset '{0}'.", request.AssetName);
+                instance = loader.Instantiate(request.AssetName, group.Helper.Transform, out error);
+                if (instance == null && string.IsNullOrEmpty(error)) error = Utility.Text.Format("Can not load UI form asset '{0}'.", request.AssetName);
             }
             else if (instance.Transform.Parent != group.Helper.Transform)
             {
@@ -318,7 +317,7 @@ public sealed class UIComponent : FrameworkComponent
         if (!form.TakeLogic())
         {
             SceneObject.Destroy(instance);
-            Fail(request, FrameworkText.Format("UI form '{0}' can not get UI form logic.", request.AssetName));
+            Fail(request, Utility.Text.Format("UI form '{0}' can not get UI form logic.", request.AssetName));
             return;
         }
 
