@@ -43,7 +43,6 @@ internal sealed class SpecCompiler
         {
             var path = RequireString(templateNode, "template", "SceneObject");
             spec.Template = _assets.LoadTemplateAt(path, _doc, templateNode);
-            spec.ObjectCount = spec.Template.Root.ObjectCount;
         }
 
         foreach (var prop in node.Properties)
@@ -62,13 +61,7 @@ internal sealed class SpecCompiler
                     break;
                 case "children":
                     if (prop.Value.Kind != SourceKind.Array) throw WrongKind(prop.Value, "children", "a list of objects");
-                    foreach (var c in prop.Value.Items)
-                    {
-                        var child = CompileObject(c);
-                        spec.Children.Add(child);
-                        spec.ObjectCount += child.ObjectCount;
-                    }
-
+                    foreach (var c in prop.Value.Items) spec.Children.Add(CompileObject(c));
                     break;
                 default:
                     if (!TryCompileSetting(prop, spec))
@@ -146,13 +139,7 @@ internal sealed class SpecCompiler
                         break;
                     case "children":
                         if (prop.Value.Kind != SourceKind.Array) throw WrongKind(prop.Value, "children", "a list of objects");
-                        foreach (var c in prop.Value.Items)
-                        {
-                            var child = CompileObject(c);
-                            changes.Children.Add(child);
-                            placement.ObjectCount += child.ObjectCount;
-                        }
-
+                        foreach (var c in prop.Value.Items) changes.Children.Add(CompileObject(c));
                         break;
                     default:
                         if (TryCompileSetting(prop, changes)) break;
