@@ -45,11 +45,12 @@ internal sealed class GameHost : IDisposable
             : (IClock)new RealClock();
         using var runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
         Runtime = runtime;
+        runtime.AddSystem(new SystemDateSource());
         _log.Write(LogLevel.Info, _options.Headless
             ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
             : $"ZorvGF, data in '{_options.DataDirectory}'.");
 
-        using var frontend = CreateFrontend(runtime);
+        // The scene loads before the window opens, so a broken file stops the run at once.
         try
         {
             LaunchScene.Load(runtime, _options.LaunchScene);
@@ -59,6 +60,8 @@ internal sealed class GameHost : IDisposable
             _log.Write(LogLevel.Error, e.Message);
             return LaunchFailed;
         }
+
+        using var frontend = CreateFrontend(runtime);
 
         try
         {
@@ -82,7 +85,8 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
-    private IFrontend CreateFrontend(EngineRuntime runtime) => _options.Headless ? new HeadlessFrontend() : new HeadlessFrontend();
+    private IFrontend CreateFrontend(EngineRuntime runtime) =>
+        _options.Headless ? new HeadlessFrontend() : new Rendering.DesktopWindow(runtime, _options.DataDirectory);
 
     private bool OpenLogs()
     {

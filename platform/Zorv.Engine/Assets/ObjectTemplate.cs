@@ -28,6 +28,8 @@ public sealed class ObjectTemplate : Asset
         }
     }
 
+    internal bool IsCompiled => _root != null;
+
     /// <summary>Whether the file is being read right now (a template that places itself).</summary>
     internal bool IsCompiling => _compiling;
 
@@ -67,10 +69,11 @@ public sealed class ObjectTemplate : Asset
         {
             root = new ObjectBuilder(staging).BuildTemplate(this, null);
         }
-        catch
+        catch (Exception ex)
         {
             staging.DestroyAll();
-            throw;
+            if (ex is SceneLoadException) throw;
+            throw new SceneLoadException(Path, $"making an instance failed: {ex.Message}", ex);
         }
 
         if (position is { } p)

@@ -20,6 +20,7 @@ internal sealed class ObjectBuilder
     {
         var scope = ReferenceScope.ForTemplate();
         var root = Build(template.Root, parent, scope, null);
+        if (template.Root.Name == null && template.Root.Template == null) root.Name = template.Name;
         scope.Root = root;
         scope.ResolveAll();
         return root;
@@ -89,7 +90,7 @@ internal sealed class ObjectBuilder
             }
             catch (TargetInvocationException ex)
             {
-                throw spec.Document.Error(spec.Node, "type", $"making a {spec.Type.FullName} failed: {ex.InnerException?.Message ?? ex.Message}");
+                throw spec.Document.Error(spec.Node, "type", $"the component of type '{spec.Type.FullName}' could not be made: {ex.InnerException?.Message ?? ex.Message}");
             }
 
             spec.ApplyFields(component, scope);

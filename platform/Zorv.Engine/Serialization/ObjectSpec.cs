@@ -40,9 +40,6 @@ internal sealed class ObjectSpec
 
     public List<OverrideSpec> Overrides { get; } = new();
 
-    /// <summary>How many objects building this makes (for load progress).</summary>
-    public int ObjectCount { get; set; } = 1;
-
     public void ApplySettings(SceneObject obj)
     {
         if (Name != null) obj.Name = Name;

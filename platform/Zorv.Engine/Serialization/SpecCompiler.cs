@@ -19,8 +19,8 @@ internal sealed class SpecCompiler
         _values = new ValueCompiler(assets, document, allowReferences);
     }
 
-    /// <summary>A scene file: a list of root objects, or an object with an "objects" list.</summary>
-    public List<ObjectSpec> CompileScene(SourceNode root)
+    /// <summary>The root objects of a scene file: a list, or an object with an "objects" list. Each is checked when compiled.</summary>
+    public List<SourceNode> SceneRoots(SourceNode root)
     {
         var list = root;
         if (root.Kind == SourceKind.Object)
@@ -30,9 +30,7 @@ internal sealed class SpecCompiler
         }
 
         if (list.Kind != SourceKind.Array) throw _doc.Error(list, "objects", $"\"objects\" must be a list of objects, got {list.Describe()}");
-        var result = new List<ObjectSpec>(list.Items.Count);
-        foreach (var item in list.Items) result.Add(CompileObject(item));
-        return result;
+        return list.Items;
     }
 
     public ObjectSpec CompileObject(SourceNode node)
@@ -45,7 +43,6 @@ internal sealed class SpecCompiler
         {
             var path = RequireString(templateNode, "template", "SceneObject");
             spec.Template = _assets.LoadTemplateAt(path, _doc, templateNode);
-            spec.ObjectCount = spec.Template.Root.ObjectCount;
         }
 
         foreach (var prop in node.Properties)
@@ -64,13 +61,7 @@ internal sealed class SpecCompiler
                     break;
                 case "children":
                     if (prop.Value.Kind != SourceKind.Array) throw WrongKind(prop.Value, "children", "a list of objects");
-                    foreach (var c in prop.Value.Items)
-                    {
-                        var child = CompileObject(c);
-                        spec.Children.Add(child);
-                        spec.ObjectCount += child.ObjectCount;
-                    }
-
+                    foreach (var c in prop.Value.Items) spec.Children.Add(CompileObject(c));
                     break;
                 default:
                     if (!TryCompileSetting(prop, spec))
@@ -148,13 +139,7 @@ internal sealed class SpecCompiler
                         break;
                     case "children":
                         if (prop.Value.Kind != SourceKind.Array) throw WrongKind(prop.Value, "children", "a list of objects");
-                        foreach (var c in prop.Value.Items)
-                        {
-                            var child = CompileObject(c);
-                            changes.Children.Add(child);
-                            placement.ObjectCount += child.ObjectCount;
-                        }
-
+                        foreach (var c in prop.Value.Items) changes.Children.Add(CompileObject(c));
                         break;
                     default:
                         if (TryCompileSetting(prop, changes)) break;
@@ -230,7 +215,7 @@ internal sealed class SpecCompiler
     private Type FindComponentType(SourceNode typeNode)
     {
         var name = RequireString(typeNode, "type", "component");
-        var type = TypeLookup.Find(name) ?? throw _doc.Error(typeNode, "type", $"unknown component type '{name}'");
+        var type = TypeLookup.Find(name) ?? throw _doc.Error(typeNode, "type", $"unknown component type '{name}'{SuggestType(name)}");
         if (!typeof(Component).IsAssignableFrom(type)) throw _doc.Error(typeNode, "type", $"type '{type.FullName}' is not a component");
         if (type == typeof(Transform)) throw _doc.Error(typeNode, "type", "the transform is written as position, rotation and scale of the object");
         if (type.IsAbstract) throw _doc.Error(typeNode, "type", $"component type '{type.FullName}' is abstract");
@@ -263,6 +248,12 @@ internal sealed class SpecCompiler
             for (var j = 0; j < i; j++)
                 if (props[i].Name == props[j].Name)
                     throw _doc.ErrorAt(props[i].Offset, props[i].Name, $"field '{props[i].Name}' is written twice");
+    }
+
+    private static string SuggestType(string name)
+    {
+        var full = TypeLookup.FullNameOf(name);
+        return full != null ? $" (did you mean '{full}'?)" : "";
     }
 
     private static string Suggest(Type owner, string key)

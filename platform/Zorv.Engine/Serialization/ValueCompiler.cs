@@ -77,7 +77,8 @@ internal sealed class ValueCompiler
 
         if (type == typeof(Color)) return new ConstantValue(node, CompileColor(node, field, owner));
         if (typeof(Asset).IsAssignableFrom(type)) return CompileAsset(node, type, field, owner);
-        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return CompileReference(node, type, field, owner);
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && node.Get("ref") != null))
+            return CompileReference(node, type, field, owner);
         if (type.IsArray && type.GetArrayRank() == 1) return CompileList(node, type.GetElementType()!, null, field, owner);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return CompileList(node, type.GetGenericArguments()[0], type, field, owner);
@@ -145,7 +146,7 @@ internal sealed class ValueCompiler
 
         if (!_allowReferences)
             throw _doc.Error(node, field, $"field '{field}' of {owner.FullName}: object references are only possible in scene and template files");
-        return new ReferenceValue(_doc, node, $"'{field}' of {owner.FullName}", pathNode.Text!, type, componentType);
+        return new ReferenceValue(_doc, node, field, owner, pathNode.Text!, type, componentType);
     }
 
     private object CompileEnum(SourceNode node, Type type, string field, Type owner)

@@ -77,7 +77,12 @@ public sealed partial class NetworkChannel : INetworkChannel
     public void Connect(IPAddress ipAddress, int port, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(ipAddress);
-        if (_shutDown) return;
+        if (_shutDown)
+        {
+            FrameworkLog.Warning("Network channel '{0}' has been destroyed and can not connect.", Name);
+            return;
+        }
+
         if (_socket != null) Close();
 
         try

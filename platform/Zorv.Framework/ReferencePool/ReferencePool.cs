@@ -17,6 +17,16 @@ public static class ReferencePool
         return new T();
     }
 
+    /// <summary>An object of a type known only at run time (a class registered by id, say).</summary>
+    public static IReference Acquire(Type referenceType)
+    {
+        ArgumentNullException.ThrowIfNull(referenceType);
+        if (!typeof(IReference).IsAssignableFrom(referenceType) || !referenceType.IsClass || referenceType.IsAbstract)
+            throw new ArgumentException($"'{referenceType.FullName}' is not a concrete reference class.", nameof(referenceType));
+        if (Pools.TryGetValue(referenceType, out var stack) && stack.Count > 0) return stack.Pop();
+        return (IReference)Activator.CreateInstance(referenceType)!;
+    }
+
     public static void Release(IReference reference)
     {
         ArgumentNullException.ThrowIfNull(reference);
