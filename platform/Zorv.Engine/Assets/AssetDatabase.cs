@@ -138,7 +138,7 @@ public sealed class AssetDatabase
         var key = Key(path);
         if (_settings.TryGetValue(key, out var cached)) return cached;
         var doc = ParseFile(path);
-        var compiler = new SpecCompiler(this, doc, false);
+        var compiler = new PlanCompiler(this, doc, false);
         var type = compiler.CompileSettingsType(doc.Root);
         var asset = (SettingsAsset)Activator.CreateInstance(type, true)!;
         asset.Path = Prefix + key;

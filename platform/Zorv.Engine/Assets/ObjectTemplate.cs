@@ -9,7 +9,7 @@ namespace Zorv.Engine;
 public sealed class ObjectTemplate : Asset
 {
     private readonly AssetDatabase _assets;
-    private ObjectSpec? _root;
+    private ObjectPlan? _root;
     private bool _compiling;
 
     internal ObjectTemplate(AssetDatabase assets, string path)
@@ -19,7 +19,7 @@ public sealed class ObjectTemplate : Asset
         Name = System.IO.Path.GetFileNameWithoutExtension(path);
     }
 
-    internal ObjectSpec Root
+    internal ObjectPlan Root
     {
         get
         {
@@ -51,7 +51,7 @@ public sealed class ObjectTemplate : Asset
         try
         {
             var doc = _assets.ParseFile(Path);
-            _root = new SpecCompiler(_assets, doc, true).CompileObject(doc.Root);
+            _root = new PlanCompiler(_assets, doc, true).CompileObject(doc.Root);
         }
         finally
         {

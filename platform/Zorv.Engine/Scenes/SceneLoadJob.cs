@@ -12,10 +12,10 @@ internal sealed class SceneLoadJob
 
     private readonly SceneManager _scenes;
     private readonly string _path;
-    private readonly Stack<(ObjectSpec Spec, Transform Parent)> _work = new();
+    private readonly Stack<(ObjectPlan Plan, Transform Parent)> _work = new();
     private SourceParser? _parser;
     private SourceDocument? _doc;
-    private SpecCompiler? _compiler;
+    private PlanCompiler? _compiler;
     private List<SourceNode>? _roots;
     private int _nextRoot;
     private int _lastOffset;
@@ -46,15 +46,15 @@ internal sealed class SceneLoadJob
         var startCount = _builder!.Created;
         while (_builder.Created - startCount < objectBudget)
         {
-            ObjectSpec spec;
+            ObjectPlan plan;
             Transform? parent = null;
             if (_work.Count > 0)
             {
-                (spec, parent) = _work.Pop();
+                (plan, parent) = _work.Pop();
             }
             else if (_nextRoot < _roots.Count)
             {
-                spec = _compiler!.CompileObject(_roots[_nextRoot++]);
+                plan = _compiler!.CompileObject(_roots[_nextRoot++]);
             }
             else
             {
@@ -64,8 +64,8 @@ internal sealed class SceneLoadJob
                 return true;
             }
 
-            _builder.Build(spec, parent, _scope!, _work);
-            _lastOffset = spec.Node.Offset;
+            _builder.Build(plan, parent, _scope!, _work);
+            _lastOffset = plan.Node.Offset;
         }
 
         // Objects are built in the order they are written, so the place in the file measures the way done.
@@ -129,7 +129,7 @@ internal sealed class SceneLoadJob
         }
 
         _doc = _parser.Document!;
-        _compiler = new SpecCompiler(assets, _doc, true);
+        _compiler = new PlanCompiler(assets, _doc, true);
         _roots = _compiler.SceneRoots(_doc.Root);
         _staging = _scenes.CreateStaging(System.IO.Path.GetFileNameWithoutExtension(_path), _doc.Path);
         _builder = new ObjectBuilder(_staging);

@@ -1,7 +1,7 @@
 namespace Zorv.Engine;
 
 /// <summary>A reference to an object of the same file by path, optionally to one of its components.</summary>
-internal sealed class ReferenceValue : ValueSpec
+internal sealed class ReferenceValue : ValuePlan
 {
     public ReferenceValue(SourceDocument document, SourceNode node, string field, Type owner, string path, Type targetType, Type? componentType)
         : base(node)

@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Zorv.Engine;
 
 /// <summary>
-/// Checks a parsed file against the program's types and turns it into specs: every unknown type,
+/// Checks a parsed file against the program's types and turns it into plans: every unknown type,
 /// unknown field or value of the wrong kind is reported here, before anything is built.
 /// </summary>
-internal sealed class SpecCompiler
+internal sealed class PlanCompiler
 {
     private readonly AssetDatabase _assets;
     private readonly SourceDocument _doc;
     private readonly ValueCompiler _values;
 
-    public SpecCompiler(AssetDatabase assets, SourceDocument document, bool allowReferences)
+    public PlanCompiler(AssetDatabase assets, SourceDocument document, bool allowReferences)
     {
         _assets = assets;
         _doc = document;
@@ -33,16 +33,16 @@ internal sealed class SpecCompiler
         return list.Items;
     }
 
-    public ObjectSpec CompileObject(SourceNode node)
+    public ObjectPlan CompileObject(SourceNode node)
     {
         if (node.Kind != SourceKind.Object) throw _doc.Error(node, null, $"expected an object {{ ... }}, got {node.Describe()}");
         CheckDuplicates(node);
-        var spec = new ObjectSpec(_doc, node);
+        var plan = new ObjectPlan(_doc, node);
         var templateNode = node.Get("template");
         if (templateNode != null)
         {
             var path = RequireString(templateNode, "template", "SceneObject");
-            spec.Template = _assets.LoadTemplateAt(path, _doc, templateNode);
+            plan.Template = _assets.LoadTemplateAt(path, _doc, templateNode);
         }
 
         foreach (var prop in node.Properties)
@@ -52,41 +52,41 @@ internal sealed class SpecCompiler
                 case "template":
                     break;
                 case "overrides":
-                    if (spec.Template == null) throw _doc.ErrorAt(prop.Offset, "overrides", "\"overrides\" is only possible together with \"template\"");
-                    CompileOverrides(prop.Value, spec);
+                    if (plan.Template == null) throw _doc.ErrorAt(prop.Offset, "overrides", "\"overrides\" is only possible together with \"template\"");
+                    CompileOverrides(prop.Value, plan);
                     break;
                 case "components":
                     if (prop.Value.Kind != SourceKind.Array) throw WrongKind(prop.Value, "components", "a list of components");
-                    foreach (var c in prop.Value.Items) spec.Components.Add(CompileComponent(c));
+                    foreach (var c in prop.Value.Items) plan.Components.Add(CompileComponent(c));
                     break;
                 case "children":
                     if (prop.Value.Kind != SourceKind.Array) throw WrongKind(prop.Value, "children", "a list of objects");
-                    foreach (var c in prop.Value.Items) spec.Children.Add(CompileObject(c));
+                    foreach (var c in prop.Value.Items) plan.Children.Add(CompileObject(c));
                     break;
                 default:
-                    if (!TryCompileSetting(prop, spec))
+                    if (!TryCompileSetting(prop, plan))
                         throw _doc.ErrorAt(prop.Offset, prop.Name, $"unknown field '{prop.Name}' on an object (known: name, tag, layer, active, position, rotation, scale, components, children, template, overrides)");
                     break;
             }
         }
 
-        return spec;
+        return plan;
     }
 
-    public ComponentSpec CompileComponent(SourceNode node)
+    public ComponentPlan CompileComponent(SourceNode node)
     {
         if (node.Kind != SourceKind.Object) throw _doc.Error(node, "components", $"a component must be an object with a \"type\", got {node.Describe()}");
         CheckDuplicates(node);
         var typeNode = node.Get("type") ?? throw _doc.Error(node, "type", "a component needs a \"type\"");
         var type = FindComponentType(typeNode);
-        var spec = new ComponentSpec(_doc, node, type);
+        var plan = new ComponentPlan(_doc, node, type);
         foreach (var prop in node.Properties)
         {
             if (prop.Name == "type") continue;
-            spec.Fields.Add(CompileField(type, prop));
+            plan.Fields.Add(CompileField(type, prop));
         }
 
-        return spec;
+        return plan;
     }
 
     /// <summary>A settings asset: its "type" and fields. The type is checked before the fields are.</summary>
@@ -118,7 +118,7 @@ internal sealed class SpecCompiler
         return new MemberAssignment(_doc, prop.Offset, member, value);
     }
 
-    private void CompileOverrides(SourceNode node, ObjectSpec placement)
+    private void CompileOverrides(SourceNode node, ObjectPlan placement)
     {
         if (node.Kind != SourceKind.Object) throw WrongKind(node, "overrides", "an object of child paths");
         CheckDuplicates(node);
@@ -127,8 +127,8 @@ internal sealed class SpecCompiler
             var body = target.Value;
             if (body.Kind != SourceKind.Object) throw _doc.Error(body, target.Name, $"the override of '{target.Name}' must be an object, got {body.Describe()}");
             CheckDuplicates(body);
-            var changes = new ObjectSpec(_doc, body);
-            var ov = new OverrideSpec(target.Name, changes);
+            var changes = new ObjectPlan(_doc, body);
+            var ov = new OverridePlan(target.Name, changes);
             foreach (var prop in body.Properties)
             {
                 switch (prop.Name)
@@ -152,43 +152,43 @@ internal sealed class SpecCompiler
         }
     }
 
-    private ComponentSpec CompileComponentChanges(SourceProperty prop)
+    private ComponentPlan CompileComponentChanges(SourceProperty prop)
     {
         var type = TypeLookup.Find(prop.Name);
         if (type == null || !typeof(Component).IsAssignableFrom(type))
             throw _doc.ErrorAt(prop.Offset, prop.Name, $"unknown field or component type '{prop.Name}' in an override");
         if (prop.Value.Kind != SourceKind.Object) throw WrongKind(prop.Value, prop.Name, "an object of field values");
         CheckDuplicates(prop.Value);
-        var spec = new ComponentSpec(_doc, prop.Value, type);
-        foreach (var field in prop.Value.Properties) spec.Fields.Add(CompileField(type, field));
-        return spec;
+        var plan = new ComponentPlan(_doc, prop.Value, type);
+        foreach (var field in prop.Value.Properties) plan.Fields.Add(CompileField(type, field));
+        return plan;
     }
 
-    private bool TryCompileSetting(SourceProperty prop, ObjectSpec spec)
+    private bool TryCompileSetting(SourceProperty prop, ObjectPlan plan)
     {
         var v = prop.Value;
         switch (prop.Name)
         {
             case "name":
-                spec.Name = RequireString(v, "name", "SceneObject");
+                plan.Name = RequireString(v, "name", "SceneObject");
                 return true;
             case "tag":
-                spec.Tag = RequireString(v, "tag", "SceneObject");
+                plan.Tag = RequireString(v, "tag", "SceneObject");
                 return true;
             case "layer":
-                spec.Layer = CompileLayer(v);
+                plan.Layer = CompileLayer(v);
                 return true;
             case "active":
-                spec.Active = (bool)_values.Compile(v, typeof(bool), "active", typeof(SceneObject)).Create(null, null, static _ => { })!;
+                plan.Active = (bool)_values.Compile(v, typeof(bool), "active", typeof(SceneObject)).Create(null, null, static _ => { })!;
                 return true;
             case "position":
-                spec.Position = (Vector3)_values.Compile(v, typeof(Vector3), "position", typeof(SceneObject)).Create(null, null, static _ => { })!;
+                plan.Position = (Vector3)_values.Compile(v, typeof(Vector3), "position", typeof(SceneObject)).Create(null, null, static _ => { })!;
                 return true;
             case "rotation":
-                spec.Rotation = (Quaternion)_values.Compile(v, typeof(Quaternion), "rotation", typeof(SceneObject)).Create(null, null, static _ => { })!;
+                plan.Rotation = (Quaternion)_values.Compile(v, typeof(Quaternion), "rotation", typeof(SceneObject)).Create(null, null, static _ => { })!;
                 return true;
             case "scale":
-                spec.Scale = (Vector3)_values.Compile(v, typeof(Vector3), "scale", typeof(SceneObject)).Create(null, null, static _ => { })!;
+                plan.Scale = (Vector3)_values.Compile(v, typeof(Vector3), "scale", typeof(SceneObject)).Create(null, null, static _ => { })!;
                 return true;
             default:
                 return false;

@@ -6,9 +6,9 @@ namespace Zorv.Engine;
 /// One object of a file, checked: its own settings, components and children, or a template
 /// placed with its overrides and additions.
 /// </summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
-    public ObjectSpec(SourceDocument document, SourceNode node)
+    public ObjectPlan(SourceDocument document, SourceNode node)
     {
         Document = document;
         Node = node;
@@ -34,11 +34,11 @@ internal sealed class ObjectSpec
 
     public Vector3? Scale { get; set; }
 
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ComponentPlan> Components { get; } = new();
 
-    public List<ObjectSpec> Children { get; } = new();
+    public List<ObjectPlan> Children { get; } = new();
 
-    public List<OverrideSpec> Overrides { get; } = new();
+    public List<OverridePlan> Overrides { get; } = new();
 
     public void ApplySettings(SceneObject obj)
     {

@@ -4,9 +4,9 @@ namespace Zorv.Engine;
 /// A value read from a file and checked against its field's type, made into a fresh object each
 /// time it is applied (so instances never share arrays or nested objects).
 /// </summary>
-internal abstract class ValueSpec
+internal abstract class ValuePlan
 {
-    protected ValueSpec(SourceNode node) => Node = node;
+    protected ValuePlan(SourceNode node) => Node = node;
 
     public SourceNode Node { get; }
 
@@ -24,7 +24,7 @@ internal abstract class ValueSpec
 }
 
 /// <summary>A value that can be shared as it is: numbers, texts, enums, vectors, colours, assets.</summary>
-internal sealed class ConstantValue : ValueSpec
+internal sealed class ConstantValue : ValuePlan
 {
     private readonly object? _value;
 

@@ -1,9 +1,9 @@
 namespace Zorv.Engine;
 
 /// <summary>Changes to one object inside a placed template, addressed by its path below the template root.</summary>
-internal sealed class OverrideSpec
+internal sealed class OverridePlan
 {
-    public OverrideSpec(string path, ObjectSpec changes)
+    public OverridePlan(string path, ObjectPlan changes)
     {
         Path = path;
         Changes = changes;
@@ -12,8 +12,8 @@ internal sealed class OverrideSpec
     public string Path { get; }
 
     /// <summary>Object settings to change, and components and children to add.</summary>
-    public ObjectSpec Changes { get; }
+    public ObjectPlan Changes { get; }
 
     /// <summary>Field changes to components the object already has, by component type.</summary>
-    public List<ComponentSpec> ComponentChanges { get; } = new();
+    public List<ComponentPlan> ComponentChanges { get; } = new();
 }

@@ -1,9 +1,9 @@
 namespace Zorv.Engine;
 
 /// <summary>A component of a file: its type and the fields written for it.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
-    public ComponentSpec(SourceDocument document, SourceNode node, Type type)
+    public ComponentPlan(SourceDocument document, SourceNode node, Type type)
     {
         Document = document;
         Node = node;
