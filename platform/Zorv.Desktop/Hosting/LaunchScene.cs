@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.Hosting;
@@ -6,38 +5,41 @@ namespace Zorv.Desktop.Hosting;
 /// <summary>Puts the launch scene into a runtime.</summary>
 internal static class LaunchScene
 {
-    /// <summary>Loads the scene at <paramref name="path"/>; a missing or broken file throws a one-line <see cref="LaunchSceneException"/>.</summary>
+    /// <summary>
+    /// Loads the scene file at <paramref name="path"/> (inside the Assets folder beside the program,
+    /// or inside any folder named "Assets"); a missing or broken file throws a one-line
+    /// <see cref="LaunchSceneException"/> and leaves nothing of it behind.
+    /// </summary>
     public static Scene Load(EngineRuntime runtime, string path)
     {
         var file = AssetPaths.Resolve(path);
-        var standIn = string.Equals(path, CommandLine.RunOptions.DefaultLaunchScene, StringComparison.Ordinal);
-        if (!standIn && !File.Exists(file)) throw new LaunchSceneException($"Launch scene '{path}' not found (looked for '{file}').");
-        return BuildStandIn(runtime, path);
+        if (!File.Exists(file)) throw new LaunchSceneException($"Launch scene '{path}' not found (looked for '{file}').");
+        var assetsRoot = FindAssetsRoot(file, runtime.Assets.Root)
+            ?? throw new LaunchSceneException($"Launch scene '{path}' is not inside an Assets folder, so the assets it names cannot be found.");
+        if (!string.Equals(assetsRoot, runtime.Assets.Root, StringComparison.Ordinal)) runtime.Assets = new AssetDatabase(assetsRoot);
+
+        Scene scene;
+        try
+        {
+            scene = runtime.Scenes.LoadSceneNow(Path.GetRelativePath(assetsRoot, file).Replace('\\', '/'));
+        }
+        catch (SceneLoadException e)
+        {
+            throw new LaunchSceneException(e.Message, e);
+        }
+
+        runtime.Scenes.SetActiveScene(scene);
+        return scene;
     }
 
-    /// <summary>The launch scene's content made in code, until scene files can be read.</summary>
-    private static Scene BuildStandIn(EngineRuntime runtime, string path)
+    /// <summary>The program's Assets folder when the file is in it, else the nearest folder named "Assets" above the file.</summary>
+    private static string? FindAssetsRoot(string file, string programAssets)
     {
-        var scene = runtime.Scenes.CreateScene("Launcher", path);
-        runtime.Scenes.SetActiveScene(scene);
-
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().FieldOfView = 60f;
-        camera.Transform.Position = new Vector3(0f, 5f, -7f);
-        camera.Transform.Rotation = Mathx.Euler(32f, 0f, 0f);
-
-        var light = new SceneObject("Directional Light");
-        light.AddComponent<Light>();
-        light.Transform.Rotation = Mathx.Euler(50f, -30f, 0f);
-
-        var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>().Primitive = PrimitiveType.Plane;
-        ground.GetComponent<MeshRenderer>()!.Color = new Color(0.72f, 0.86f, 0.74f);
-
-        var cube = new SceneObject("Cube");
-        cube.AddComponent<MeshRenderer>().Color = new Color(0.96f, 0.62f, 0.45f);
-        cube.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        cube.Transform.Rotation = Mathx.Euler(0f, 30f, 0f);
-        return scene;
+        var full = Path.GetFullPath(file);
+        var root = Path.GetFullPath(programAssets).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        if (full.StartsWith(root, StringComparison.Ordinal)) return root.TrimEnd(Path.DirectorySeparatorChar);
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (string.Equals(Path.GetFileName(dir), "Assets", StringComparison.Ordinal)) return dir;
+        return null;
     }
 }
