@@ -57,7 +57,7 @@ internal sealed class GameHost : IDisposable
             ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
             : $"ZorvGF, data in '{_options.DataDirectory}'.");
 
-        using var frontend = CreateFrontend(runtime);
+        // The scene loads before the window opens, so a broken file stops the run at once.
         try
         {
             LaunchScene.Load(runtime, _options.LaunchScene);
@@ -69,6 +69,7 @@ internal sealed class GameHost : IDisposable
         }
 
         if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
+        using var frontend = CreateFrontend(runtime);
 
         try
         {
@@ -93,7 +94,8 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
-    private IFrontend CreateFrontend(EngineRuntime runtime) => _options.Headless ? new HeadlessFrontend() : new HeadlessFrontend();
+    private IFrontend CreateFrontend(EngineRuntime runtime) =>
+        _options.Headless ? new HeadlessFrontend() : new Rendering.DesktopWindow(runtime, _options.DataDirectory);
 
     private Transcript? OpenTranscript()
     {

@@ -6,40 +6,31 @@ namespace Zorv.Desktop.Hosting;
 internal static class LaunchScene
 {
     /// <summary>
-    /// Loads the scene file at <paramref name="path"/> (inside the Assets folder beside the program,
-    /// or inside any folder named "Assets"); a missing or broken file throws a one-line
-    /// <see cref="LaunchSceneException"/> and leaves nothing of it behind.
+    /// Loads the scene file: an asset path ("Assets/Launcher.scene"), or a file path inside the Assets
+    /// folder. A missing or broken file throws a one-line <see cref="LaunchSceneException"/>.
     /// </summary>
     public static Scene Load(EngineRuntime runtime, string path)
     {
-        var file = AssetPaths.Resolve(path);
-        if (!File.Exists(file)) throw new LaunchSceneException($"Launch scene '{path}' not found (looked for '{file}').");
-        var assetsRoot = FindAssetsRoot(file, runtime.Assets.Root)
-            ?? throw new LaunchSceneException($"Launch scene '{path}' is not inside an Assets folder, so the assets it names cannot be found.");
-        if (!string.Equals(assetsRoot, runtime.Assets.Root, StringComparison.Ordinal)) runtime.Assets = new AssetDatabase(assetsRoot);
-
-        Scene scene;
+        var assetPath = ToAssetPath(runtime.Assets, path);
         try
         {
-            scene = runtime.Scenes.LoadSceneNow(Path.GetRelativePath(assetsRoot, file).Replace('\\', '/'));
+            var scene = runtime.Scenes.LoadSceneNow(assetPath);
+            runtime.Scenes.SetActiveScene(scene);
+            return scene;
         }
         catch (SceneLoadException e)
         {
             throw new LaunchSceneException(e.Message, e);
         }
-
-        runtime.Scenes.SetActiveScene(scene);
-        return scene;
     }
 
-    /// <summary>The program's Assets folder when the file is in it, else the nearest folder named "Assets" above the file.</summary>
-    private static string? FindAssetsRoot(string file, string programAssets)
+    private static string ToAssetPath(AssetDatabase assets, string path)
     {
-        var full = Path.GetFullPath(file);
-        var root = Path.GetFullPath(programAssets).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        if (full.StartsWith(root, StringComparison.Ordinal)) return root.TrimEnd(Path.DirectorySeparatorChar);
-        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
-            if (string.Equals(Path.GetFileName(dir), "Assets", StringComparison.Ordinal)) return dir;
-        return null;
+        var looksLikeFile = Path.IsPathRooted(path) || File.Exists(Path.GetFullPath(path));
+        if (!looksLikeFile) return path;
+        var relative = Path.GetRelativePath(assets.Root, Path.GetFullPath(path));
+        if (relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative))
+            throw new LaunchSceneException($"Launch scene '{path}' is not inside the Assets folder '{assets.Root}'.");
+        return relative.Replace('\\', '/');
     }
 }
