@@ -60,14 +60,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Bodies that the solver is moving (not asleep).</summary>
+    /// <summary>Dynamic bodies that the solver is moving (not asleep).</summary>
     public int AwakeBodyCount
     {
         get
         {
             var count = 0;
             foreach (var native in _world.RigidBodies.Active)
-                if (native.Tag is Rigidbody) count++;
+                if (native.Tag is Rigidbody && native.MotionType == Jitter2.Dynamics.MotionType.Dynamic) count++;
             return count;
         }
     }
