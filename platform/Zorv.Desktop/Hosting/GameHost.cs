@@ -50,6 +50,8 @@ internal sealed class GameHost : IDisposable
             ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
             : $"ZorvGF, data in '{_options.DataDirectory}'.");
 
+        if (_options.BenchBoxes > 0) return Rendering.BoxBench.Run(runtime, _options.DataDirectory, _options.BenchBoxes, Console.Out);
+
         // The scene loads before the window opens, so a broken file stops the run at once.
         try
         {
