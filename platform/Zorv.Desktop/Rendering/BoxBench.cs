@@ -21,6 +21,7 @@ internal static class BoxBench
         BuildScene(runtime, boxes);
         double engineFps;
         double bareFps;
+        long allocated;
         using (var window = new DesktopWindow(runtime, dataDirectory, capFrameRate: false))
         {
             engineFps = Measure(() =>
@@ -28,23 +29,26 @@ internal static class BoxBench
                 window.BeforeFrame();
                 runtime.Frame();
                 window.AfterFrame();
-            });
-            bareFps = MeasureBare(runtime, boxes);
+            }, out allocated);
+            bareFps = MeasureBare(runtime);
         }
 
         var ratio = bareFps / engineFps;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "bench: {0} lit boxes at {1}x{2}: engine {3:F1} fps, bare Raylib {4:F1} fps, ratio {5:F2}",
-            boxes, DesktopWindow.StartWidth, DesktopWindow.StartHeight, engineFps, bareFps, ratio));
+            "bench: {0} lit boxes at {1}x{2}: engine {3:F1} fps, bare Raylib {4:F1} fps, ratio {5:F2}; engine frames allocated {6} bytes in {7} frames",
+            boxes, DesktopWindow.StartWidth, DesktopWindow.StartHeight, engineFps, bareFps, ratio, allocated, MeasuredFrames));
         return 0;
     }
 
-    private static double Measure(Action frame)
+    private static double Measure(Action frame, out long allocatedBytes)
     {
         for (var i = 0; i < WarmUpFrames; i++) frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++) frame();
-        return MeasuredFrames / watch.Elapsed.TotalSeconds;
+        var seconds = watch.Elapsed.TotalSeconds;
+        allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return MeasuredFrames / seconds;
     }
 
     /// <summary>Boxes on a grid in front of the camera, all of one colour, as bricks and track tiles are.</summary>
@@ -67,7 +71,7 @@ internal static class BoxBench
         }
     }
 
-    private static double MeasureBare(EngineRuntime runtime, int boxes)
+    private static double MeasureBare(EngineRuntime runtime)
     {
         var world = RenderWorld.Of(runtime);
         var transforms = new Matrix4x4[world.MeshRenderers.Count];
@@ -84,7 +88,6 @@ internal static class BoxBench
         var camera = world.MainCamera!;
         var eye = camera.Transform.Position;
         var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + camera.Transform.Forward), RenderSpace.ToRender(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
-        _ = boxes;
         return Measure(() =>
         {
             Raylib.BeginDrawing();
@@ -93,6 +96,6 @@ internal static class BoxBench
             Raylib.DrawMeshInstanced(mesh, shader.InstancedMaterial, transforms, transforms.Length);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-        });
+        }, out _);
     }
 }
