@@ -59,6 +59,9 @@ internal sealed class GameHost : IDisposable
 
         if (_options.BenchBoxes > 0) return Rendering.BoxBench.Run(runtime, _options.DataDirectory, _options.BenchBoxes, Console.Out);
 
+        // The UI hears of fingers first, so the game sees which ones went down on a button.
+        Engine.UI.UIInputBridge.Install(runtime);
+
         // The scene loads before the window opens, so a broken file stops the run at once.
         try
         {
@@ -71,6 +74,8 @@ internal sealed class GameHost : IDisposable
         }
 
         if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
+        using var audio = Audio.AudioOutput.Open(_options.Headless, _log);
+        audio.Attach(runtime);
         using var frontend = CreateFrontend(runtime);
 
         try
@@ -81,6 +86,7 @@ internal sealed class GameHost : IDisposable
                 runtime.Frame();
                 FramesRun++;
                 Transcript?.Poll();
+                audio.Update();
                 frontend.AfterFrame();
             }
 

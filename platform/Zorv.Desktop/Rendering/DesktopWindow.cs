@@ -57,6 +57,9 @@ internal sealed class DesktopWindow : IFrontend
         if (!_font.IsFromFile) Log.Warning($"Font '{FontFile}' could not be loaded; texts use Raylib's built-in Latin font.");
         Log.Info($"Window {StartWidth}x{StartHeight}, font with {_font.GlyphCount} glyphs.");
         FitView();
+        // A script or the autopilot may have taken the fingers already.
+        var input = InputSystem.Of(runtime);
+        input.Source ??= _mouse;
     }
 
     public bool BeforeFrame()
@@ -66,7 +69,7 @@ internal sealed class DesktopWindow : IFrontend
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotAsked = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
-        _mouse.Update(UIRegistry.Of(_runtime).Pointer, _view);
+        _mouse.Update(_view);
         _frameWatch.Restart();
         return true;
     }
