@@ -50,7 +50,7 @@ internal sealed class GameHost : IDisposable
             ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
             : $"ZorvGF, data in '{_options.DataDirectory}'.");
 
-        using var frontend = CreateFrontend(runtime);
+        // The scene loads before the window opens, so a broken file stops the run at once.
         try
         {
             LaunchScene.Load(runtime, _options.LaunchScene);
@@ -60,6 +60,8 @@ internal sealed class GameHost : IDisposable
             _log.Write(LogLevel.Error, e.Message);
             return LaunchFailed;
         }
+
+        using var frontend = CreateFrontend(runtime);
 
         try
         {
@@ -83,7 +85,8 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
-    private IFrontend CreateFrontend(EngineRuntime runtime) => _options.Headless ? new HeadlessFrontend() : new HeadlessFrontend();
+    private IFrontend CreateFrontend(EngineRuntime runtime) =>
+        _options.Headless ? new HeadlessFrontend() : new Rendering.DesktopWindow(runtime, _options.DataDirectory);
 
     private bool OpenLogs()
     {

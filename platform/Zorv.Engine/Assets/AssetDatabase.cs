@@ -11,6 +11,8 @@ public sealed class AssetDatabase
 {
     private const string Prefix = "Assets/";
 
+    private static readonly Dictionary<Type, Func<AssetDatabase, string, Asset>> s_loaders = new();
+
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingsAsset> _settings = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type, string), Asset> _others = new();
@@ -136,7 +138,7 @@ public sealed class AssetDatabase
         var key = Key(path);
         if (_settings.TryGetValue(key, out var cached)) return cached;
         var doc = ParseFile(path);
-        var compiler = new SpecCompiler(this, doc, false);
+        var compiler = new PlanCompiler(this, doc, false);
         var type = compiler.CompileSettingsType(doc.Root);
         var asset = (SettingsAsset)Activator.CreateInstance(type, true)!;
         asset.Path = Prefix + key;
@@ -190,21 +192,11 @@ public sealed class AssetDatabase
         if (_others.TryGetValue((type, key), out var cached)) return cached;
         if (!Exists(key)) throw new SceneLoadException(Prefix + key, "file not found");
         Asset asset;
-        if (type == typeof(TextAsset))
-        {
-            asset = new TextAsset(ReadBytes(key));
-        }
-        else
-        {
-            if (type.IsAbstract || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
-                throw new ArgumentException($"Asset type '{type.FullName}' cannot be made from a file.", nameof(type));
-            asset = (Asset)Activator.CreateInstance(type, true)!;
-        }
-
-        asset.Path = Prefix + key;
-        asset.Name = Path.GetFileNameWithoutExtension(key);
         try
         {
+            asset = Make(type, key);
+            asset.Path = Prefix + key;
+            if (asset.Name.Length == 0) asset.Name = Path.GetFileNameWithoutExtension(key);
             asset.OnLoaded(this);
         }
         catch (Exception ex) when (ex is not SceneLoadException)
@@ -214,6 +206,17 @@ public sealed class AssetDatabase
 
         _others[(type, key)] = asset;
         return asset;
+    }
+
+    /// <summary>
+    /// Reads assets of this type with <paramref name="loader"/> (given the database and the path
+    /// "Assets/..."), for asset classes that are more than a path. One loader per type.
+    /// </summary>
+    public static void RegisterLoader(Type type, Func<AssetDatabase, string, Asset> loader)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(loader);
+        lock (s_loaders) s_loaders[type] = loader;
     }
 
     /// <summary>Forgets what has been read, so the next load reads the files again.</summary>
@@ -226,28 +229,34 @@ public sealed class AssetDatabase
 
     // ---- for the file readers ----------------------------------------------------------------
 
-    internal SourceDocument ParseFile(string path)
+    internal SourceDocument ParseFile(string path) => SourceDocument.Parse(DisplayPath(path), ReadSource(path));
+
+    /// <summary>The bytes of a scene, template or settings file.</summary>
+    /// <exception cref="SceneLoadException">The file is missing or cannot be read.</exception>
+    internal byte[] ReadSource(string path)
     {
         var display = DisplayPath(path);
         var full = GetFullPath(path);
         if (!File.Exists(full)) throw new SceneLoadException(display, "file not found");
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(full);
+            return File.ReadAllBytes(full);
         }
         catch (IOException ex)
         {
             throw new SceneLoadException(display, $"cannot be read: {ex.Message}", ex);
         }
-
-        return SourceDocument.Parse(display, bytes);
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new SceneLoadException(display, $"cannot be read: {ex.Message}", ex);
+        }
     }
 
     /// <summary>A placed template: read and checked now; a mistake in the path is reported where it is written.</summary>
     internal ObjectTemplate LoadTemplateAt(string path, SourceDocument doc, SourceNode node)
     {
         var template = HandleAt(path, doc, node, "template");
+        if (template.IsCompiled) return template;
         if (!Exists(template.Path)) throw doc.Error(node, "template", $"template '{path}' not found");
         if (template.IsCompiling) throw doc.Error(node, "template", $"template '{template.Path}' places itself inside itself");
         template.EnsureCompiled();
@@ -315,4 +324,20 @@ public sealed class AssetDatabase
     }
 
     private static string Key(string path) => Normalize(path);
+
+    private Asset Make(Type type, string key)
+    {
+        Func<AssetDatabase, string, Asset>? loader;
+        lock (s_loaders) s_loaders.TryGetValue(type, out loader);
+        if (loader != null)
+        {
+            var made = loader(this, Prefix + key);
+            return type.IsInstanceOfType(made) ? made : throw new SceneLoadException(Prefix + key, $"the loader of {type.FullName} made a {made.GetType().FullName}");
+        }
+
+        if (type == typeof(TextAsset)) return new TextAsset(ReadBytes(key));
+        if (type.IsAbstract || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
+            throw new SceneLoadException(Prefix + key, $"assets of type {type.FullName} cannot be read from a file");
+        return (Asset)Activator.CreateInstance(type, true)!;
+    }
 }

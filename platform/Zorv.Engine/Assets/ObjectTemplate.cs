@@ -9,7 +9,7 @@ namespace Zorv.Engine;
 public sealed class ObjectTemplate : Asset
 {
     private readonly AssetDatabase _assets;
-    private ObjectSpec? _root;
+    private ObjectPlan? _root;
     private bool _compiling;
 
     internal ObjectTemplate(AssetDatabase assets, string path)
@@ -19,7 +19,7 @@ public sealed class ObjectTemplate : Asset
         Name = System.IO.Path.GetFileNameWithoutExtension(path);
     }
 
-    internal ObjectSpec Root
+    internal ObjectPlan Root
     {
         get
         {
@@ -27,6 +27,8 @@ public sealed class ObjectTemplate : Asset
             return _root!;
         }
     }
+
+    internal bool IsCompiled => _root != null;
 
     /// <summary>Whether the file is being read right now (a template that places itself).</summary>
     internal bool IsCompiling => _compiling;
@@ -49,7 +51,7 @@ public sealed class ObjectTemplate : Asset
         try
         {
             var doc = _assets.ParseFile(Path);
-            _root = new SpecCompiler(_assets, doc, true).CompileObject(doc.Root);
+            _root = new PlanCompiler(_assets, doc, true).CompileObject(doc.Root);
         }
         finally
         {
@@ -67,10 +69,11 @@ public sealed class ObjectTemplate : Asset
         {
             root = new ObjectBuilder(staging).BuildTemplate(this, null);
         }
-        catch
+        catch (Exception ex)
         {
             staging.DestroyAll();
-            throw;
+            if (ex is SceneLoadException) throw;
+            throw new SceneLoadException(Path, $"making an instance failed: {ex.Message}", ex);
         }
 
         if (position is { } p)

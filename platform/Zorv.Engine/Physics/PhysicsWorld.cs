@@ -114,6 +114,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 var collider = colliders[c];
                 MarkDirty(collider);
+                // A new parent may bring the collider under another body.
+                var owner = FindBody(collider.Transform, null);
+                if (!ReferenceEquals(owner, collider.Body))
+                {
+                    Attach(collider, owner);
+                    continue;
+                }
+
                 if (collider.IsTrigger) continue;
                 if (collider.Body == null) PlaceStaticNative(collider);
                 else if (!ReferenceEquals(collider.Body.Watch, watch)) QueueShapes(collider.Body);

@@ -3,6 +3,7 @@ namespace Zorv.Engine;
 /// <summary>A font by its asset path (a .ttf); the host rasterises the glyphs the texts need.</summary>
 public sealed class Font : Asset
 {
+    /// <summary>For the asset database, which sets the path.</summary>
     public Font()
     {
     }
@@ -12,5 +13,4 @@ public sealed class Font : Asset
         Path = path ?? "";
         Name = System.IO.Path.GetFileNameWithoutExtension(Path);
     }
-
 }

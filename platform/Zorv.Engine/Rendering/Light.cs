@@ -17,7 +17,7 @@ public sealed class Light : Component, IRenderListItem
     public float Intensity = 1f;
 
     /// <summary>The light every surface gets, whichever way it faces.</summary>
-    public Color Ambient = new(0.45f, 0.47f, 0.52f);
+    public Color Ambient = new(0.38f, 0.4f, 0.45f);
 
     int IRenderListItem.RenderSlot { get; set; } = -1;
 

@@ -31,7 +31,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>0 lets the engine pick one from the order of creation.</summary>
     public int Seed;
 
-    /// <summary>Bursts when the object is shown.</summary>
+    /// <summary>Bursts when the object is shown (at the next particle step, so a position set meanwhile counts).</summary>
     public bool PlayOnEnable = true;
 
     private const float StandardGravity = 9.81f;
@@ -39,6 +39,7 @@ public sealed class ParticleEmitter : Renderer
     private int _count;
     private ParticleRandom _random;
     private bool _seeded;
+    private bool _burstPending;
 
     public int ParticleCount => _count;
 
@@ -82,11 +83,22 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _burstPending = false;
+    }
 
     /// <summary>Moves every particle on by <paramref name="dt"/> seconds and drops the ones that died.</summary>
     public void Simulate(float dt)
     {
+        if (_burstPending)
+        {
+            _burstPending = false;
+            Play();
+            return;
+        }
+
         if (_count == 0 || dt <= 0f) return;
         var gravity = new Vector3(0f, -StandardGravity * Gravity, 0f);
         var i = 0;
@@ -119,7 +131,7 @@ public sealed class ParticleEmitter : Renderer
 
     protected internal override void OnEnable()
     {
-        if (PlayOnEnable) Play();
+        if (PlayOnEnable) _burstPending = true;
     }
 
     protected internal override void OnDisable() => Clear();

@@ -2,9 +2,10 @@ using System.Buffers.Binary;
 
 namespace Zorv.Engine;
 
-/// <summary>An image by its asset path; the host loads the pixels.</summary>
+/// <summary>An image by its asset path; the host loads the pixels. A PNG's size is read from its header.</summary>
 public sealed class Texture2D : Asset
 {
+    /// <summary>For the asset database, which sets the path and calls <see cref="OnLoaded"/>.</summary>
     public Texture2D()
     {
     }
@@ -12,6 +13,7 @@ public sealed class Texture2D : Asset
     public Texture2D(string path, int width = 0, int height = 0)
     {
         Path = path ?? "";
+        Name = System.IO.Path.GetFileNameWithoutExtension(Path);
         Width = width;
         Height = height;
     }
@@ -21,28 +23,37 @@ public sealed class Texture2D : Asset
 
     public int Height { get; private set; }
 
-    /// <summary>A texture for a PNG file, its size read from the file's header; null when the file is not a readable PNG.</summary>
-    public static Texture2D? FromPngFile(string path, string? assetPath = null)
+    protected internal override void OnLoaded(AssetDatabase assets)
     {
-        try
+        if (TryReadPngSize(assets.GetFullPath(Path), out var width, out var height))
         {
-            Span<byte> header = stackalloc byte[24];
-            using var stream = File.OpenRead(path);
-            if (stream.Read(header) < header.Length) return null;
-            ReadOnlySpan<byte> signature = stackalloc byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
-            if (!header[..8].SequenceEqual(signature)) return null;
-            var width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
-            var height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
-            return width > 0 && height > 0 ? new Texture2D(assetPath ?? path, width, height) : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
+            Width = width;
+            Height = height;
         }
     }
 
+    /// <summary>The size in a PNG file's header; false when the file is not a readable PNG.</summary>
+    public static bool TryReadPngSize(string file, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            Span<byte> header = stackalloc byte[24];
+            using var stream = File.OpenRead(file);
+            if (stream.ReadAtLeast(header, header.Length, false) < header.Length) return false;
+            ReadOnlySpan<byte> signature = stackalloc byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+            if (!header[..8].SequenceEqual(signature)) return false;
+            width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
+            height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+            return width > 0 && height > 0;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -5,6 +5,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
+    // Membership without scanning the list: a loading level adds and re-parents tens of thousands of objects.
+    private readonly HashSet<SceneObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+
     internal Scene(EngineRuntime runtime, string name, string path, bool activated)
     {
         Runtime = runtime;
@@ -38,10 +41,17 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (_rootSet.Add(obj)) _roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!_rootSet.Remove(obj)) return;
+
+        // Most removals are of the newest root (an object made and then given a parent).
+        var index = _roots.LastIndexOf(obj);
+        if (index >= 0) _roots.RemoveAt(index);
+    }
 
     /// <summary>Turns the scene on: every root runs Awake and OnEnable as far as it is active.</summary>
     internal void Activate()
@@ -62,7 +72,7 @@ public sealed class Scene
             var last = _roots[^1];
             last.DestroyNow();
             // A root that a hook kept in the list must not stall the loop.
-            if (_roots.Count > 0 && ReferenceEquals(_roots[^1], last)) _roots.RemoveAt(_roots.Count - 1);
+            if (_roots.Count > 0 && ReferenceEquals(_roots[^1], last)) RemoveRoot(last);
         }
     }
 }

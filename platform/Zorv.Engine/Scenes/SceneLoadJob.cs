@@ -1,9 +1,9 @@
 namespace Zorv.Engine;
 
 /// <summary>
-/// The work of one scene load: read and check the file, build its objects a budget at a time into
-/// a scene that is not yet on, set the references, then turn the scene on. A mistake anywhere
-/// discards everything built so far.
+/// The work of one scene load: read the file, then check and build its objects a budget at a
+/// time into a scene that is not yet on, set the references, and turn the scene on. A mistake
+/// anywhere discards everything built so far.
 /// </summary>
 internal sealed class SceneLoadJob
 {
@@ -12,10 +12,13 @@ internal sealed class SceneLoadJob
 
     private readonly SceneManager _scenes;
     private readonly string _path;
-    private readonly Stack<(ObjectSpec Spec, Transform Parent)> _work = new();
-    private List<ObjectSpec>? _roots;
+    private readonly Stack<(ObjectPlan Plan, Transform Parent)> _work = new();
+    private SourceParser? _parser;
+    private SourceDocument? _doc;
+    private PlanCompiler? _compiler;
+    private List<SourceNode>? _roots;
     private int _nextRoot;
-    private int _total;
+    private int _lastOffset;
     private Scene? _staging;
     private ObjectBuilder? _builder;
     private ReferenceScope? _scope;
@@ -31,26 +34,27 @@ internal sealed class SceneLoadJob
     public SceneLoadOperation Operation { get; }
 
     /// <summary>One frame's work; true when the scene is built, referenced and ready to turn on.</summary>
-    public bool Step(int objectBudget)
+    public bool Step(int objectBudget, int tokenBudget)
     {
         if (_built) return true;
         if (_roots == null)
         {
-            Read();
+            Read(tokenBudget);
             return false;
         }
 
         var startCount = _builder!.Created;
         while (_builder.Created - startCount < objectBudget)
         {
+            ObjectPlan plan;
+            Transform? parent = null;
             if (_work.Count > 0)
             {
-                var (spec, parent) = _work.Pop();
-                _builder.Build(spec, parent, _scope!, _work);
+                (plan, parent) = _work.Pop();
             }
             else if (_nextRoot < _roots.Count)
             {
-                _builder.Build(_roots[_nextRoot++], null, _scope!, _work);
+                plan = _compiler!.CompileObject(_roots[_nextRoot++]);
             }
             else
             {
@@ -59,9 +63,13 @@ internal sealed class SceneLoadJob
                 Operation.Progress = BuiltProgress;
                 return true;
             }
+
+            _builder.Build(plan, parent, _scope!, _work);
+            _lastOffset = plan.Node.Offset;
         }
 
-        Operation.Progress = ReadShare + (BuiltProgress - ReadShare) * Math.Min(1f, _builder.Created / (float)Math.Max(1, _total));
+        // Objects are built in the order they are written, so the place in the file measures the way done.
+        Operation.Progress = ReadShare + (BuiltProgress - ReadShare) * Math.Min(1f, (_lastOffset + 1f) / Math.Max(1, _doc!.Length));
         return false;
     }
 
@@ -69,8 +77,8 @@ internal sealed class SceneLoadJob
     public Scene Activate()
     {
         var scene = _staging!;
-        _scenes.AddLoaded(scene);
         Operation.Scene = scene;
+        _scenes.AddLoaded(scene);
         return scene;
     }
 
@@ -86,26 +94,44 @@ internal sealed class SceneLoadJob
     {
         try
         {
-            while (!Step(int.MaxValue))
+            while (!Step(int.MaxValue, int.MaxValue))
             {
             }
         }
-        catch
+        catch (Exception ex)
         {
             Abort();
-            throw;
+            var error = AsLoadError(_path, ex);
+            if (ReferenceEquals(error, ex)) throw;
+            throw error;
         }
 
         return Activate();
     }
 
-    private void Read()
+    /// <summary>Any failure of a load as the one load error type (a component's own fault keeps its message).</summary>
+    public static SceneLoadException AsLoadError(string path, Exception ex) =>
+        ex as SceneLoadException ?? new SceneLoadException(path, $"building the scene failed: {ex.Message}", ex);
+
+    private void Read(int tokenBudget)
     {
         var assets = _scenes.Runtime.Assets;
-        var doc = assets.ParseFile(_path);
-        _roots = new SpecCompiler(assets, doc, true).CompileScene(doc.Root);
-        foreach (var r in _roots) _total += r.ObjectCount;
-        _staging = _scenes.CreateStaging(System.IO.Path.GetFileNameWithoutExtension(_path), doc.Path);
+        if (_parser == null)
+        {
+            _parser = new SourceParser(_path, assets.ReadSource(_path));
+            Operation.Progress = 0f;
+        }
+
+        if (!_parser.Step(tokenBudget))
+        {
+            Operation.Progress = ReadShare * _parser.Progress;
+            return;
+        }
+
+        _doc = _parser.Document!;
+        _compiler = new PlanCompiler(assets, _doc, true);
+        _roots = _compiler.SceneRoots(_doc.Root);
+        _staging = _scenes.CreateStaging(System.IO.Path.GetFileNameWithoutExtension(_path), _doc.Path);
         _builder = new ObjectBuilder(_staging);
         _scope = ReferenceScope.ForScene(_staging);
         Operation.Progress = ReadShare;

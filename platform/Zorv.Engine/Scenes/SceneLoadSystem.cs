@@ -32,20 +32,33 @@ internal sealed class SceneLoadSystem : IEngineSystem
         bool ready;
         try
         {
-            ready = job.Step(Math.Max(1, _scenes.LoadObjectsPerFrame));
+            ready = job.Step(Math.Max(1, _scenes.LoadObjectsPerFrame), Math.Max(1, _scenes.LoadTokensPerFrame));
         }
-        catch (SceneLoadException ex)
+        catch (Exception ex)
         {
             _queue.RemoveAt(0);
             job.Abort();
-            _scenes.Runtime.Log.Write(LogLevel.Error, ex.Message);
-            job.Operation.Fail(ex.Message, ex);
+            var error = SceneLoadJob.AsLoadError(job.Operation.Path, ex);
+            _scenes.Runtime.Log.Write(LogLevel.Error, error.Message);
+            job.Operation.Fail(error.Message, error);
             return;
         }
 
         if (!ready || !job.Operation.AllowSceneActivation) return;
         _queue.RemoveAt(0);
-        job.Activate();
+        try
+        {
+            job.Activate();
+        }
+        catch (Exception ex)
+        {
+            // The scene is in and stays in; a hook that threw while it woke is reported like a failed routine.
+            var message = $"{job.Operation.Path}: a hook failed while the scene started: {ex}";
+            _scenes.Runtime.Log.Write(LogLevel.Error, message);
+            job.Operation.Fail(message, null);
+            return;
+        }
+
         job.Operation.Finish();
     }
 

@@ -7,6 +7,9 @@ public sealed partial class SceneManager
     /// <summary>How many objects a loading scene builds per frame, so no frame waits long.</summary>
     public int LoadObjectsPerFrame { get; set; } = 256;
 
+    /// <summary>How many JSON tokens of a loading scene's file are read per frame.</summary>
+    public int LoadTokensPerFrame { get; set; } = 20000;
+
     internal EngineRuntime Runtime => _runtime;
 
     /// <summary>

@@ -1,7 +1,7 @@
 namespace Zorv.Engine;
 
 /// <summary>A nested plain object or struct: its written fields are filled into the current value, or a new one.</summary>
-internal sealed class CompositeValue : ValueSpec
+internal sealed class CompositeValue : ValuePlan
 {
     private readonly Type _type;
     private readonly MemberAssignment[] _fields;

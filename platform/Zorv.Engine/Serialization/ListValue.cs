@@ -3,13 +3,13 @@ using System.Collections;
 namespace Zorv.Engine;
 
 /// <summary>An array or List&lt;T&gt; value.</summary>
-internal sealed class ListValue : ValueSpec
+internal sealed class ListValue : ValuePlan
 {
     private readonly Type _elementType;
     private readonly Type? _listType;
-    private readonly ValueSpec[] _items;
+    private readonly ValuePlan[] _items;
 
-    public ListValue(SourceNode node, Type elementType, Type? listType, ValueSpec[] items)
+    public ListValue(SourceNode node, Type elementType, Type? listType, ValuePlan[] items)
         : base(node)
     {
         _elementType = elementType;

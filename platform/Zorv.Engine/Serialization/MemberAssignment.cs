@@ -5,7 +5,7 @@ namespace Zorv.Engine;
 /// <summary>One "field": value pair of a file, checked and ready to apply to any number of objects.</summary>
 internal sealed class MemberAssignment
 {
-    public MemberAssignment(SourceDocument document, int offset, SerializedMember member, ValueSpec value)
+    public MemberAssignment(SourceDocument document, int offset, SerializedMember member, ValuePlan value)
     {
         Document = document;
         Offset = offset;
@@ -19,7 +19,7 @@ internal sealed class MemberAssignment
 
     public SerializedMember Member { get; }
 
-    public ValueSpec Value { get; }
+    public ValuePlan Value { get; }
 
     public void Apply(object target, ReferenceScope? scope)
     {

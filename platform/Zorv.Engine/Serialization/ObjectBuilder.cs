@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Zorv.Engine;
 
 /// <summary>
-/// Builds objects from specs into a scene that is not yet turned on, so no hook runs until every
+/// Builds objects from plans into a scene that is not yet turned on, so no hook runs until every
 /// field and reference is set. Children can be built at once or left on a work stack for later frames.
 /// </summary>
 internal sealed class ObjectBuilder
@@ -20,6 +20,7 @@ internal sealed class ObjectBuilder
     {
         var scope = ReferenceScope.ForTemplate();
         var root = Build(template.Root, parent, scope, null);
+        if (template.Root.Name == null && template.Root.Template == null) root.Name = template.Name;
         scope.Root = root;
         scope.ResolveAll();
         return root;
@@ -29,37 +30,37 @@ internal sealed class ObjectBuilder
     /// Builds one object. Its children are built now, or pushed on <paramref name="later"/> (in
     /// reverse, so popping keeps file order). A placed template is always built whole.
     /// </summary>
-    public SceneObject Build(ObjectSpec spec, Transform? parent, ReferenceScope scope, Stack<(ObjectSpec Spec, Transform Parent)>? later)
+    public SceneObject Build(ObjectPlan plan, Transform? parent, ReferenceScope scope, Stack<(ObjectPlan Plan, Transform Parent)>? later)
     {
         SceneObject obj;
-        if (spec.Template != null)
+        if (plan.Template != null)
         {
-            obj = BuildTemplate(spec.Template, parent);
-            spec.ApplySettings(obj);
-            foreach (var ov in spec.Overrides) ApplyOverride(obj, ov, scope);
+            obj = BuildTemplate(plan.Template, parent);
+            plan.ApplySettings(obj);
+            foreach (var ov in plan.Overrides) ApplyOverride(obj, ov, scope);
         }
         else
         {
-            obj = new SceneObject(spec.Name ?? "SceneObject", _staging);
+            obj = new SceneObject(plan.Name ?? "SceneObject", _staging);
             Created++;
             if (parent != null) obj.Transform.SetParent(parent, false);
-            spec.ApplySettings(obj);
+            plan.ApplySettings(obj);
         }
 
-        AddComponents(obj, spec.Components, scope);
+        AddComponents(obj, plan.Components, scope);
         if (later != null)
         {
-            for (var i = spec.Children.Count - 1; i >= 0; i--) later.Push((spec.Children[i], obj.Transform));
+            for (var i = plan.Children.Count - 1; i >= 0; i--) later.Push((plan.Children[i], obj.Transform));
         }
         else
         {
-            foreach (var child in spec.Children) Build(child, obj.Transform, scope, null);
+            foreach (var child in plan.Children) Build(child, obj.Transform, scope, null);
         }
 
         return obj;
     }
 
-    private void ApplyOverride(SceneObject root, OverrideSpec ov, ReferenceScope scope)
+    private void ApplyOverride(SceneObject root, OverridePlan ov, ReferenceScope scope)
     {
         var path = ov.Path.Trim();
         var target = path.Length == 0 || path == "." ? root : root.Transform.Find(path)?.SceneObject;
@@ -78,21 +79,21 @@ internal sealed class ObjectBuilder
         foreach (var child in changes.Children) Build(child, target.Transform, scope, null);
     }
 
-    private static void AddComponents(SceneObject obj, List<ComponentSpec> specs, ReferenceScope scope)
+    private static void AddComponents(SceneObject obj, List<ComponentPlan> plans, ReferenceScope scope)
     {
-        foreach (var spec in specs)
+        foreach (var plan in plans)
         {
             Component component;
             try
             {
-                component = (Component)Activator.CreateInstance(spec.Type, true)!;
+                component = (Component)Activator.CreateInstance(plan.Type, true)!;
             }
             catch (TargetInvocationException ex)
             {
-                throw spec.Document.Error(spec.Node, "type", $"making a {spec.Type.FullName} failed: {ex.InnerException?.Message ?? ex.Message}");
+                throw plan.Document.Error(plan.Node, "type", $"the component of type '{plan.Type.FullName}' could not be made: {ex.InnerException?.Message ?? ex.Message}");
             }
 
-            spec.ApplyFields(component, scope);
+            plan.ApplyFields(component, scope);
             obj.AddComponent(component);
         }
     }

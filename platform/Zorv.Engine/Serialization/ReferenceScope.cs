@@ -9,6 +9,7 @@ internal sealed class ReferenceScope
 {
     private readonly Scene? _scene;
     private readonly List<(ReferenceValue Reference, Action<object?> Set)> _pending = new();
+    private Dictionary<string, List<SceneObject>>? _rootsByName;
 
     private ReferenceScope(Scene? scene) => _scene = scene;
 
@@ -26,11 +27,26 @@ internal sealed class ReferenceScope
         foreach (var (reference, set) in _pending)
         {
             var target = Find(reference.Path)
-                ?? throw reference.Document.Error(reference.Node, reference.Field, $"field {reference.Field}: no object at '{reference.Path}'");
+                ?? throw reference.Document.Error(reference.Node, reference.Field, $"field {reference.Label}: no object at '{reference.Path}'");
             set(reference.Resolve(target));
         }
 
         _pending.Clear();
+        _rootsByName = null;
+    }
+
+    // Built once the tree is complete, so a large level resolves its paths without scanning every root.
+    private Dictionary<string, List<SceneObject>> RootsByName()
+    {
+        if (_rootsByName != null) return _rootsByName;
+        _rootsByName = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+        foreach (var root in _scene!.RootObjects)
+        {
+            if (!_rootsByName.TryGetValue(root.Name, out var list)) _rootsByName[root.Name] = list = new List<SceneObject>(1);
+            list.Add(root);
+        }
+
+        return _rootsByName;
     }
 
     public SceneObject? Find(string path)
@@ -46,9 +62,9 @@ internal sealed class ReferenceScope
 
         var slash = path.IndexOf('/', StringComparison.Ordinal);
         var first = slash < 0 ? path : path[..slash];
-        foreach (var root in _scene.RootObjects)
+        if (!RootsByName().TryGetValue(first, out var roots)) return null;
+        foreach (var root in roots)
         {
-            if (root.Name != first) continue;
             if (slash < 0) return root;
             var found = root.Transform.Find(path[(slash + 1)..]);
             if (found != null) return found.SceneObject;

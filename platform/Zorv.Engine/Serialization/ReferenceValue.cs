@@ -1,13 +1,14 @@
 namespace Zorv.Engine;
 
 /// <summary>A reference to an object of the same file by path, optionally to one of its components.</summary>
-internal sealed class ReferenceValue : ValueSpec
+internal sealed class ReferenceValue : ValuePlan
 {
-    public ReferenceValue(SourceDocument document, SourceNode node, string field, string path, Type targetType, Type? componentType)
+    public ReferenceValue(SourceDocument document, SourceNode node, string field, Type owner, string path, Type targetType, Type? componentType)
         : base(node)
     {
         Document = document;
         Field = field;
+        Label = $"'{field}' of {owner.FullName}";
         Path = path;
         TargetType = targetType;
         ComponentType = componentType;
@@ -15,8 +16,10 @@ internal sealed class ReferenceValue : ValueSpec
 
     public SourceDocument Document { get; }
 
-    /// <summary>How the field reads in a message ("'_target' of ZorvGF.CameraFollower").</summary>
     public string Field { get; }
+
+    /// <summary>How the field reads in a message ("'_target' of ZorvGF.CameraFollower").</summary>
+    public string Label { get; }
 
     public string Path { get; }
 
@@ -31,7 +34,7 @@ internal sealed class ReferenceValue : ValueSpec
 
     public override object? Create(ReferenceScope? scope, object? existing, Action<object?> setLater)
     {
-        if (scope == null) throw Document.Error(Node, Field, $"field {Field}: object references are only possible in scene and template files");
+        if (scope == null) throw Document.Error(Node, Field, $"field {Label}: object references are only possible in scene and template files");
         scope.Defer(this, setLater);
         return null;
     }
@@ -44,7 +47,7 @@ internal sealed class ReferenceValue : ValueSpec
         var wanted = ComponentType ?? TargetType;
         var component = wanted == typeof(Transform) ? target.Transform : target.GetComponent(wanted);
         if (component == null || !TargetType.IsInstanceOfType(component))
-            throw Document.Error(Node, Field, $"field {Field}: object '{Path}' has no {wanted.FullName} component");
+            throw Document.Error(Node, Field, $"field {Label}: object '{Path}' has no {wanted.FullName} component");
         return component;
     }
 }

@@ -13,20 +13,17 @@ internal static class SerializedMembers
 
     private static readonly ConcurrentDictionary<Type, Dictionary<string, SerializedMember>> s_cache = new();
 
-    /// <summary>The member written as <paramref name="key"/>: a field by its exact name, else a property by its name or with the first letter raised.</summary>
+    /// <summary>The member written as <paramref name="key"/>: by its exact name, else with the first letter raised ("fieldOfView" for FieldOfView).</summary>
     public static SerializedMember? Find(Type type, string key)
     {
         var members = s_cache.GetOrAdd(type, Collect);
         if (members.TryGetValue(key, out var member)) return member;
-        if (key.Length > 0 && char.IsLower(key[0]) && members.TryGetValue(char.ToUpperInvariant(key[0]) + key[1..], out member) && member.IsProperty())
-            return member;
+        if (key.Length > 0 && char.IsLower(key[0]) && members.TryGetValue(char.ToUpperInvariant(key[0]) + key[1..], out member)) return member;
         return null;
     }
 
     /// <summary>The names a designer can write on this type, for suggestions.</summary>
     public static IEnumerable<string> Names(Type type) => s_cache.GetOrAdd(type, Collect).Keys;
-
-    private static bool IsProperty(this SerializedMember member) => !member.IsField;
 
     private static Dictionary<string, SerializedMember> Collect(Type type)
     {

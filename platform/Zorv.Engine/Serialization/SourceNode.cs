@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Zorv.Engine;
 
 internal enum SourceKind
@@ -45,9 +43,6 @@ internal sealed class SourceNode
             if (p.Name == name) return p.Value;
         return null;
     }
-
-    public bool TryGetDouble(out double value) =>
-        double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && Kind == SourceKind.Number;
 
     /// <summary>How this kind reads in a message: "a string", "an array" and so on.</summary>
     public string Describe() => Kind switch

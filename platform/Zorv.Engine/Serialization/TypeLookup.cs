@@ -47,6 +47,36 @@ public static class TypeLookup
         return type != null && typeof(TBase).IsAssignableFrom(type) ? type : null;
     }
 
+    /// <summary>The full name of the one loaded class whose name (without namespace) is this, for hints; null if none or several.</summary>
+    public static string? FullNameOf(string shortName)
+    {
+        string? found = null;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic) continue;
+            var assemblyName = asm.GetName().Name ?? "";
+            if (assemblyName.StartsWith("System", StringComparison.Ordinal) || assemblyName.StartsWith("Microsoft", StringComparison.Ordinal)) continue;
+            Type[] types;
+            try
+            {
+                types = asm.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = Array.FindAll(ex.Types, t => t != null)!;
+            }
+
+            foreach (var t in types)
+            {
+                if (t.Name != shortName || t.FullName == null) continue;
+                if (found != null && found != t.FullName) return null;
+                found = t.FullName;
+            }
+        }
+
+        return found;
+    }
+
     private static Type? Search(string name)
     {
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();

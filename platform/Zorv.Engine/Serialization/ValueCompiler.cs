@@ -20,7 +20,7 @@ internal sealed class ValueCompiler
         _allowReferences = allowReferences;
     }
 
-    public ValueSpec Compile(SourceNode node, Type type, string field, Type owner)
+    public ValuePlan Compile(SourceNode node, Type type, string field, Type owner)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (node.IsNull)
@@ -77,7 +77,8 @@ internal sealed class ValueCompiler
 
         if (type == typeof(Color)) return new ConstantValue(node, CompileColor(node, field, owner));
         if (typeof(Asset).IsAssignableFrom(type)) return CompileAsset(node, type, field, owner);
-        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return CompileReference(node, type, field, owner);
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && node.Get("ref") != null))
+            return CompileReference(node, type, field, owner);
         if (type.IsArray && type.GetArrayRank() == 1) return CompileList(node, type.GetElementType()!, null, field, owner);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return CompileList(node, type.GetGenericArguments()[0], type, field, owner);
@@ -85,15 +86,15 @@ internal sealed class ValueCompiler
         throw _doc.Error(node, field, $"field '{field}' of {owner.FullName} has a type that files cannot hold ({type.FullName})");
     }
 
-    private ValueSpec CompileList(SourceNode node, Type elementType, Type? listType, string field, Type owner)
+    private ValuePlan CompileList(SourceNode node, Type elementType, Type? listType, string field, Type owner)
     {
         if (node.Kind != SourceKind.Array) throw Wrong(node, listType ?? elementType.MakeArrayType(), field, owner);
-        var items = new ValueSpec[node.Items.Count];
+        var items = new ValuePlan[node.Items.Count];
         for (var i = 0; i < items.Length; i++) items[i] = Compile(node.Items[i], elementType, $"{field}[{i}]", owner);
         return new ListValue(node, elementType, listType, items);
     }
 
-    private ValueSpec CompileComposite(SourceNode node, Type type, string field, Type owner)
+    private ValuePlan CompileComposite(SourceNode node, Type type, string field, Type owner)
     {
         if (node.Kind != SourceKind.Object) throw Wrong(node, type, field, owner);
         var fields = new List<MemberAssignment>();
@@ -112,7 +113,7 @@ internal sealed class ValueCompiler
         return new CompositeValue(node, type, fields.ToArray());
     }
 
-    private ValueSpec CompileAsset(SourceNode node, Type type, string field, Type owner)
+    private ValuePlan CompileAsset(SourceNode node, Type type, string field, Type owner)
     {
         SourceNode pathNode = node;
         if (node.Kind == SourceKind.Object)
@@ -126,7 +127,7 @@ internal sealed class ValueCompiler
         return new ConstantValue(node, asset);
     }
 
-    private ValueSpec CompileReference(SourceNode node, Type type, string field, Type owner)
+    private ValuePlan CompileReference(SourceNode node, Type type, string field, Type owner)
     {
         if (node.Kind != SourceKind.Object || node.Get("ref") is not { Kind: SourceKind.String } pathNode) throw Wrong(node, type, field, owner);
         Type? componentType = null;
@@ -145,7 +146,7 @@ internal sealed class ValueCompiler
 
         if (!_allowReferences)
             throw _doc.Error(node, field, $"field '{field}' of {owner.FullName}: object references are only possible in scene and template files");
-        return new ReferenceValue(_doc, node, $"'{field}' of {owner.FullName}", pathNode.Text!, type, componentType);
+        return new ReferenceValue(_doc, node, field, owner, pathNode.Text!, type, componentType);
     }
 
     private object CompileEnum(SourceNode node, Type type, string field, Type owner)

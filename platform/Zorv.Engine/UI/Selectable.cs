@@ -12,6 +12,7 @@ public enum SelectionTransition
 /// </summary>
 public class Selectable : ScriptComponent, IPointerDownHandler, IPointerUpHandler
 {
+    [SerializeField]
     private bool _interactable = true;
 
     public Graphic? TargetGraphic;

@@ -16,6 +16,7 @@ public enum SliderDirection
 /// </summary>
 public class Slider : Selectable, IDragHandler
 {
+    [SerializeField]
     private float _value;
 
     public float MinValue;

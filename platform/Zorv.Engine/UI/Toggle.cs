@@ -3,6 +3,7 @@ namespace Zorv.Engine.UI;
 /// <summary>An on/off switch: a click flips it; its check-mark graphic shows while it is on.</summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    [SerializeField]
     private bool _isOn;
 
     /// <summary>Shown while on, hidden while off.</summary>

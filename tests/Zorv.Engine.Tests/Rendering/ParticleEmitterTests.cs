@@ -33,11 +33,15 @@ public class ParticleEmitterTests
         using var host = new HeadlessHost();
         var emitter = new SceneObject("sparks").AddComponent<ParticleEmitter>();
         emitter.ConeAngle = 30f;
+        emitter.Transform.Position = new Vector3(0f, 2f, 0f);
+        Assert.Equal(0, emitter.ParticleCount);
+        host.Step();
         Assert.Equal(16, emitter.ParticleCount);
+        Assert.All(emitter.Particles.ToArray(), p => Assert.Equal(new Vector3(0f, 2f, 0f), p.Position));
         foreach (var p in emitter.Particles)
         {
             var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitY)) * Mathx.Rad2Deg;
-            Assert.True(angle <= 45.001f, $"angle {angle}");
+            Assert.True(angle <= 30.01f, $"angle {angle}");
         }
 
         host.Step(20);
@@ -53,6 +57,7 @@ public class ParticleEmitterTests
         using var host = new HeadlessHost();
         var emitter = new SceneObject("sparks").AddComponent<ParticleEmitter>();
         emitter.MaxParticles = 20;
+        host.Step();
         emitter.Emit(50);
         Assert.Equal(20, emitter.ParticleCount);
 

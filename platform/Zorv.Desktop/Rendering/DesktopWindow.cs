@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Zorv.Desktop.Hosting;
+using Zorv.Desktop.Input;
+using Zorv.Engine;
+using Zorv.Engine.UI;
+using RColor = Raylib_cs.Color;
+
+namespace Zorv.Desktop.Rendering;
+
+/// <summary>
+/// The native window: a resizable 540 × 960 start, the portrait picture kept whole with bars, the 3D
+/// world, the UI over it and the overlays; F11 full screen, F12 a screenshot, F3 the frame counter.
+/// </summary>
+internal sealed class DesktopWindow : IFrontend
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+    public const string FontFile = "Assets/GameMain/Fonts/WenQuanYiMicroHei.ttf";
+    private const int FontPixelSize = 64;
+    private static readonly RColor s_bars = new(18, 18, 22, 255);
+
+    private readonly EngineRuntime _runtime;
+    private readonly RenderWorld _world;
+    private readonly string _dataDirectory;
+    private readonly FontAtlas _font;
+    private readonly TextureCache _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly OverlayRenderer _overlay;
+    private readonly MouseFinger _mouse = new();
+    private readonly Stopwatch _frameWatch = new();
+    private RenderTexture2D _target;
+    private Letterbox _view;
+    private int _windowWidth;
+    private int _windowHeight;
+    private bool _screenshotAsked;
+    private float _cpuMilliseconds;
+
+    public DesktopWindow(EngineRuntime runtime, string dataDirectory, bool capFrameRate = true)
+    {
+        _runtime = runtime;
+        _world = RenderWorld.Of(runtime);
+        _dataDirectory = dataDirectory;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "ZorvGF");
+        Raylib.SetWindowMinSize(90, 160);
+        if (capFrameRate) Raylib.SetTargetFPS(60);
+        _font = FontAtlas.Load(AssetPaths.Resolve(FontFile), GlyphSet.Collect(AssetPaths.AssetsRoot), FontPixelSize);
+        var text = new TextDrawer(_font);
+        _scene = new SceneRenderer(_font);
+        _ui = new UiRenderer(_textures, text);
+        _overlay = new OverlayRenderer(text);
+        if (!_scene.ShaderCompiled) Log.Warning("The lighting shader did not compile; the scene is drawn with Raylib's plain shader.");
+        if (!_font.IsFromFile) Log.Warning($"Font '{FontFile}' could not be loaded; texts use Raylib's built-in Latin font.");
+        Log.Info($"Window {StartWidth}x{StartHeight}, font with {_font.GlyphCount} glyphs.");
+        FitView();
+    }
+
+    public bool BeforeFrame()
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.GetScreenWidth() != _windowWidth || Raylib.GetScreenHeight() != _windowHeight) FitView();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotAsked = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
+        _mouse.Update(UIRegistry.Of(_runtime).Pointer, _view);
+        _frameWatch.Restart();
+        return true;
+    }
+
+    public void AfterFrame()
+    {
+        _cpuMilliseconds = (float)_frameWatch.Elapsed.TotalMilliseconds;
+        string? shot = null;
+        if (_screenshotAsked)
+        {
+            _screenshotAsked = false;
+            shot = Path.Combine(_dataDirectory, "screenshots", string.Format(CultureInfo.InvariantCulture, "zorvgf-{0:yyyyMMdd-HHmmss}-{1}.png", DateTime.Now, _runtime.Time.FrameCount));
+        }
+
+        Render(shot);
+    }
+
+    public void Finish(string? screenshotPath)
+    {
+        // The last frame is drawn once more and read back before it is shown.
+        if (screenshotPath != null) Render(screenshotPath);
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+    }
+
+    private void Render(string? screenshotPath)
+    {
+        _font.RebuildIfNeeded();
+        var camera = _world.MainCamera;
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(camera != null ? RaylibConvert.ToRaylib(camera.BackgroundColor) : new RColor(40, 40, 48, 255));
+        if (camera != null) _scene.Draw(_world, camera);
+        _ui.Draw(_runtime, _view.Height);
+        _overlay.DrawToast(_world.Toast, _view.Width, _view.Height);
+        _overlay.DrawStats(_world.Debug, Stats(), _view.Width);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_bars);
+        // Render textures are stored upside down: a negative source height flips them back.
+        var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(_view.X, _view.Y, _view.Width, _view.Height), Vector2.Zero, 0f, RColor.White);
+        if (screenshotPath != null) SaveScreen(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private FrameStats Stats()
+    {
+        var time = _runtime.Time;
+        return new FrameStats(Raylib.GetFPS(), Raylib.GetFrameTime() * 1000f, _cpuMilliseconds, _scene.DrawCalls, _scene.Instances, _ui.ItemsDrawn,
+            time.FrameCount, (float)time.TotalTime, time.TimeScale);
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot saved to '{path}'.");
+            else Log.Error($"Could not save the screenshot to '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to '{path}': {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(StartWidth, StartHeight);
+        }
+
+        FitView();
+    }
+
+    /// <summary>Fits the picture to the window and makes the render target its size.</summary>
+    private void FitView()
+    {
+        _windowWidth = Raylib.GetScreenWidth();
+        _windowHeight = Raylib.GetScreenHeight();
+        var view = Letterbox.Fit(_windowWidth, _windowHeight);
+        if (view.Width != _view.Width || view.Height != _view.Height || _target.Id == 0)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(view.Width, view.Height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+
+        _view = view;
+        _world.SetScreenSize(view.Width, view.Height);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text;
+
+namespace Zorv.Desktop.Rendering;
+
+/// <summary>
+/// The characters the font must hold: printable ASCII, a few symbols the game shows, and every
+/// character of the dictionaries and scene files under the Assets folder (so new dictionary text is
+/// picked up without a code change).
+/// </summary>
+internal static class GlyphSet
+{
+    private static readonly string[] s_textExtensions = { ".xml", ".scene", ".template", ".asset", ".txt", ".json" };
+
+    /// <summary>Symbols beyond ASCII that labels use: multiply, divide, ellipsis, and full-width punctuation.</summary>
+    private const string Extras = "×÷·…“”‘’　、。，！？：；（）《》【】％";
+
+    public static SortedSet<int> Collect(string assetsRoot)
+    {
+        var set = new SortedSet<int>();
+        for (var c = 0x20; c < 0x7F; c++) set.Add(c);
+        AddText(set, Extras);
+        if (Directory.Exists(assetsRoot))
+        {
+            foreach (var file in Directory.EnumerateFiles(assetsRoot, "*", SearchOption.AllDirectories))
+            {
+                if (Array.IndexOf(s_textExtensions, Path.GetExtension(file).ToLowerInvariant()) < 0) continue;
+                try
+                {
+                    AddText(set, File.ReadAllText(file, Encoding.UTF8));
+                }
+                catch (IOException)
+                {
+                    // A file that cannot be read adds no characters; the texts it holds will show what they can.
+                }
+            }
+        }
+
+        return set;
+    }
+
+    /// <summary>Adds the drawable characters of a text (no control characters).</summary>
+    public static void AddText(ISet<int> set, string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                continue;
+            }
+
+            if (codepoint >= 0x20 && !(codepoint >= 0x7F && codepoint < 0xA0)) set.Add(codepoint);
+        }
+    }
+}

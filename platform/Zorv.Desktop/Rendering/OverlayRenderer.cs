@@ -1,0 +1,46 @@
+using System.Globalization;
+using Raylib_cs;
+using Zorv.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Zorv.Desktop.Rendering;
+
+/// <summary>The toast at the bottom of the view and, on F3, the frame counter and the game's state lines.</summary>
+internal sealed class OverlayRenderer
+{
+    private readonly TextDrawer _text;
+    private readonly List<string> _lines = new();
+
+    public OverlayRenderer(TextDrawer text) => _text = text;
+
+    public bool ShowStats { get; set; }
+
+    public void DrawToast(ToastOverlay toast, int width, int height)
+    {
+        if (!toast.IsVisible) return;
+        var alpha = toast.Alpha;
+        var size = MathF.Max(12f, height * 0.026f);
+        var textWidth = MathF.Min(_text.Measure(toast.Text, size), width * 0.8f);
+        var boxWidth = textWidth + size * 1.6f;
+        var boxHeight = size * 2.2f;
+        var box = new Rectangle((width - boxWidth) * 0.5f, height * 0.86f - boxHeight * 0.5f, boxWidth, boxHeight);
+        Raylib.DrawRectangleRounded(box, 0.5f, 12, new RColor((byte)30, (byte)30, (byte)34, (byte)(200 * alpha)));
+        _text.Draw(toast.Text, box.X + size * 0.8f, box.Y, textWidth, boxHeight, size, TextAnchor.MiddleCenter, true, 1.1f, new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
+    }
+
+    public void DrawStats(DebugOverlay debug, in FrameStats stats, int width)
+    {
+        if (!ShowStats) return;
+        _lines.Clear();
+        var c = CultureInfo.InvariantCulture;
+        _lines.Add(string.Format(c, "fps {0}   frame {1:F1} ms (cpu {2:F1} ms)", stats.Fps, stats.FrameMilliseconds, stats.CpuMilliseconds));
+        _lines.Add(string.Format(c, "draw calls {0}   meshes {1}   ui {2}", stats.DrawCalls, stats.Instances, stats.UiItems));
+        _lines.Add(string.Format(c, "frame {0}   time {1:F2} s   scale {2:F2}", stats.Frame, stats.GameTime, stats.TimeScale));
+        debug.Collect(_lines);
+        var size = 15f;
+        var lineHeight = size * 1.25f;
+        Raylib.DrawRectangle(0, 0, width, (int)(lineHeight * _lines.Count + 8), new RColor(0, 0, 0, 150));
+        for (var i = 0; i < _lines.Count; i++)
+            _text.Draw(_lines[i], 6f, 4f + i * lineHeight, width - 12f, lineHeight, size, TextAnchor.UpperLeft, false, 1f, new RColor(235, 255, 235, 255));
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorv.Engine;
+using EColor = Zorv.Engine.Color;
+
+namespace Zorv.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's 3D world from the main camera: opaque meshes and limbs batched and instanced,
+/// then transparent meshes farthest first, particles and world texts, lit by the scene's light.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Batches at least this big go out as one instanced call.</summary>
+    private const int InstancingThreshold = 4;
+
+    private static readonly Comparison<TransparentDraw> s_farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly MeshBatches _batches = new();
+    private readonly List<TransparentDraw> _transparent = new();
+    private readonly List<TextLine> _lines = new();
+    private readonly FontAtlas _font;
+
+    public SceneRenderer(FontAtlas font) => _font = font;
+
+    public bool ShaderCompiled => _shader.IsValid;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Instances { get; private set; }
+
+    public void Draw(RenderWorld world, Engine.Camera camera)
+    {
+        DrawCalls = 0;
+        Instances = 0;
+        var rotation = camera.Transform.Rotation;
+        var shake = world.Shake.Offset;
+        var eye = camera.Transform.Position + Vector3.Transform(shake, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), camera.FieldOfView, CameraProjection.Perspective);
+
+        SetLight(world.MainLight);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClipPlane), MathF.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
+        Raylib.BeginMode3D(view);
+        Gather(world, eye);
+        DrawOpaque();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawTransparent();
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        DrawParticles(world, right, up);
+        DrawTexts(world, right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        _batches.Clear();
+        _transparent.Clear();
+    }
+
+    private void SetLight(Engine.Light? light)
+    {
+        if (light == null)
+        {
+            _shader.SetLight(Vector3.Normalize(new Vector3(0.3f, -1f, -0.4f)), new Vector3(0.6f), new Vector3(0.55f));
+            return;
+        }
+
+        var c = light.Color;
+        var i = MathF.Max(0f, light.Intensity);
+        _shader.SetLight(Vector3.Normalize(RenderSpace.ToRender(light.Direction)), new Vector3(c.R * i, c.G * i, c.B * i), new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+    }
+
+    private void Gather(RenderWorld world, Vector3 eye)
+    {
+        var meshes = world.MeshRenderers;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            var model = RenderSpace.ToRenderModel(r.Transform.LocalToWorldMatrix);
+            Submit(r.SharedMesh, r.Color, model, r.Transform.Position, eye);
+        }
+
+        var bodies = world.SkinnedMeshRenderers;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            for (var p = 0; p < body.Parts.Length; p++)
+            {
+                if (!body.TryGetPartMatrix(p, out var m)) continue;
+                var part = body.Parts[p];
+                var color = new EColor(body.Color.R * part.Color.R, body.Color.G * part.Color.G, body.Color.B * part.Color.B, body.Color.A * part.Color.A);
+                Submit(PrimitiveMeshes.Get(part.Shape), color, RenderSpace.ToRenderModel(m), m.Translation, eye);
+            }
+        }
+    }
+
+    private void Submit(MeshAsset mesh, EColor color, in Matrix4x4 model, Vector3 position, Vector3 eye)
+    {
+        if (color.A <= 0f) return;
+        if (color.A < 1f) _transparent.Add(new TransparentDraw(mesh, color, model, Vector3.DistanceSquared(position, eye)));
+        else _batches.Add(mesh, color, model);
+    }
+
+    private void DrawOpaque()
+    {
+        for (var b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            var mesh = _meshes.Get(batch.Mesh);
+            Instances += batch.Count;
+            if (batch.Count >= InstancingThreshold)
+            {
+                _shader.InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(batch.Color);
+                Raylib.DrawMeshInstanced(mesh, _shader.InstancedMaterial, batch.Transforms, batch.Count);
+                DrawCalls++;
+                continue;
+            }
+
+            _shader.SingleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(batch.Color);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                Raylib.DrawMesh(mesh, _shader.SingleMaterial, batch.Transforms[i]);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        _transparent.Sort(s_farthestFirst);
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var d = _transparent[i];
+            _shader.SingleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(d.Color);
+            Raylib.DrawMesh(_meshes.Get(d.Mesh), _shader.SingleMaterial, d.Model);
+            DrawCalls++;
+            Instances++;
+        }
+    }
+
+    private static void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
+    {
+        var emitters = world.ParticleEmitters;
+        if (emitters.Count == 0) return;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                var p = particles[i];
+                var life = 1f - p.NormalizedAge;
+                var half = p.Size * (0.4f + 0.6f * life) * 0.5f;
+                var c = RaylibConvert.ToRaylib(emitter.Color, life);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Quad(p.Position, right * half, up * half, default, default);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawTexts(RenderWorld world, Vector3 right, Vector3 up)
+    {
+        var texts = world.TextMeshes;
+        if (texts.Count == 0) return;
+        Rlgl.SetTexture(_font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var t = 0; t < texts.Count; t++) DrawText(texts[t], right, up);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A world text as glyph quads facing the camera; one line is CharacterSize world units tall.</summary>
+    private void DrawText(TextMesh text, Vector3 right, Vector3 up)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
+        var unit = text.CharacterSize * scaleY / _font.BaseSize;
+        TextLayout.Layout(text.Text, _font, _font.BaseSize, 0f, false, _lines);
+        var lineHeight = _font.BaseSize;
+        var blockHeight = lineHeight * _lines.Count;
+        var c = RaylibConvert.ToRaylib(text.Color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var origin = text.Transform.Position;
+        var texW = (float)_font.Texture.Width;
+        var texH = (float)_font.Texture.Height;
+        // Layout in font pixels: x to the right, y downwards from the block's top.
+        var top = blockHeight * (1f - text.Anchor.Vertical());
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var line = _lines[l];
+            var x = -line.Width * text.Anchor.Horizontal();
+            var y = l * lineHeight - top;
+            var end = line.Start + line.Length;
+            for (var i = line.Start; i < end; i++)
+            {
+                int codepoint = text.Text[i];
+                if (char.IsHighSurrogate(text.Text[i]) && i + 1 < end)
+                {
+                    codepoint = char.ConvertToUtf32(text.Text[i], text.Text[i + 1]);
+                    i++;
+                }
+
+                var index = _font.IndexOf(codepoint);
+                if (codepoint != ' ')
+                {
+                    _font.GetGlyph(index, out var src, out var offset);
+                    var gx = x + offset.X + src.Width * 0.5f;
+                    var gy = y + offset.Y + src.Height * 0.5f;
+                    var centre = origin + (right * gx - up * gy) * unit;
+                    Quad(centre, right * (src.Width * 0.5f * unit), up * (src.Height * 0.5f * unit),
+                        new Vector2(src.X / texW, src.Y / texH), new Vector2((src.X + src.Width) / texW, (src.Y + src.Height) / texH));
+                }
+
+                x += _font.Advance(codepoint);
+            }
+        }
+    }
+
+    /// <summary>A quad about a centre, given half axes in the engine's world; texture corners top-left and bottom-right.</summary>
+    private static void Quad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Vector2 uvTopLeft, Vector2 uvBottomRight)
+    {
+        var tl = RenderSpace.ToRender(centre - halfRight + halfUp);
+        var bl = RenderSpace.ToRender(centre - halfRight - halfUp);
+        var br = RenderSpace.ToRender(centre + halfRight - halfUp);
+        var tr = RenderSpace.ToRender(centre + halfRight + halfUp);
+        Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(uvTopLeft.X, uvBottomRight.Y);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(uvBottomRight.X, uvBottomRight.Y);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(uvBottomRight.X, uvTopLeft.Y);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private readonly record struct TransparentDraw(MeshAsset Mesh, EColor Color, Matrix4x4 Model, float Distance);
+}

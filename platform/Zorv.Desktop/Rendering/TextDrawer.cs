@@ -1,0 +1,64 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorv.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Zorv.Desktop.Rendering;
+
+/// <summary>Screen text: lines laid out in a box (y down, pixels) and drawn glyph by glyph from the atlas.</summary>
+internal sealed class TextDrawer
+{
+    private readonly FontAtlas _font;
+    private readonly List<TextLine> _lines = new();
+
+    public TextDrawer(FontAtlas font) => _font = font;
+
+    public FontAtlas Font => _font;
+
+    /// <summary>Draws text inside the box; the box's top-left is (x, y), y growing downwards.</summary>
+    public void Draw(string text, float x, float y, float width, float height, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, RColor color)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.A == 0) return;
+        TextLayout.Layout(text, _font, fontSize, width, wrap, _lines);
+        var scale = fontSize / _font.BaseSize;
+        var lineHeight = fontSize * (lineSpacing > 0f ? lineSpacing : 1f);
+        var blockHeight = lineHeight * (_lines.Count - 1) + fontSize;
+        var top = y + (height - blockHeight) * (1f - alignment.Vertical());
+        var texture = _font.Texture;
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var line = _lines[l];
+            var penX = x + (width - line.Width) * alignment.Horizontal();
+            var penY = top + l * lineHeight;
+            var end = line.Start + line.Length;
+            for (var i = line.Start; i < end; i++)
+            {
+                int codepoint = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < end)
+                {
+                    codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
+                    i++;
+                }
+
+                var index = _font.IndexOf(codepoint);
+                if (codepoint != ' ' && codepoint != '\r')
+                {
+                    _font.GetGlyph(index, out var src, out var offset);
+                    var dest = new Rectangle(penX + offset.X * scale, penY + offset.Y * scale, src.Width * scale, src.Height * scale);
+                    Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, color);
+                }
+
+                penX += _font.Advance(codepoint) * scale;
+            }
+        }
+    }
+
+    /// <summary>The width of one line of text at a size, in pixels.</summary>
+    public float Measure(string text, float fontSize)
+    {
+        TextLayout.Layout(text, _font, fontSize, 0f, false, _lines);
+        var widest = 0f;
+        foreach (var line in _lines) widest = MathF.Max(widest, line.Width);
+        return widest;
+    }
+}

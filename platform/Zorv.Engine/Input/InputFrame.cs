@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Zorv.Engine;
+
+/// <summary>What an input source reports for one frame: the touch points down now and the keys held.</summary>
+public sealed class InputFrame
+{
+    public const int MaxPointers = 10;
+
+    private readonly int[] _ids = new int[MaxPointers];
+    private readonly Vector2[] _positions = new Vector2[MaxPointers];
+    private readonly bool[] _keys = new bool[KeyCount];
+
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>The frame being polled, from 1.</summary>
+    public int FrameCount { get; internal set; }
+
+    /// <summary>Unscaled seconds since the runtime started, at this frame.</summary>
+    public double Time { get; internal set; }
+
+    public int PointerCount { get; private set; }
+
+    /// <summary>The size of the game view in pixels.</summary>
+    public Vector2 ScreenSize { get; internal set; }
+
+    /// <summary>
+    /// A touch point (or the pressed mouse, id 0) that is down this frame, in screen points (pixels of
+    /// the game view from its lower-left corner, y up); points beyond the limit are dropped.
+    /// </summary>
+    public void AddPointer(int id, Vector2 screenPosition)
+    {
+        if (PointerCount >= MaxPointers || !float.IsFinite(screenPosition.X) || !float.IsFinite(screenPosition.Y)) return;
+        for (var i = 0; i < PointerCount; i++)
+        {
+            if (_ids[i] != id) continue;
+            _positions[i] = screenPosition;
+            return;
+        }
+
+        _ids[PointerCount] = id;
+        _positions[PointerCount] = screenPosition;
+        PointerCount++;
+    }
+
+    public void AddPointer(int id, float x, float y) => AddPointer(id, new Vector2(x, y));
+
+    /// <summary>A key that is held down this frame.</summary>
+    public void HoldKey(Key key)
+    {
+        if ((uint)key < (uint)KeyCount) _keys[(int)key] = true;
+    }
+
+    public int PointerId(int slot) => _ids[slot];
+
+    public Vector2 PointerPosition(int slot) => _positions[slot];
+
+    internal bool IsKeyHeld(int key) => _keys[key];
+
+    internal void Clear()
+    {
+        PointerCount = 0;
+        Array.Clear(_keys);
+    }
+}

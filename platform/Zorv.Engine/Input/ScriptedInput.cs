@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Zorv.Engine;
+
+/// <summary>
+/// Fingers and keys from a JSON script, for headless runs (<c>--input FILE</c>). The script is a
+/// list of steps (or an object with a "steps" list), each taking effect at a frame ("frame", from
+/// 1) or at a time in seconds ("t"), in the order written:
+/// <code>
+/// [
+///   { "t": 0.5, "type": "down", "x": 270, "y": 800 },
+///   { "t": 1.0, "type": "move", "x": 400, "y": 800, "duration": 0.5 },
+///   { "frame": 120, "type": "up" },
+///   { "t": 3.0, "type": "key", "key": "R" }
+/// ]
+/// </code>
+/// Positions are window pixels (origin top left, y down) of a window the size of the game view;
+/// they reach the fingers as screen points (y up). "finger" picks the finger (0 to 9, default 0);
+/// a move with a duration glides there in a straight line; a key is pressed for one frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly ScriptedInputStep[] _steps;
+    private readonly FingerState[] _fingers = new FingerState[InputFrame.MaxPointers];
+    private int _next;
+
+    public ScriptedInput(IReadOnlyList<ScriptedInputStep> steps) => _steps = steps.ToArray();
+
+    public IReadOnlyList<ScriptedInputStep> Steps => _steps;
+
+    /// <summary>Whether every step has been played.</summary>
+    public bool IsFinished => _next >= _steps.Length;
+
+    /// <summary>Reads a script file; throws <see cref="FormatException"/> with one message naming the file and the step.</summary>
+    public static ScriptedInput Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new FormatException($"Input script '{path}' could not be read: {e.Message}", e);
+        }
+
+        return Parse(text, path);
+    }
+
+    public static bool TryLoad(string path, out ScriptedInput? script, out string error)
+    {
+        try
+        {
+            script = Load(path);
+            error = "";
+            return true;
+        }
+        catch (FormatException e)
+        {
+            script = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public static ScriptedInput Parse(string json, string name = "script")
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"Input script '{name}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("steps", out var inner)) root = inner;
+            if (root.ValueKind != JsonValueKind.Array)
+                throw new FormatException($"Input script '{name}' must be a list of steps (or an object with a \"steps\" list).");
+            var steps = new List<ScriptedInputStep>();
+            var index = 0;
+            foreach (var element in root.EnumerateArray())
+            {
+                index++;
+                steps.Add(ParseStep(element, name, index));
+            }
+
+            return new ScriptedInput(steps);
+        }
+    }
+
+    private static ScriptedInputStep ParseStep(JsonElement e, string name, int index)
+    {
+        FormatException Fail(string problem) => new($"Input script '{name}', step {index}: {problem}.");
+
+        if (e.ValueKind != JsonValueKind.Object) throw Fail("a step must be an object");
+        if (!e.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+            throw Fail("\"type\" must be one of down, move, up, key");
+        var action = typeElement.GetString() switch
+        {
+            "down" => ScriptedInputAction.Down,
+            "move" => ScriptedInputAction.Move,
+            "up" => ScriptedInputAction.Up,
+            "key" => ScriptedInputAction.Key,
+            var other => throw Fail($"unknown type '{other}' (expected down, move, up or key)"),
+        };
+
+        var hasFrame = e.TryGetProperty("frame", out var frameElement);
+        var hasTime = e.TryGetProperty("t", out var timeElement);
+        if (hasFrame == hasTime) throw Fail("give either \"frame\" or \"t\", not both or neither");
+        var frame = 0;
+        double time = 0;
+        if (hasFrame && (!frameElement.TryGetInt32(out frame) || frame < 1)) throw Fail("\"frame\" must be a whole number from 1");
+        if (hasTime && (!timeElement.TryGetDouble(out time) || !(time >= 0) || !double.IsFinite(time))) throw Fail("\"t\" must be a number of seconds from 0");
+
+        var finger = 0;
+        if (e.TryGetProperty("finger", out var fingerElement) && (!fingerElement.TryGetInt32(out finger) || finger < 0 || finger >= InputFrame.MaxPointers))
+            throw Fail($"\"finger\" must be a whole number from 0 to {InputFrame.MaxPointers - 1}");
+
+        var position = Vector2.Zero;
+        if (action is ScriptedInputAction.Down or ScriptedInputAction.Move)
+            position = new Vector2(Coordinate(e, "x", Fail), Coordinate(e, "y", Fail));
+
+        var duration = 0f;
+        if (e.TryGetProperty("duration", out var durationElement))
+        {
+            if (action != ScriptedInputAction.Move) throw Fail("only a move has a \"duration\"");
+            if (!durationElement.TryGetDouble(out var d) || !(d >= 0) || !double.IsFinite(d)) throw Fail("\"duration\" must be a number of seconds from 0");
+            duration = (float)d;
+        }
+
+        var key = Key.None;
+        if (action == ScriptedInputAction.Key)
+        {
+            if (!e.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String
+                || !Enum.TryParse(keyElement.GetString(), ignoreCase: true, out key) || key == Key.None
+                || int.TryParse(keyElement.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                throw Fail("\"key\" must name a key, such as \"R\", \"Space\" or \"Escape\"");
+        }
+
+        return new ScriptedInputStep(action, frame, time, finger, position, duration, key);
+    }
+
+    private static float Coordinate(JsonElement e, string field, Func<string, FormatException> fail)
+    {
+        if (!e.TryGetProperty(field, out var element) || !element.TryGetDouble(out var value) || !double.IsFinite(value))
+            throw fail($"\"{field}\" must be a number of pixels");
+        return (float)value;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        while (_next < _steps.Length && _steps[_next].IsDue(frame.FrameCount, frame.Time))
+        {
+            Apply(_steps[_next], frame);
+            _next++;
+        }
+
+        for (var i = 0; i < _fingers.Length; i++)
+        {
+            ref var f = ref _fingers[i];
+            if (!f.IsDown) continue;
+            var window = f.PositionAt(frame.Time);
+            frame.AddPointer(i, window.X, frame.ScreenSize.Y - window.Y);
+        }
+    }
+
+    private void Apply(ScriptedInputStep step, InputFrame frame)
+    {
+        ref var f = ref _fingers[step.Finger];
+        switch (step.Action)
+        {
+            case ScriptedInputAction.Down:
+                if (f.IsDown) break;
+                f = new FingerState { IsDown = true, From = step.Position, To = step.Position };
+                break;
+            case ScriptedInputAction.Move:
+                if (!f.IsDown) break;
+                f.From = f.PositionAt(frame.Time);
+                f.To = step.Position;
+                f.Start = frame.Time;
+                f.Duration = step.Duration;
+                break;
+            case ScriptedInputAction.Up:
+                f.IsDown = false;
+                break;
+            case ScriptedInputAction.Key:
+                frame.HoldKey(step.Key);
+                break;
+        }
+    }
+
+    private struct FingerState
+    {
+        public bool IsDown;
+        public Vector2 From;
+        public Vector2 To;
+        public double Start;
+        public float Duration;
+
+        public readonly Vector2 PositionAt(double time)
+        {
+            if (Duration <= 0f) return To;
+            var t = (float)Math.Clamp((time - Start) / Duration, 0.0, 1.0);
+            return Vector2.Lerp(From, To, t);
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Zorv.Engine;
+
+/// <summary>
+/// Reads a JSON text file (comments and trailing commas allowed) into nodes that know their
+/// byte offsets. It can stop after a number of tokens and go on later, so a large level is read
+/// over several frames.
+/// </summary>
+internal sealed class SourceParser
+{
+    private static readonly JsonReaderOptions s_options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    private readonly string _path;
+    private readonly byte[] _bytes;
+    private readonly int[] _lineStarts;
+    private readonly Stack<Open> _open = new();
+    private JsonReaderState _state;
+    private int _consumed;
+    private string? _lastField;
+    private SourceNode? _root;
+
+    public SourceParser(string path, byte[] bytes)
+    {
+        _path = path;
+        var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        _bytes = start > 0 ? bytes.AsSpan(start).ToArray() : bytes;
+        _lineStarts = SourceDocument.LineStarts(_bytes);
+        _state = new JsonReaderState(s_options);
+        if (_bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty) throw new SceneLoadException(path, 1, 1, null, "the file is empty");
+    }
+
+    /// <summary>The parsed file, once <see cref="Step"/> has returned true.</summary>
+    public SourceDocument? Document { get; private set; }
+
+    /// <summary>How far the reading is, from 0 to 1.</summary>
+    public float Progress => _bytes.Length == 0 ? 1f : _consumed / (float)_bytes.Length;
+
+    /// <summary>Reads up to <paramref name="tokenBudget"/> tokens; true when the whole file is read.</summary>
+    /// <exception cref="SceneLoadException">The text is not valid JSON.</exception>
+    public bool Step(int tokenBudget)
+    {
+        if (Document != null) return true;
+        var reader = new Utf8JsonReader(_bytes.AsSpan(_consumed), true, _state);
+        try
+        {
+            for (var i = 0; i < tokenBudget; i++)
+            {
+                if (!reader.Read())
+                {
+                    Document = new SourceDocument(_path, _bytes, _lineStarts, _root!);
+                    _consumed = _bytes.Length;
+                    return true;
+                }
+
+                if (_root != null) throw new JsonException("more text follows the end of the document");
+                Take(ref reader, _consumed + (int)reader.TokenStartIndex);
+            }
+
+            _state = reader.CurrentState;
+            _consumed += (int)reader.BytesConsumed;
+            return false;
+        }
+        catch (JsonException ex)
+        {
+            var offset = ex.LineNumber is { } line && line < _lineStarts.Length
+                ? _lineStarts[line] + (int)(ex.BytePositionInLine ?? 0)
+                : _consumed + (int)reader.TokenStartIndex;
+            var (l, c) = SourceDocument.Position(_bytes, _lineStarts, offset);
+            var near = _lastField != null ? $" near field '{_lastField}'" : "";
+            throw new SceneLoadException(_path, l, c, _lastField, $"not valid JSON{near}: {Trim(ex.Message)}", ex);
+        }
+        catch (InvalidOperationException ex)
+        {
+            var (l, c) = SourceDocument.Position(_bytes, _lineStarts, _consumed + (int)reader.TokenStartIndex);
+            throw new SceneLoadException(_path, l, c, _lastField, $"not valid JSON: {ex.Message}", ex);
+        }
+    }
+
+    private void Take(ref Utf8JsonReader reader, int offset)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.PropertyName:
+            {
+                var top = _open.Peek();
+                top.Name = reader.GetString()!;
+                top.NameOffset = offset;
+                _lastField = top.Name;
+                return;
+            }
+
+            case JsonTokenType.StartObject:
+                _open.Push(new Open(SourceKind.Object, offset));
+                return;
+            case JsonTokenType.StartArray:
+                _open.Push(new Open(SourceKind.Array, offset));
+                return;
+            case JsonTokenType.EndObject:
+            {
+                var done = _open.Pop();
+                Attach(new SourceNode(SourceKind.Object, done.Offset) { Properties = done.Properties! });
+                return;
+            }
+
+            case JsonTokenType.EndArray:
+            {
+                var done = _open.Pop();
+                Attach(new SourceNode(SourceKind.Array, done.Offset) { Items = done.Items! });
+                return;
+            }
+
+            case JsonTokenType.String:
+                Attach(new SourceNode(SourceKind.String, offset) { Text = reader.GetString() });
+                return;
+            case JsonTokenType.Number:
+                Attach(new SourceNode(SourceKind.Number, offset) { Text = Encoding.UTF8.GetString(reader.ValueSpan) });
+                return;
+            case JsonTokenType.True:
+                Attach(new SourceNode(SourceKind.Bool, offset) { BoolValue = true });
+                return;
+            case JsonTokenType.False:
+                Attach(new SourceNode(SourceKind.Bool, offset) { BoolValue = false });
+                return;
+            default:
+                Attach(new SourceNode(SourceKind.Null, offset));
+                return;
+        }
+    }
+
+    private void Attach(SourceNode node)
+    {
+        if (_open.Count == 0)
+        {
+            _root = node;
+            return;
+        }
+
+        var top = _open.Peek();
+        if (top.Properties != null) top.Properties.Add(new SourceProperty(top.Name!, top.NameOffset, node));
+        else top.Items!.Add(node);
+    }
+
+    private static string Trim(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.', '|');
+    }
+
+    /// <summary>An object or array whose end has not been read yet.</summary>
+    private sealed class Open
+    {
+        public Open(SourceKind kind, int offset)
+        {
+            Offset = offset;
+            if (kind == SourceKind.Object) Properties = new List<SourceProperty>();
+            else Items = new List<SourceNode>();
+        }
+
+        public int Offset { get; }
+
+        public List<SourceProperty>? Properties { get; }
+
+        public List<SourceNode>? Items { get; }
+
+        public string? Name { get; set; }
+
+        public int NameOffset { get; set; }
+    }
+}

@@ -1,0 +1,31 @@
+namespace Zorv.Framework;
+
+/// <summary>A scene could not be unloaded.</summary>
+public sealed class UnloadSceneFailureEventArgs : GameEventArgs
+{
+    public static readonly int EventId = typeof(UnloadSceneFailureEventArgs).GetHashCode();
+
+    public override int Id => EventId;
+
+    public string SceneAssetName { get; private set; } = string.Empty;
+
+    public string ErrorMessage { get; private set; } = string.Empty;
+
+    public object? UserData { get; private set; }
+
+    public static UnloadSceneFailureEventArgs Create(string sceneAssetName, string errorMessage, object? userData)
+    {
+        var e = ReferencePool.Acquire<UnloadSceneFailureEventArgs>();
+        e.SceneAssetName = sceneAssetName;
+        e.ErrorMessage = errorMessage;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        SceneAssetName = string.Empty;
+        ErrorMessage = string.Empty;
+        UserData = null;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace Zorv.Desktop.Tests.Hosting;
+
+/// <summary>Runs the built executable in its own process, optionally inside a virtual X display.</summary>
+internal static class DesktopProcess
+{
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static Result Run(bool window, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "ZorvGF.Desktop.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (window)
+        {
+            start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet, dll }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = dotnet;
+            start.ArgumentList.Add(dll);
+        }
+
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("The program did not stop within two minutes.");
+        }
+
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+
+        return null;
+    }
+}
+
+/// <summary>A test that opens a window: skipped, saying why, where no virtual display can be started.</summary>
+internal sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DesktopProcess.XvfbRun == null) Skip = "xvfb-run is not installed (apt-get install -y xvfb xauth); window tests need it.";
+    }
+}
