@@ -104,7 +104,7 @@ public sealed class NativeComponent : FrameworkComponent
         if (_minVibrateInterval <= 0f) _canContinueVibrate = true;
     }
 
-    private static SettingComponent? Settings => FrameworkRegistry.GetComponent<SettingComponent>();
+    private static SettingComponent? Settings => GameEntry.Setting;
 
     private void SetSwitch(TurnOffState state)
     {

@@ -22,6 +22,7 @@ public sealed class NativeUtilityTests : IDisposable
         root.AddComponent<SettingComponent>();
         root.AddComponent<SoundComponent>().Backend = _sound;
         _native = root.AddComponent<NativeComponent>();
+        new SceneObject("GameEntry").AddComponent<GameEntry>();
         NativeUtility.Vibrated += OnVibrated;
         NativeUtility.Toasted += OnToasted;
         _host.Step();

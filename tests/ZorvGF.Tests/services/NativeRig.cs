@@ -15,6 +15,7 @@ internal sealed class NativeRig : IDisposable
         var root = new SceneObject("Framework");
         Setting = root.AddComponent<SettingComponent>();
         Native = (NativeComponent)root.AddComponent(new NativeComponent { PluginClassName = pluginClassName });
+        new SceneObject("GameEntry").AddComponent<GameEntry>();
         Host.Step();
     }
 
