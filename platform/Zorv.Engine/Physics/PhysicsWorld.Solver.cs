@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Kinematic bodies that were not moved since the last step stop where they are.</summary>
-    private void DriveAwakeKinematicBodies(float dt)
+    private void DriveAwakeKinematicBodies()
     {
         foreach (var native in _world.RigidBodies.Active)
         {

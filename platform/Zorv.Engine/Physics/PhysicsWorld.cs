@@ -80,9 +80,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (_disposed || !(dt > 0f)) return;
         _stepCount++;
         _driven.Clear();
-        TakeInMovedTransforms();
+        TakeInMovedTransforms(dt);
         RebuildQueuedShapes();
-        DriveAwakeKinematicBodies(dt);
+        DriveAwakeKinematicBodies();
         if (SolverHasWork())
         {
             _world.Step(dt, false);
@@ -111,9 +111,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void QueueWatch(TransformWatch watch) => _queuedWatches.Add(watch);
 
     /// <summary>Looks at every transform that changed since the last step.</summary>
-    private void TakeInMovedTransforms()
+    private void TakeInMovedTransforms(float dt)
     {
-        var dt = FixedDeltaTime;
         // Reading a transform below cannot queue another, so the list is stable here.
         for (var i = 0; i < _queuedWatches.Count; i++)
         {
