@@ -25,5 +25,5 @@ public sealed class OpenUIFormOnClick : ScriptComponent
         base.OnDestroy();
     }
 
-    private void Open() => GameEntry.UI.OpenUIForm(UIFormId);
+    private void Open() => UIExtension.OpenUIForm(GameEntry.UI, UIFormId);
 }

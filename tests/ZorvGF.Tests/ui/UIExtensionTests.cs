@@ -46,8 +46,8 @@ public sealed class UIExtensionTests
         using var rig = new UiRig();
 
         Assert.Null(rig.UI.OpenUIForm(77));
-        Assert.False(rig.UI.HasUIForm(77));
-        Assert.Null(rig.UI.GetUIForm(77));
+        Assert.False(UIExtension.HasUIForm(rig.UI, 77));
+        Assert.Null(UIExtension.GetUIForm(rig.UI, 77));
         Assert.Contains("Can not load UI form '77' from data table.", rig.Warnings);
     }
 
