@@ -17,6 +17,8 @@ internal sealed class UiRig : IDisposable
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "zorvgf-ui-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(dataDirectory: DataDirectory);
         RecordingPlugin.Calls.Clear();
+        // First, as in the launch scene, so its first frame fills the references before the others' first frames.
+        new SceneObject("GameEntry").AddComponent<GameEntry>();
         var framework = new SceneObject("Framework");
         Event = framework.AddComponent<EventComponent>();
         Setting = framework.AddComponent<SettingComponent>();
@@ -45,7 +47,6 @@ internal sealed class UiRig : IDisposable
         });
         Native = (NativeComponent)framework.AddComponent(new NativeComponent { PluginClassName = RecordingPlugin.ClassName });
         framework.AddComponent<UserComponent>();
-        new SceneObject("GameEntry").AddComponent<GameEntry>();
 
         var assets = Host.Runtime.Assets;
         ((DataTableBase)DataTable.CreateDataTable<DRUIForm>()!).ParseData(assets.ReadText("GameMain/DataTables/UIForm.txt"));
