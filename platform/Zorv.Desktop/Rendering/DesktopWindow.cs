@@ -25,8 +25,8 @@ internal sealed class DesktopWindow : IFrontend
     private readonly EngineRuntime _runtime;
     private readonly RenderWorld _world;
     private readonly string _dataDirectory;
-    private readonly FontAtlas _font;
-    private readonly TextureCache _textures = new();
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly OverlayRenderer _overlay;
@@ -48,14 +48,14 @@ internal sealed class DesktopWindow : IFrontend
         Raylib.InitWindow(StartWidth, StartHeight, "ZorvGF");
         Raylib.SetWindowMinSize(90, 160);
         if (capFrameRate) Raylib.SetTargetFPS(60);
-        _font = FontAtlas.Load(AssetPaths.Resolve(FontFile), GlyphSet.Collect(AssetPaths.AssetsRoot), FontPixelSize);
-        var text = new TextDrawer(_font);
-        _scene = new SceneRenderer(_font);
-        _ui = new UiRenderer(_textures, text);
-        _overlay = new OverlayRenderer(text);
+        _fonts = new FontLibrary(runtime.Assets, FontFile, GlyphSet.Collect(runtime.Assets.Root), FontPixelSize);
+        _textures = new TextureCache(runtime.Assets);
+        _scene = new SceneRenderer(_fonts);
+        _ui = new UiRenderer(_textures, _fonts);
+        _overlay = new OverlayRenderer(_fonts.Main);
         if (!_scene.ShaderCompiled) Log.Warning("The lighting shader did not compile; the scene is drawn with Raylib's plain shader.");
-        if (!_font.IsFromFile) Log.Warning($"Font '{FontFile}' could not be loaded; texts use Raylib's built-in Latin font.");
-        Log.Info($"Window {StartWidth}x{StartHeight}, font with {_font.GlyphCount} glyphs.");
+        if (!_fonts.Main.Font.IsFromFile) Log.Warning($"Font '{FontFile}' could not be loaded; texts use Raylib's built-in Latin font.");
+        Log.Info($"Window {StartWidth}x{StartHeight}, font with {_fonts.Main.Font.GlyphCount} glyphs.");
         FitView();
         // A script or the autopilot may have taken the fingers already.
         var input = InputSystem.Of(runtime);
@@ -97,7 +97,7 @@ internal sealed class DesktopWindow : IFrontend
     {
         _scene.Dispose();
         _textures.Dispose();
-        _font.Dispose();
+        _fonts.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -107,7 +107,7 @@ internal sealed class DesktopWindow : IFrontend
     /// </summary>
     private void Render(string? screenshotPath)
     {
-        _font.RebuildIfNeeded();
+        _fonts.RebuildIfNeeded();
         var camera = _world.MainCamera;
         Raylib.BeginDrawing();
         if (_view.Width != _windowWidth || _view.Height != _windowHeight) Raylib.ClearBackground(s_bars);
