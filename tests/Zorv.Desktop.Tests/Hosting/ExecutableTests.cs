@@ -113,7 +113,22 @@ public class ExecutableTests
     }
 
     [WindowFact]
-    public void The_window_draws_the_launch_scene_and_saves_its_last_frame()
+    public void The_window_runs_the_shipped_launch_scene_and_saves_its_last_frame()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shot.png");
+
+        var run = DesktopProcess.Run(true, "--frames", "60", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.DoesNotContain("error", run.Error);
+        Assert.Contains($"Screenshot saved to '{shot}'.", run.Output);
+        Assert.True(Zorv.Engine.Texture2D.TryReadPngSize(shot, out var width, out var height));
+        Assert.Equal((540, 960), (width, height));
+    }
+
+    [WindowFact]
+    public void The_window_draws_a_scene_and_saves_its_last_frame()
     {
         using var data = new TempFolder();
         var shot = data.File("shots/shot.png");
