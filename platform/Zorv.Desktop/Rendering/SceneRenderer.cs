@@ -41,14 +41,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position + Vector3.Transform(shake, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), camera.FieldOfView, CameraProjection.Perspective);
+        var fieldOfView = Math.Clamp(float.IsFinite(camera.FieldOfView) ? camera.FieldOfView : 60f, 1f, 179f);
+        var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), fieldOfView, CameraProjection.Perspective);
 
         SetLight(world.MainLight);
         var near = MathF.Max(0.01f, camera.NearClipPlane);
         var far = MathF.Max(near + 0.01f, camera.FarClipPlane);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        UsePicture(picture, camera.FieldOfView, near, far);
+        UsePicture(picture, fieldOfView, near, far);
         Gather(world, eye);
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
@@ -109,10 +110,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            for (var p = 0; p < body.Parts.Length; p++)
+            for (var p = 0; p < body.PartCount; p++)
             {
                 if (!body.TryGetPartMatrix(p, out var m)) continue;
-                var part = body.Parts[p];
+                var part = body.GetPart(p);
                 var color = new EColor(body.Color.R * part.Color.R, body.Color.G * part.Color.G, body.Color.B * part.Color.B, body.Color.A * part.Color.A);
                 Submit(PrimitiveMeshes.Get(part.Shape), color, RenderSpace.ToRenderModel(m), m.Translation, eye);
             }
