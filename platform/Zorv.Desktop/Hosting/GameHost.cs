@@ -1,4 +1,5 @@
 using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Input;
 using Zorv.Desktop.Transcripts;
 using Zorv.Engine;
 
@@ -67,6 +68,8 @@ internal sealed class GameHost : IDisposable
         try
         {
             LaunchScene.Load(runtime, _options.LaunchScene);
+            if (_options.LevelFile != null)
+                _log.Write(LogLevel.Info, $"Levels are played from '{LevelFile.Install(runtime, _options.LevelFile)}'.");
         }
         catch (LaunchSceneException e)
         {
@@ -78,6 +81,11 @@ internal sealed class GameHost : IDisposable
         using var audio = Audio.AudioOutput.Open(_options.Headless, _log);
         audio.Attach(runtime);
         using var frontend = CreateFrontend(runtime);
+        if (_options.Hold)
+        {
+            var input = InputSystem.Of(runtime);
+            input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
+        }
 
         try
         {
