@@ -87,6 +87,21 @@ public class ExecutableTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData(":97")]
+    public void Without_a_display_the_window_run_stops_with_one_line_instead_of_crashing(string display)
+    {
+        using var data = new TempFolder();
+
+        var run = DesktopProcess.Run(false, new Dictionary<string, string> { ["DISPLAY"] = display }, "--frames", "5", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: cannot open a window", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Theory]
     [InlineData("--frames", "-1")]
     [InlineData("--unknown")]
     public void A_usage_error_exits_with_2_before_anything_runs(params string[] args)
