@@ -37,6 +37,8 @@ internal sealed class DesktopWindow : IFrontend
     private int _windowHeight;
     private bool _screenshotAsked;
     private float _cpuMilliseconds;
+    private long _allocatedBefore;
+    private long _frameAllocated;
 
     public DesktopWindow(EngineRuntime runtime, string dataDirectory, bool capFrameRate = true)
     {
@@ -75,6 +77,7 @@ internal sealed class DesktopWindow : IFrontend
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotAsked = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
         _mouse.Update(_view);
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _frameWatch.Restart();
         return true;
     }
@@ -82,6 +85,7 @@ internal sealed class DesktopWindow : IFrontend
     public void AfterFrame()
     {
         _cpuMilliseconds = (float)_frameWatch.Elapsed.TotalMilliseconds;
+        _frameAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         string? shot = null;
         if (_screenshotAsked)
         {
@@ -132,7 +136,7 @@ internal sealed class DesktopWindow : IFrontend
     private FrameStats Stats()
     {
         var time = _runtime.Time;
-        return new FrameStats(Raylib.GetFPS(), Raylib.GetFrameTime() * 1000f, _cpuMilliseconds, _scene.DrawCalls, _scene.Instances, _ui.ItemsDrawn,
+        return new FrameStats(Raylib.GetFPS(), Raylib.GetFrameTime() * 1000f, _cpuMilliseconds, _frameAllocated, _scene.DrawCalls, _scene.Instances, _ui.ItemsDrawn,
             time.FrameCount, (float)time.TotalTime, time.TimeScale);
     }
 
