@@ -1,0 +1,111 @@
+using System.Numerics;
+using Zorv.Engine;
+using Zorv.Engine.Testing;
+
+namespace ZorvGF.Tests.items;
+
+/// <summary>Anything with a height, as a door sees it; keeps every change it was given.</summary>
+public sealed class HeightProbe : ScriptComponent, IAddHeight
+{
+    public float Height = 1f;
+
+    public List<float> Changes { get; } = new();
+
+    public void AddHeight(float dt)
+    {
+        Changes.Add(dt);
+        Height += dt;
+    }
+
+    public float GetHeight() => Height;
+}
+
+/// <summary>
+/// A headless runtime with game settings, and builders for items and for the movers that meet
+/// them: a body on the "Player" layer and a kicking foot on the "Foot" layer.
+/// </summary>
+public sealed class ItemRig : IDisposable
+{
+    public ItemRig(int rate = 10)
+    {
+        Host = new HeadlessHost();
+        var settings = new SceneObject("GameSetting").AddComponent<GameSetting>();
+        settings.Setting = new GameSettingSo { RateOfAddHeightFormDoor = rate };
+    }
+
+    public HeadlessHost Host { get; }
+
+    public static int PlayerLayer => LayerMask.NameToLayer("Player");
+
+    public static int FootLayer => LayerMask.NameToLayer("Foot");
+
+    public float Seconds(float seconds)
+    {
+        Host.Step((int)MathF.Round(seconds * 60f));
+        return seconds;
+    }
+
+    /// <summary>A kinematic mover with a solid box, far behind the items until moved.</summary>
+    public static SceneObject Mover(string name, int layer, Vector3 position, float size = 1f)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = position;
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(size);
+        return obj;
+    }
+
+    public static (SceneObject Obj, HeightProbe Height) Runner(float height, float x = 0f, float z = -10f, int? layer = null)
+    {
+        var obj = Mover("Runner", layer ?? PlayerLayer, new Vector3(x, 1f, z));
+        var probe = obj.AddComponent<HeightProbe>();
+        probe.Height = height;
+        return (obj, probe);
+    }
+
+    /// <summary>Puts the mover at this z (keeping x and y) and runs one frame, so overlaps are found.</summary>
+    public void MoveTo(SceneObject mover, float z, float? x = null)
+    {
+        var p = mover.Transform.Position;
+        mover.Transform.Position = new Vector3(x ?? p.X, p.Y, z);
+        Host.Step();
+    }
+
+    /// <summary>A translucent door panel with a trigger and a label child, under an optional group.</summary>
+    public static ItemDoor Door(MathSymbol symbol, int num, float x, float z, Transform? parent = null, bool withLabel = true)
+    {
+        var obj = new SceneObject("Door");
+        obj.SetActive(false);
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        obj.Transform.Position = new Vector3(x, 1.5f, z);
+        obj.Transform.LocalScale = new Vector3(1.8f, 3f, 0.1f);
+        obj.AddComponent<MeshRenderer>().Color = new Color(0.3f, 0.9f, 0.4f, 0.5f);
+        obj.AddComponent<BoxCollider>().IsTrigger = true;
+        if (withLabel)
+        {
+            var label = new SceneObject("Label");
+            label.Transform.SetParent(obj.Transform, false);
+            label.AddComponent<TextMesh>();
+        }
+
+        var door = obj.AddComponent<ItemDoor>();
+        door.Symbol = symbol;
+        door.Num = num;
+        obj.SetActive(true);
+        return door;
+    }
+
+    /// <summary>A group of doors side by side at one z.</summary>
+    public static ItemDoorGroup Group(float z, params (MathSymbol Symbol, int Num)[] doors)
+    {
+        var obj = new SceneObject("Doors");
+        obj.SetActive(false);
+        var xs = doors.Length == 3 ? new[] { -2f, 0f, 2f } : new[] { -1f, 1f };
+        for (var i = 0; i < doors.Length; i++) Door(doors[i].Symbol, doors[i].Num, xs[i], z, obj.Transform);
+        var group = obj.AddComponent<ItemDoorGroup>();
+        obj.SetActive(true);
+        return group;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
