@@ -107,5 +107,46 @@ public sealed class ItemRig : IDisposable
         return group;
     }
 
+    /// <summary>A wide static floor whose top lies at y = 0.</summary>
+    public static SceneObject Ground()
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 200f);
+        return ground;
+    }
+
+    /// <summary>An NPC with its animator and pieces of equipment stacked from the ground up, at the given heights.</summary>
+    public static Npc Npc(float z, params float[] pieceHeights)
+    {
+        var obj = new SceneObject("Npc");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0f, 0f, z);
+        obj.AddComponent<Animator>().Controller = "Assets/GameMain/Animations/Npc.controller";
+        var trigger = obj.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1f, 2f, 1f);
+        trigger.Center = new Vector3(0f, 1f, 0f);
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(obj.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        body.AddComponent<MeshRenderer>().Primitive = PrimitiveType.Capsule;
+        for (var i = 0; i < pieceHeights.Length; i++)
+        {
+            var piece = new SceneObject("Piece" + i);
+            piece.Transform.SetParent(obj.Transform, false);
+            piece.Transform.LocalPosition = new Vector3(0f, pieceHeights[i], 0f);
+            piece.Transform.LocalScale = new Vector3(0.8f, 0.3f, 0.8f);
+            piece.AddComponent<MeshRenderer>();
+            piece.AddComponent<BoxCollider>();
+            piece.AddComponent<Rigidbody>().IsKinematic = true;
+            piece.AddComponent<EquipmentTag>();
+        }
+
+        var npc = obj.AddComponent<Npc>();
+        obj.SetActive(true);
+        return npc;
+    }
+
     public void Dispose() => Host.Dispose();
 }
