@@ -54,9 +54,15 @@ internal sealed class GameHost : IDisposable
         using var runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
         Runtime = runtime;
         runtime.AddSystem(new SystemDateSource());
+        runtime.AddSystem(new Standins.JsonlAnalyticsSdk(runtime));
         _log.Write(LogLevel.Info, _options.Headless
             ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
             : $"ZorvGF, data in '{_options.DataDirectory}'.");
+
+        if (_options.BenchBoxes > 0) return Rendering.BoxBench.Run(runtime, _options.DataDirectory, _options.BenchBoxes, Console.Out);
+
+        // The UI hears of fingers first, so the game sees which ones went down on a button.
+        Engine.UI.UIInputBridge.Install(runtime);
 
         // The scene loads before the window opens, so a broken file stops the run at once.
         try
@@ -72,6 +78,8 @@ internal sealed class GameHost : IDisposable
         }
 
         if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
+        using var audio = Audio.AudioOutput.Open(_options.Headless, _log);
+        audio.Attach(runtime);
         using var frontend = CreateFrontend(runtime);
         if (_options.Hold)
         {
@@ -87,6 +95,7 @@ internal sealed class GameHost : IDisposable
                 runtime.Frame();
                 FramesRun++;
                 Transcript?.Poll();
+                audio.Update();
                 frontend.AfterFrame();
             }
 
