@@ -133,6 +133,7 @@ public class ItemDoor : SceneItem
         var target = entering.GetComponent<IAddHeight>();
         if (target == null) return;
 
+        GameEntry.Native?.VibrateNormal();
         var h = target.GetHeight();
         target.AddHeight(GetHeightAfterSymbol(h));
 

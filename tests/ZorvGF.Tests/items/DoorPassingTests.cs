@@ -7,7 +7,7 @@ public sealed class DoorPassingTests
     [Fact]
     public void Running_through_a_door_changes_the_height_once_then_the_door_is_gone_and_the_gate_shut_for_half_a_second()
     {
-        using var rig = new ItemRig();
+        using var rig = new ItemRig().WithNative();
         var door = ItemRig.Door(MathSymbol.Mul, 3, 0f, 5f);
         var (runner, height) = ItemRig.Runner(4f);
         var passes = new List<(ItemDoor, float, float)>();
@@ -24,10 +24,11 @@ public sealed class DoorPassingTests
             Assert.True(door.Dead);
             Assert.False(door.SceneObject.ActiveSelf);
             Assert.Equal((door, 4f, 12f), Assert.Single(passes));
+            Assert.Equal(new long[] { 0, 30 }, Assert.Single(VibrationRecorder.Patterns));
 
             Assert.False(ItemDoor.CanCollide);
             rig.Host.StepUntil(() => ItemDoor.CanCollide, 60);
-            Assert.InRange(Time.TotalTime, 0.5, 0.55);
+            Assert.InRange(Time.TotalTime, 0.5 + 1 / 60.0, 0.55 + 1 / 60.0);
         }
         finally
         {
@@ -97,7 +98,7 @@ public sealed class DoorPassingTests
     [InlineData("Player", false)]
     public void Only_a_body_on_the_player_layer_that_has_a_height_passes_a_door(string layer, bool withHeight)
     {
-        using var rig = new ItemRig();
+        using var rig = new ItemRig().WithNative();
         var door = ItemRig.Door(MathSymbol.Add, 50, 0f, 5f);
         var mover = ItemRig.Mover("Other", LayerMask.NameToLayer(layer), new System.Numerics.Vector3(0f, 1f, 0f));
         if (withHeight) mover.AddComponent<HeightProbe>();
@@ -107,6 +108,7 @@ public sealed class DoorPassingTests
         Assert.False(door.Dead);
         Assert.True(door.SceneObject.ActiveSelf);
         Assert.True(ItemDoor.CanCollide);
+        Assert.Empty(VibrationRecorder.Patterns);
         Assert.Empty(rig.Host.Captured.Lines);
     }
 }

@@ -4,6 +4,17 @@ using Zorv.Engine.Testing;
 
 namespace ZorvGF.Tests.items;
 
+/// <summary>Stands in for the native plug-in: keeps the vibration patterns it was handed.</summary>
+public static class VibrationRecorder
+{
+    [ThreadStatic]
+    private static List<long[]>? t_patterns;
+
+    public static List<long[]> Patterns => t_patterns ??= new List<long[]>();
+
+    public static void Vibrator(long[] pattern, int repeat) => Patterns.Add(pattern);
+}
+
 /// <summary>Anything with a height, as a door sees it; keeps every change it was given.</summary>
 public sealed class HeightProbe : ScriptComponent, IAddHeight
 {
@@ -34,6 +45,20 @@ public sealed class ItemRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// The entry object with a native component whose plug-in is <see cref="VibrationRecorder"/>;
+    /// one frame runs so the entry object takes its components.
+    /// </summary>
+    public ItemRig WithNative()
+    {
+        VibrationRecorder.Patterns.Clear();
+        var services = new SceneObject("Services");
+        services.AddComponent<NativeComponent>().PluginClassName = typeof(VibrationRecorder).FullName!;
+        new SceneObject("GameEntry").AddComponent<GameEntry>();
+        Host.Step();
+        return this;
+    }
 
     public static int PlayerLayer => LayerMask.NameToLayer("Player");
 
