@@ -173,5 +173,109 @@ public sealed class ItemRig : IDisposable
         return npc;
     }
 
+    /// <summary>A kinematic box with a renderer under <paramref name="parent"/>, as a brick or a shard.</summary>
+    public static Rigidbody Piece(Transform parent, string name, Vector3 localPosition, Vector3 size)
+    {
+        var piece = new SceneObject(name);
+        piece.Transform.SetParent(parent, false);
+        piece.Transform.LocalPosition = localPosition;
+        piece.Transform.LocalScale = size;
+        piece.AddComponent<MeshRenderer>();
+        piece.AddComponent<BoxCollider>();
+        var rb = piece.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        return rb;
+    }
+
+    /// <summary>A wall of 4 x 3 bricks across the track at z, with its trigger; T picks the wall class.</summary>
+    public static T Wall<T>(float z) where T : ItemWall, new()
+    {
+        var obj = WallRoot(z);
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 4; col++)
+            Piece(obj.Transform, $"Brick{row}_{col}", new Vector3(-1.5f + col, 0.5f + row, 0f), new Vector3(0.95f, 0.95f, 0.5f));
+        var wall = obj.AddComponent<T>();
+        obj.SetActive(true);
+        return wall;
+    }
+
+    /// <summary>A glass wall: an intact pane "Glass1" and a pane of six shards "Glass2".</summary>
+    public static ItemGlassWall GlassWall(float z)
+    {
+        var obj = WallRoot(z);
+        var full = new SceneObject("Glass1");
+        full.Transform.SetParent(obj.Transform, false);
+        full.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        full.Transform.LocalScale = new Vector3(4f, 3f, 0.1f);
+        full.AddComponent<MeshRenderer>();
+        var shards = new SceneObject("Glass2");
+        shards.Transform.SetParent(obj.Transform, false);
+        for (var i = 0; i < 6; i++)
+            Piece(shards.Transform, "Shard" + i, new Vector3(-1.5f + i * 0.6f, 0.5f + (i % 3), 0f), new Vector3(0.5f, 0.9f, 0.05f));
+        var wall = obj.AddComponent<ItemGlassWall>();
+        obj.SetActive(true);
+        return wall;
+    }
+
+    private static SceneObject WallRoot(float z)
+    {
+        var obj = new SceneObject("Wall");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0f, 0f, z);
+        var trigger = obj.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Size = new Vector3(4f, 3f, 0.6f);
+        return obj;
+    }
+
+    /// <summary>The boss: animator, kinematic body, trigger, and a solid body to land on.</summary>
+    public static Boss Boss(float z)
+    {
+        var obj = new SceneObject("Boss");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0f, 0f, z);
+        obj.AddComponent<Animator>().Controller = "Assets/GameMain/Animations/Boss.controller";
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        var trigger = obj.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 2f, 0f);
+        trigger.Size = new Vector3(3f, 4f, 2f);
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(obj.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        body.Transform.LocalScale = new Vector3(2.5f, 4f, 1.5f);
+        body.AddComponent<MeshRenderer>();
+        body.AddComponent<BoxCollider>();
+        var boss = obj.AddComponent<Boss>();
+        obj.SetActive(true);
+        return boss;
+    }
+
+    /// <summary>A block of the given height with its end point and the bullet on it.</summary>
+    public static ItemBlock Block(float z, float height)
+    {
+        var obj = new SceneObject("Block");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0f, 0f, z);
+        var step = new SceneObject("Step");
+        step.Transform.SetParent(obj.Transform, false);
+        step.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        step.Transform.LocalScale = new Vector3(4f, height, 1f);
+        step.AddComponent<MeshRenderer>();
+        var end = new SceneObject("EndPoint");
+        end.Transform.SetParent(obj.Transform, false);
+        end.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var bullet = new SceneObject("Bullet");
+        bullet.Transform.SetParent(end.Transform, false);
+        bullet.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        bullet.AddComponent<MeshRenderer>();
+        bullet.AddComponent<Rigidbody>().IsKinematic = true;
+        var block = obj.AddComponent<ItemBlock>();
+        block.Height = height;
+        obj.SetActive(true);
+        return block;
+    }
+
     public void Dispose() => Host.Dispose();
 }
