@@ -7,7 +7,15 @@ public sealed class GameSetting : ScriptComponent
 {
     public GameSettingSo Setting = new();
 
-    public static GameSetting? Instance { get; private set; }
+    // Per thread: tests run several runtimes side by side, each with its own launch scene.
+    [ThreadStatic]
+    private static GameSetting? s_instance;
+
+    public static GameSetting? Instance
+    {
+        get => s_instance;
+        private set => s_instance = value;
+    }
 
     /// <summary>The settings asset named "GameSetting" in the resources folder, or null.</summary>
     public static GameSettingSo? SettingAsset => Resources.Load<GameSettingSo>("GameSetting");
