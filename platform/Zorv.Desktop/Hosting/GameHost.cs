@@ -120,7 +120,17 @@ internal sealed class GameHost : IDisposable
         Transcript?.Poll();
         _audio!.Update();
         _frontend.AfterFrame();
+        if (FramesRun == 1) ReportStartUp();
         return true;
+    }
+
+    /// <summary>How long the program took to get its first frame out (to the screen, in a window).</summary>
+    private void ReportStartUp()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var milliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        _log.Write(LogLevel.Info, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "First frame {0} {1:F0} ms after the process started.", _options.Headless ? "run" : "drawn", milliseconds));
     }
 
     /// <summary>Runs frames until the run should stop, then finishes it; a failure in a frame ends it with one line.</summary>
