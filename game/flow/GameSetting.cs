@@ -7,7 +7,15 @@ public sealed class GameSetting : ScriptComponent
 {
     public GameSettingSo Setting = new();
 
-    public static GameSetting? Instance { get; private set; }
+    // One per thread, like the engine's current runtime, so hosts on parallel threads keep their own.
+    [ThreadStatic]
+    private static GameSetting? t_instance;
+
+    public static GameSetting? Instance
+    {
+        get => t_instance;
+        private set => t_instance = value;
+    }
 
     /// <summary>The settings asset named "GameSetting" in the resources folder, or null.</summary>
     public static GameSettingSo? SettingAsset => Resources.Load<GameSettingSo>("GameSetting");

@@ -1,0 +1,45 @@
+using Zorv.Engine;
+
+namespace ZorvGF;
+
+/// <summary>The big one past the end line: knocked over when the player's foot touches it.</summary>
+public class Boss : SceneItem
+{
+    private const float ExplosionForce = 400f;
+    private const float ExplosionRadius = 2f;
+    private const float ExplosionUpwards = 2f;
+    private const string FootLayerName = "Foot";
+
+    private Animator? _animator;
+    private Rigidbody? _rb;
+
+    public bool Dead { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _animator = GetComponent<Animator>();
+        _rb = GetComponent<Rigidbody>();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _animator?.Play("Ani_Idle1", 0, 0f);
+    }
+
+    /// <summary>Wide enough that the front checker meets the boss wherever the player runs.</summary>
+    public override float GetHalfWidth() => 100f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        if (Dead) return;
+        if (other.SceneObject.Layer != LayerMask.NameToLayer(FootLayerName)) return;
+        Dead = true;
+        _animator?.Play("Ani_Fall1", 0, 0f);
+        if (_rb == null) return;
+        _rb.IsKinematic = false;
+        _rb.AddExplosionForce(ExplosionForce, Transform.Position, ExplosionRadius, ExplosionUpwards);
+    }
+}

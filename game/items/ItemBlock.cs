@@ -1,0 +1,46 @@
+using Zorv.Engine;
+
+namespace ZorvGF;
+
+/// <summary>
+/// A step on the track that the player clears when at least as tall as <see cref="Height"/>. A failed
+/// jump pushes the block's bullet along with the player.
+/// </summary>
+public class ItemBlock : SceneItem
+{
+    public float Height;
+
+    /// <summary>Set once the player has finished with the block.</summary>
+    public bool Dead;
+
+    private Transform? _endPoint;
+    private Transform? _bullet;
+    private Rigidbody? _rb;
+
+    public Transform? EndPoint => _endPoint;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _endPoint = Transform.Find("EndPoint");
+        _bullet = _endPoint?.Find("Bullet");
+        _rb = GetComponentInChildren<Rigidbody>();
+    }
+
+    /// <summary>Puts the bullet at world x and z, keeping its height.</summary>
+    public void MoveBullet(float x, float z)
+    {
+        _rb?.WakeUp();
+        if (_bullet == null) return;
+        var p = _bullet.Position;
+        p.Z = z;
+        p.X = x;
+        _bullet.Position = p;
+    }
+
+    public void RemoveBullet()
+    {
+        Dead = true;
+        _bullet?.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,50 @@
+using Zorv.Engine;
+
+namespace ZorvGF;
+
+/// <summary>A wall of bricks that bursts when the player's foot touches it during a flying kick.</summary>
+public class ItemWall : SceneItem
+{
+    private const float ExplosionForce = 800f;
+    private const float ExplosionRadius = 2f;
+    private const float DestroyDelay = 3f;
+    private const string FootLayerName = "Foot";
+
+    /// <summary>Set when the wall breaks.</summary>
+    public bool Dead;
+
+    protected Rigidbody[] _brickRgs = Array.Empty<Rigidbody>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Inactive bricks too: a glass wall's shards wait switched off until it breaks.
+        var bodies = new List<Rigidbody>();
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.GetComponentsInChildren(bodies, true);
+        _brickRgs = bodies.ToArray();
+    }
+
+    /// <summary>Runs just before the bricks are let go.</summary>
+    protected virtual void BeforeBreak()
+    {
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        if (Dead) return;
+        if (other.SceneObject.Layer != LayerMask.NameToLayer(FootLayerName)) return;
+        Dead = true;
+        BeforeBreak();
+        var centre = other.Transform.Position;
+        for (var i = 0; i < _brickRgs.Length; i++)
+        {
+            var brick = _brickRgs[i];
+            brick.IsKinematic = false;
+            brick.AddExplosionForce(ExplosionForce, centre, ExplosionRadius);
+        }
+
+        SceneObject.Destroy(SceneObject, DestroyDelay);
+    }
+}
