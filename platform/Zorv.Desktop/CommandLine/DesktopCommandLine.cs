@@ -53,6 +53,12 @@ internal static class DesktopCommandLine
             Description = "Save the window's last frame as a PNG when the run stops",
         };
         screenshot.AcceptLegalFilePathsOnly();
+        var transcript = new Option<string?>("--transcript")
+        {
+            HelpName = "FILE",
+            Description = "Write the game's observable events as JSON lines",
+        };
+        transcript.AcceptLegalFilePathsOnly();
         var launchScene = new Option<string>("--launch-scene")
         {
             HelpName = "PATH",
@@ -70,7 +76,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, launchScene, benchBoxes,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, launchScene, benchBoxes,
         };
 
         var parsed = root.Parse(args);
@@ -101,6 +107,7 @@ internal static class DesktopCommandLine
                 _ => LogLevel.Info,
             },
             ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
+            TranscriptPath = parsed.GetValue(transcript) is { Length: > 0 } lines ? Path.GetFullPath(lines) : null,
             LaunchScene = parsed.GetValue(launchScene)!,
             BenchBoxes = parsed.GetValue(benchBoxes),
         };

@@ -25,6 +25,9 @@ internal sealed record RunOptions
 
     public string LaunchScene { get; init; } = DefaultLaunchScene;
 
+    /// <summary>Where to write the run's events as JSON lines, or null.</summary>
+    public string? TranscriptPath { get; init; }
+
     /// <summary>When above 0: draw this many lit boxes and report the frame rate instead of playing.</summary>
     public int BenchBoxes { get; init; }
 }

@@ -1,4 +1,5 @@
 using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Transcripts;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.Hosting;
@@ -28,6 +29,9 @@ internal sealed class GameHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The run's transcript, when one was asked for.</summary>
+    public Transcript? Transcript { get; private set; }
+
     public static int Run(RunOptions options, TextWriter error)
     {
         using var host = new GameHost(options, error);
@@ -43,6 +47,9 @@ internal sealed class GameHost : IDisposable
         var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
             : _options.Headless ? new FixedClock()
             : (IClock)new RealClock();
+        // The transcript outlives the runtime: the settings written at shutdown are still recorded.
+        using var transcript = OpenTranscript();
+        if (_options.TranscriptPath != null && transcript == null) return LaunchFailed;
         using var runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
         Runtime = runtime;
         runtime.AddSystem(new SystemDateSource());
@@ -61,6 +68,7 @@ internal sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
+        if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
         using var frontend = CreateFrontend(runtime);
 
         try
@@ -70,6 +78,7 @@ internal sealed class GameHost : IDisposable
                 if (!frontend.BeforeFrame()) break;
                 runtime.Frame();
                 FramesRun++;
+                Transcript?.Poll();
                 frontend.AfterFrame();
             }
 
@@ -87,6 +96,20 @@ internal sealed class GameHost : IDisposable
 
     private IFrontend CreateFrontend(EngineRuntime runtime) =>
         _options.Headless ? new HeadlessFrontend() : new Rendering.DesktopWindow(runtime, _options.DataDirectory);
+
+    private Transcript? OpenTranscript()
+    {
+        if (_options.TranscriptPath == null) return null;
+        try
+        {
+            return Transcript.Create(_options.TranscriptPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"error: cannot write the transcript '{_options.TranscriptPath}': {e.Message}");
+            return null;
+        }
+    }
 
     private bool OpenLogs()
     {

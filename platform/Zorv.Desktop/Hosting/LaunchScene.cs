@@ -26,11 +26,25 @@ internal static class LaunchScene
 
     private static string ToAssetPath(AssetDatabase assets, string path)
     {
+        // An asset path wins over a file of the same name in the working folder (the source tree).
+        if (!Path.IsPathRooted(path) && IsAsset(assets, path)) return path;
         var looksLikeFile = Path.IsPathRooted(path) || File.Exists(Path.GetFullPath(path));
         if (!looksLikeFile) return path;
         var relative = Path.GetRelativePath(assets.Root, Path.GetFullPath(path));
         if (relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative))
             throw new LaunchSceneException($"Launch scene '{path}' is not inside the Assets folder '{assets.Root}'.");
         return relative.Replace('\\', '/');
+    }
+
+    private static bool IsAsset(AssetDatabase assets, string path)
+    {
+        try
+        {
+            return assets.Exists(path);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 }

@@ -12,6 +12,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Likewise for turns (radians) in one step.</summary>
     private const float TeleportAngle = MathF.PI / 2f;
 
+    private int _dynamicBodyCount;
+
+    /// <summary>Kinematic bodies sent towards their transforms in the current step.</summary>
+    private readonly List<Rigidbody> _driven = new();
+
     internal void AddBody(Rigidbody body)
     {
         if (_disposed || body.World != null) return;
@@ -30,6 +35,7 @@ public sealed partial class PhysicsWorld
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!body.IsKinematic) _dynamicBodyCount++;
         ApplySettings(body);
 
         var watch = WatchFor(t);
@@ -48,6 +54,7 @@ public sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         QueueShapes(body);
         RefreshShapes(body);
+        _solverNeeded = true;
     }
 
     internal void RemoveBody(Rigidbody body)
@@ -72,7 +79,9 @@ public sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         body.Attached.Clear();
         if (body.Native != null && !_disposed) _world.Remove(body.Native);
+        if (!body.IsKinematic) _dynamicBodyCount--;
         body.Native = null;
+        _solverNeeded = true;
 
         var index = body.Index;
         var last = _bodies[^1];
@@ -94,6 +103,7 @@ public sealed partial class PhysicsWorld
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        _dynamicBodyCount += body.IsKinematic ? -1 : 1;
         // A kinematic body's velocity only served to follow its transform.
         native.Velocity = JVector.Zero;
         native.AngularVelocity = JVector.Zero;
@@ -126,6 +136,8 @@ public sealed partial class PhysicsWorld
     internal void Wake(Rigidbody body)
     {
         if (body.Native == null) return;
+        // A kinematic body alone gives the solver nothing to do; see SolverHasWork.
+        if (!body.IsKinematic) _solverNeeded = true;
         body.Native.SetActivationState(true);
         body.WakeRequestStep = _stepCount;
     }
@@ -161,6 +173,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.WakeRequestStep = _stepCount;
+        _solverNeeded = true;
     }
 
     internal void ApplyExplosion(Rigidbody body, float force, Vector3 center, float radius, float upwardsModifier, ForceMode mode)
@@ -229,6 +242,7 @@ public sealed partial class PhysicsWorld
     private void Drive(Rigidbody body, Vector3 position, Quaternion rotation, float dt)
     {
         var native = body.Native!;
+        if (body.DriveStamp != _stepCount) _driven.Add(body);
         body.DriveStamp = _stepCount;
         var current = JitterMath.ToV(native.Position);
         var currentRotation = JitterMath.ToQ(native.Orientation);
@@ -261,6 +275,81 @@ public sealed partial class PhysicsWorld
             if (native.Tag is not Rigidbody { IsKinematic: true } body || body.DriveStamp == _stepCount) continue;
             if (native.Velocity != JVector.Zero) native.Velocity = JVector.Zero;
             if (native.AngularVelocity != JVector.Zero) native.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Whether the solver has anything to do: an awake dynamic body, a change it must see, or a
+    /// kinematic body moving into a resting dynamic one.
+    /// </summary>
+    private bool SolverHasWork()
+    {
+        if (_solverNeeded) return true;
+        foreach (var native in _world.RigidBodies.Active)
+            if (native.MotionType == MotionType.Dynamic) return true;
+        if (_dynamicBodyCount == 0) return false;
+        // Kinematic bodies asleep in the solver are woken only by a step, so go by the ones driven now.
+        for (var i = 0; i < _driven.Count; i++)
+            if (TouchesDynamicBody(_driven[i])) return true;
+        return false;
+    }
+
+    /// <summary>Whether a solid collider of the kinematic body comes near a solid collider of a dynamic body.</summary>
+    private bool TouchesDynamicBody(Rigidbody body)
+    {
+        const float margin = 0.1f;
+        var attached = body.Attached;
+        for (var i = 0; i < attached.Count; i++)
+        {
+            var collider = attached[i];
+            if (collider.IsTrigger) continue;
+            collider.ComputeWorldShape(out var shape);
+            var reach = shape.Bounds;
+            reach.Encapsulate(collider.Shape.Bounds);
+            reach.Extents += new Vector3(margin);
+            var stamp = ++_queryStamp;
+            var large = _grid.Large;
+            for (var j = 0; j < large.Count; j++)
+                if (IsDynamicSolidNear(large[j], body, reach, stamp)) return true;
+            var range = _grid.RangeOf(reach);
+            if (SpatialGrid.IsLarge(range))
+            {
+                for (var j = 0; j < _colliders.Count; j++)
+                    if (IsDynamicSolidNear(_colliders[j], body, reach, stamp)) return true;
+                continue;
+            }
+
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                if (!_grid.TryGetCell(x, y, z, out var list)) continue;
+                for (var k = 0; k < list.Count; k++)
+                    if (IsDynamicSolidNear(list[k], body, reach, stamp)) return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsDynamicSolidNear(Collider other, Rigidbody body, in Bounds reach, int stamp)
+    {
+        if (other.QueryStamp == stamp) return false;
+        other.QueryStamp = stamp;
+        return !other.IsTrigger && other.Body is { IsKinematic: false } owner && !ReferenceEquals(owner, body) && other.Shape.Bounds.Intersects(reach);
+    }
+
+    /// <summary>Without a solver step, kinematic bodies moved this step jump straight to their transforms.</summary>
+    private void PlaceDrivenKinematicBodies()
+    {
+        for (var i = 0; i < _driven.Count; i++)
+        {
+            var body = _driven[i];
+            if (body.Native is not { } native) continue;
+            native.Velocity = JVector.Zero;
+            native.AngularVelocity = JVector.Zero;
+            native.Position = JitterMath.ToJ(body.SyncedPosition);
+            native.Orientation = JitterMath.ToJ(body.SyncedRotation);
         }
     }
 
@@ -339,6 +428,7 @@ public sealed partial class PhysicsWorld
 
         if (fits && solidCount == native.Shapes.Count) return;
 
+        _solverNeeded = true;
         native.ClearShapes(MassInertiaUpdateMode.Preserve);
         for (var i = 0; i < attached.Count; i++)
         {
@@ -380,6 +470,7 @@ public sealed partial class PhysicsWorld
     private void ApplySettings(Rigidbody body)
     {
         var native = body.Native!;
+        _solverNeeded = true;
         native.AffectedByGravity = body.UseGravity;
         var dt = FixedDeltaTime;
         native.Damping = (StepDamping(body.Drag, dt), StepDamping(body.AngularDrag, dt));

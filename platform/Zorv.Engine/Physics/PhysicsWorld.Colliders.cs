@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld
 
         native.Position = JitterMath.ToJ(shape.Center);
         native.Orientation = JitterMath.ToJ(shape.Rotation);
+        _solverNeeded = true;
     }
 
     private void RemoveStaticNative(Collider collider)
@@ -125,5 +126,6 @@ public sealed partial class PhysicsWorld
         if (collider.StaticNative == null) return;
         if (!_disposed) _world.Remove(collider.StaticNative);
         collider.StaticNative = null;
+        _solverNeeded = true;
     }
 }

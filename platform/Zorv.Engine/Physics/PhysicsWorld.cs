@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Collider> _scratchColliders = new();
     private readonly SpatialGrid _grid;
     private int _stepCount;
+    private bool _solverNeeded = true;
     private bool _disposed;
 
     public PhysicsWorld(EngineRuntime runtime, ProjectSettings? settings = null, float cellSize = DefaultCellSize)
@@ -78,10 +79,21 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (_disposed || !(dt > 0f)) return;
         _stepCount++;
+        _driven.Clear();
         TakeInMovedTransforms();
         RebuildQueuedShapes();
         DriveAwakeKinematicBodies(dt);
-        _world.Step(dt, false);
+        if (SolverHasWork())
+        {
+            _world.Step(dt, false);
+            _solverNeeded = false;
+        }
+        else
+        {
+            // The solver costs tens of microseconds even idle; with nothing to push, kinematic bodies just jump.
+            PlaceDrivenKinematicBodies();
+        }
+
         WriteBackDynamicBodies();
         UpdateOverlaps();
         DeliverTriggerEntries();

@@ -135,7 +135,6 @@ public sealed class EntityComponent : FrameworkComponent
             error = Utility.Text.Format("Entity group '{0}' is not exist.", entityGroupName);
         else if (HasEntity(entityId) || IsLoadingEntity(entityId))
             error = Utility.Text.Format("Entity id '{0}' is already exist.", entityId);
-        if (error != null) FrameworkLog.Error(error);
 
         _loading.Add(new ShowRequest(entityId, entityLogicType, entityAssetName ?? string.Empty, entityGroupName ?? string.Empty,
             priority, userData, Runtime.Time.FrameCount, Runtime.Time.UnscaledTotalTime, error));

@@ -99,7 +99,6 @@ public sealed class SceneComponent : FrameworkComponent
 
     private void Add(string name, bool isUnload, SceneLoadOperation? op, string? error, object? userData)
     {
-        if (error != null) FrameworkLog.Error(error);
         _operations.Add(new Operation(name, isUnload, op, error, userData, Runtime.Time.FrameCount, Runtime.Time.UnscaledTotalTime, -1f));
     }
 

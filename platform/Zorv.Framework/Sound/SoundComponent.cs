@@ -14,6 +14,9 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
     /// <summary>The sound groups that the launch scene configures; made when the component starts.</summary>
     public SoundGroupSetting[] SoundGroups = Array.Empty<SoundGroupSetting>();
 
+    // Dropped sounds are routine while many play; their message is not formatted anew each time.
+    private const string LowPriorityMessage = "Sound is ignored due to low priority.";
+
     private readonly List<SoundGroup> _groups = new();
     private readonly List<PlayRequest> _loading = new();
     private ISoundBackend _backend = new SilentSoundBackend();
@@ -251,7 +254,7 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
         var agent = group.FindAgent(request.Params.Priority);
         if (agent == null)
         {
-            Fail(request, PlaySoundErrorCode.IgnoredDueToLowPriority, Utility.Text.Format("Sound '{0}' is ignored due to low priority.", request.AssetName));
+            Fail(request, PlaySoundErrorCode.IgnoredDueToLowPriority, LowPriorityMessage);
             return;
         }
 

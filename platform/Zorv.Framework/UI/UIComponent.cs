@@ -140,7 +140,6 @@ public sealed class UIComponent : FrameworkComponent
         string? error = null;
         if (string.IsNullOrEmpty(uiFormAssetName)) error = "UI form asset name is invalid.";
         else if (GetUIGroup(uiGroupName) == null) error = Utility.Text.Format("UI group '{0}' is not exist.", uiGroupName);
-        if (error != null) FrameworkLog.Error(error);
         _loading.Add(new OpenRequest(serialId, uiFormAssetName ?? string.Empty, uiGroupName ?? string.Empty, priority, pauseCoveredUIForm,
             userData, Runtime.Time.FrameCount, Runtime.Time.UnscaledTotalTime, error));
         return serialId;

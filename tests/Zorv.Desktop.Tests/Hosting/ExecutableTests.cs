@@ -101,7 +101,8 @@ public class ExecutableTests
         using var data = new TempFolder();
         var shot = data.File("shots/shot.png");
 
-        var run = DesktopProcess.Run(true, "--frames", "60", "--screenshot", shot, "--data-dir", data.Path);
+        // A fixed scene, so the picture does not change with the game's own launch scene.
+        var run = DesktopProcess.Run(true, "--frames", "60", "--screenshot", shot, "--data-dir", data.Path, "--launch-scene", "Assets/TestScenes/Showcase.scene");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.DoesNotContain("warning", run.Error);

@@ -53,7 +53,8 @@ public class RigidbodyTests
         PhysicsScene.Ground();
         var pusher = Crate(new Vector3(0f, 0.5f, -3f), kinematic: true);
         var crate = Crate(new Vector3(0f, 0.5f, 0f));
-        host.Step(30);
+        // The crate rests (asleep) before the pusher walks into it.
+        Assert.True(host.StepUntil(() => crate.IsSleeping && host.Runtime.Time.FrameCount > 10, 600));
 
         PhysicsScene.Sweep(host, pusher.SceneObject, 2f, 0.05f);
         host.Step(5);

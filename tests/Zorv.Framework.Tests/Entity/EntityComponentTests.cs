@@ -113,7 +113,7 @@ public sealed class EntityComponentTests : IDisposable
             entity.AddEntityGroup("Effect");
             entity.ShowEntity<ProbeLogic>(3, "nope", "Effect", null);
             lonely.Step(2);
-            Assert.Contains(lonely.Logged(LogLevel.Error), m => m.StartsWith("Show entity failure, entity id '3', asset name 'nope'", StringComparison.Ordinal));
+            Assert.StartsWith("Show entity failure, entity id '3', asset name 'nope'", Assert.Single(lonely.Logged(LogLevel.Error)), StringComparison.Ordinal);
         }
         finally
         {

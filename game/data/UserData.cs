@@ -1,0 +1,15 @@
+namespace ZorvGF;
+
+/// <summary>What the game remembers of the player's progress, stored as JSON under "Setting.UserData".</summary>
+public sealed class UserData
+{
+    public int Gold = 0;
+
+    public int Diamond = 0;
+
+    /// <summary>Row of the level table to play next.</summary>
+    public int LogicLevelId = 0;
+
+    /// <summary>Level number shown to the player, from 1; it grows without end.</summary>
+    public int UiLevelId = 1;
+}

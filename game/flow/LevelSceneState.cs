@@ -1,0 +1,13 @@
+namespace ZorvGF;
+
+/// <summary>Where a level scene record's operation stands.</summary>
+public enum LevelSceneState
+{
+    None = 0,
+    Loading = 1,
+    Loaded = 2,
+    UnLoading = 3,
+    Unloaded = 4,
+    WaitingForUnload = 5,
+    WaitingForPreload = 6,
+}

@@ -1,0 +1,7 @@
+using Zorv.Framework;
+
+namespace ZorvGF;
+
+public sealed class NativeComponent : FrameworkComponent
+{
+}

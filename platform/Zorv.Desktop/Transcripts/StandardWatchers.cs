@@ -1,0 +1,12 @@
+namespace Zorv.Desktop.Transcripts;
+
+/// <summary>The watchers every transcript of a game run has; add a new kind of event here.</summary>
+public static class StandardWatchers
+{
+    public static Transcript AddTo(Transcript transcript)
+    {
+        ArgumentNullException.ThrowIfNull(transcript);
+        transcript.Add(new SettingsSavedWatcher());
+        return transcript;
+    }
+}

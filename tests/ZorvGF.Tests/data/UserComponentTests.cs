@@ -1,0 +1,145 @@
+using System.Text.Json;
+using Zorv.Engine;
+
+namespace ZorvGF.Tests.data;
+
+public sealed class UserComponentTests
+{
+    [Fact]
+    public void A_first_run_starts_at_ui_level_1_on_row_0_with_no_currency_and_stores_nothing_yet()
+    {
+        using var rig = new UserRig();
+
+        Assert.Equal(1, rig.User.GetUILevelId());
+        Assert.Equal(0, rig.User.GetCurLogicLevelId());
+        Assert.Equal(0, rig.User.GetGold());
+        Assert.Equal(0, rig.User.GetDiamond());
+        Assert.False(rig.Settings.HasSetting("Setting.UserData"));
+    }
+
+    [Theory]
+    [InlineData(5, 1, 2, 1)]
+    [InlineData(5, 4, 5, 4)]
+    [InlineData(5, 5, 6, 0)]
+    [InlineData(5, 10, 11, 0)]
+    [InlineData(12, 12, 13, 0)]
+    [InlineData(1, 7, 8, 0)]
+    public void Advancing_a_level_counts_the_ui_level_up_and_wraps_the_row_over_the_table(int rows, int fromUi, int ui, int logic)
+    {
+        using var rig = new UserRig(rows);
+        rig.User.Data.UiLevelId = fromUi;
+
+        var returned = rig.User.AddLevelId();
+
+        Assert.Equal(logic, returned);
+        Assert.Equal(ui, rig.User.GetUILevelId());
+        Assert.Equal(logic, rig.User.GetCurLogicLevelId());
+    }
+
+    [Fact]
+    public void The_whole_table_repeats_in_order()
+    {
+        using var rig = new UserRig(3);
+
+        var rows = Enumerable.Range(1, 7).Select(rig.User.GetLogicLevelIdByUiLevel);
+
+        Assert.Equal([0, 1, 2, 0, 1, 2, 0], rows);
+    }
+
+    [Fact]
+    public void Without_level_rows_the_mapping_reports_it_and_plays_row_0_instead_of_dividing_by_zero()
+    {
+        using var rig = new UserRig(0);
+
+        Assert.Equal(0, rig.User.AddLevelId());
+        Assert.Equal(2, rig.User.GetUILevelId());
+        Assert.Contains(rig.Errors, e => e.Contains("no rows", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(10, 15, -5, 10)]
+    [InlineData(10, 10, 0, 0)]
+    [InlineData(10, 3, 7, 7)]
+    [InlineData(0, 1, -1, 0)]
+    public void Spending_changes_the_balance_only_when_it_suffices_and_returns_what_would_be_left(int balance, int cost, int returned, int left)
+    {
+        using var rig = new UserRig();
+        rig.User.Data.Gold = balance;
+        rig.User.Data.Diamond = balance;
+
+        Assert.Equal(returned, rig.User.TakeGold(cost));
+        Assert.Equal(returned, rig.User.TakeDiamond(cost));
+        Assert.Equal(left, rig.User.GetGold());
+        Assert.Equal(left, rig.User.GetDiamond());
+    }
+
+    [Theory]
+    [InlineData(5, 15, false)]
+    [InlineData(0, 10, true)]
+    [InlineData(-3, 7, true)]
+    public void Adding_currency_applies_any_count_and_reports_one_of_zero_or_below(int count, int total, bool reported)
+    {
+        using var rig = new UserRig();
+        rig.User.Data.Gold = 10;
+        rig.User.Data.Diamond = 10;
+
+        Assert.Equal(total, rig.User.AddGold(count));
+        Assert.Equal(total, rig.User.AddDiamond(count));
+        Assert.Equal(reported, rig.Errors.Contains("要增加的金币数量为负数,如果是消耗货币请使用TakeXxx"));
+        Assert.Equal(reported, rig.Errors.Contains("要增加的砖石数量为负数,如果是消耗货币请使用TakeXxx"));
+    }
+
+    [Fact]
+    public void Saving_stores_the_four_fields_by_name_and_with_notice_fires_the_live_record_once()
+    {
+        using var rig = new UserRig();
+        rig.User.AddGold(40);
+        rig.User.AddLevelId();
+
+        rig.User.Save(false);
+        rig.Host.Step();
+        Assert.Empty(rig.Changes);
+        rig.User.Save(true);
+        rig.Host.Step();
+
+        var stored = JsonDocument.Parse(rig.Settings.GetString("Setting.UserData")!).RootElement;
+        Assert.Equal(["Gold", "Diamond", "LogicLevelId", "UiLevelId"], stored.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(40, stored.GetProperty("Gold").GetInt32());
+        Assert.Equal(2, stored.GetProperty("UiLevelId").GetInt32());
+        var (sender, data) = Assert.Single(rig.Changes);
+        Assert.Same(rig.User, sender);
+        Assert.Same(rig.User.Data, data);
+    }
+
+    [Fact]
+    public void A_saved_record_reaches_the_file_at_the_next_flush_and_is_the_record_of_the_next_run()
+    {
+        string folder;
+        using (var first = new UserRig(5))
+        {
+            folder = first.DataDirectory;
+            first.User.AddLevelId();
+            first.User.AddDiamond(3);
+            first.User.Save(true);
+            Assert.False(File.Exists(Path.Combine(folder, "settings.json")));
+        }
+
+        using var second = new UserRig(5, folder);
+        Assert.Equal(2, second.User.GetUILevelId());
+        Assert.Equal(1, second.User.GetCurLogicLevelId());
+        Assert.Equal(3, second.User.GetDiamond());
+    }
+
+    [Theory]
+    [InlineData("""{ "Setting.UserData": "not json" }""")]
+    [InlineData("""{ "Setting.UserData": "null" }""")]
+    [InlineData("""{ "Setting.UserData": "[1, 2]" }""")]
+    public void An_unreadable_stored_record_gives_the_initial_one(string file)
+    {
+        using var rig = new UserRig(storedRecord: file);
+
+        Assert.Equal(1, rig.User.GetUILevelId());
+        Assert.Equal(0, rig.User.GetCurLogicLevelId());
+        Assert.Empty(rig.Errors);
+    }
+}
