@@ -95,11 +95,9 @@ public sealed class UserComponent : FrameworkComponent
         _userData = GetUser();
     }
 
-    private static int LevelCount => DataTables?.GetDataTable<DRLevel>()?.Count ?? 0;
+    private static int LevelCount => GameEntry.DataTable?.GetDataTable<DRLevel>()?.Count ?? 0;
 
-    private static SettingComponent? Settings => FrameworkRegistry.GetComponent<SettingComponent>();
+    private static SettingComponent? Settings => GameEntry.Setting;
 
-    private static DataTableComponent? DataTables => FrameworkRegistry.GetComponent<DataTableComponent>();
-
-    private static EventComponent? Events => FrameworkRegistry.GetComponent<EventComponent>();
+    private static EventComponent? Events => GameEntry.Event;
 }

@@ -7,14 +7,14 @@ public sealed class GameSetting : ScriptComponent
 {
     public GameSettingSo Setting = new();
 
-    // One per thread, like the engine's current runtime, so hosts on parallel threads keep their own.
+    // Per thread: tests run several runtimes side by side, each with its own launch scene.
     [ThreadStatic]
-    private static GameSetting? t_instance;
+    private static GameSetting? s_instance;
 
     public static GameSetting? Instance
     {
-        get => t_instance;
-        private set => t_instance = value;
+        get => s_instance;
+        private set => s_instance = value;
     }
 
     /// <summary>The settings asset named "GameSetting" in the resources folder, or null.</summary>

@@ -190,7 +190,7 @@ public sealed class LevelSceneManager : SingletonMono<LevelSceneManager>
         if (_playScene.State == LevelSceneState.WaitingForUnload) Load(_playScene.path, null);
     }
 
-    private static SceneComponent? SceneLoader => FrameworkRegistry.GetComponent<SceneComponent>();
+    private static SceneComponent? SceneLoader => GameEntry.Scene;
 
-    private static EventComponent? EventPool => FrameworkRegistry.GetComponent<EventComponent>();
+    private static EventComponent? EventPool => GameEntry.Event;
 }

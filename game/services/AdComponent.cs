@@ -21,7 +21,7 @@ public sealed class AdComponent : FrameworkComponent
 
     public ADHelperBase? Helper => _helper;
 
-    /// <summary>Where the no-video toast goes, until the native device component shows it.</summary>
+    /// <summary>Where the no-video toast goes instead of the native device component (for tests).</summary>
     internal Action<string, int>? ToastSink { get; set; }
 
     internal string HelperName
@@ -178,6 +178,7 @@ public sealed class AdComponent : FrameworkComponent
     private void ShowToast(string text, int duration)
     {
         if (ToastSink != null) ToastSink(text, duration);
+        else if (GameEntry.Native is { } native) native.ShowToast(text, duration);
         else Log.Info("Toast: " + text);
     }
 }

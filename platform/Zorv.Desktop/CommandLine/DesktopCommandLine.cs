@@ -59,6 +59,16 @@ internal static class DesktopCommandLine
             Description = "Write the game's observable events as JSON lines",
         };
         transcript.AcceptLegalFilePathsOnly();
+        var hold = new Option<bool>("--hold")
+        {
+            Description = "Hold the finger from the first playable frame on, without dragging: the player runs straight down the middle",
+        };
+        var levelFile = new Option<string?>("--level-file")
+        {
+            HelpName = "PATH",
+            Description = "Play this level scene instead of the level table's row",
+        };
+        levelFile.AcceptLegalFilePathsOnly();
         var launchScene = new Option<string>("--launch-scene")
         {
             HelpName = "PATH",
@@ -76,7 +86,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, launchScene, benchBoxes,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes,
         };
 
         var parsed = root.Parse(args);
@@ -108,6 +118,8 @@ internal static class DesktopCommandLine
             },
             ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
             TranscriptPath = parsed.GetValue(transcript) is { Length: > 0 } lines ? Path.GetFullPath(lines) : null,
+            Hold = parsed.GetValue(hold),
+            LevelFile = parsed.GetValue(levelFile) is { Length: > 0 } level ? level : null,
             LaunchScene = parsed.GetValue(launchScene)!,
             BenchBoxes = parsed.GetValue(benchBoxes),
         };

@@ -25,6 +25,12 @@ internal sealed record RunOptions
 
     public string LaunchScene { get; init; } = DefaultLaunchScene;
 
+    /// <summary>Finger 0 stays down, still, whenever a level can be played.</summary>
+    public bool Hold { get; init; }
+
+    /// <summary>A level scene played in place of every level table row, as given; or null.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>Where to write the run's events as JSON lines, or null.</summary>
     public string? TranscriptPath { get; init; }
 

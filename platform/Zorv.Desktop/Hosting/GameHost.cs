@@ -1,4 +1,5 @@
 using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Input;
 using Zorv.Desktop.Transcripts;
 using Zorv.Engine;
 
@@ -53,14 +54,22 @@ internal sealed class GameHost : IDisposable
         using var runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
         Runtime = runtime;
         runtime.AddSystem(new SystemDateSource());
+        runtime.AddSystem(new Standins.JsonlAnalyticsSdk(runtime));
         _log.Write(LogLevel.Info, _options.Headless
             ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
             : $"ZorvGF, data in '{_options.DataDirectory}'.");
+
+        if (_options.BenchBoxes > 0) return Rendering.BoxBench.Run(runtime, _options.DataDirectory, _options.BenchBoxes, Console.Out);
+
+        // The UI hears of fingers first, so the game sees which ones went down on a button.
+        Engine.UI.UIInputBridge.Install(runtime);
 
         // The scene loads before the window opens, so a broken file stops the run at once.
         try
         {
             LaunchScene.Load(runtime, _options.LaunchScene);
+            if (_options.LevelFile != null)
+                _log.Write(LogLevel.Info, $"Levels are played from '{LevelFile.Install(runtime, _options.LevelFile)}'.");
         }
         catch (LaunchSceneException e)
         {
@@ -69,7 +78,14 @@ internal sealed class GameHost : IDisposable
         }
 
         if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
+        using var audio = Audio.AudioOutput.Open(_options.Headless, _log);
+        audio.Attach(runtime);
         using var frontend = CreateFrontend(runtime);
+        if (_options.Hold)
+        {
+            var input = InputSystem.Of(runtime);
+            input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
+        }
 
         try
         {
@@ -79,6 +95,7 @@ internal sealed class GameHost : IDisposable
                 runtime.Frame();
                 FramesRun++;
                 Transcript?.Poll();
+                audio.Update();
                 frontend.AfterFrame();
             }
 

@@ -1,39 +1,31 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorv.Desktop.Rendering;
-using Zorv.Engine.UI;
+using Zorv.Engine;
 
 namespace Zorv.Desktop.Input;
 
-/// <summary>The left mouse button as finger 0: presses inside the picture go down, moves drag, release lifts.</summary>
-internal sealed class MouseFinger
+/// <summary>
+/// The window's input for the engine: the left mouse button is finger 0 (it must go down inside the
+/// picture, then is followed wherever it goes), and the keys held.
+/// </summary>
+internal sealed class MouseFinger : IInputSource
 {
     private bool _down;
-    private Vector2 _last;
+    private Vector2 _position;
 
-    public void Update(UIPointerRouter pointer, Letterbox view)
+    /// <summary>Reads the mouse between frames, against the picture's place in the window.</summary>
+    public void Update(Letterbox view)
     {
         var window = Raylib.GetMousePosition();
-        var screen = view.ToScreen(window);
-        if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left) && view.Contains(window))
-        {
-            _down = true;
-            _last = screen;
-            pointer.Press(screen);
-            return;
-        }
+        if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left) && view.Contains(window)) _down = true;
+        else if (_down && !Raylib.IsMouseButtonDown(MouseButton.Left)) _down = false;
+        if (_down) _position = view.ToScreen(window);
+    }
 
-        if (!_down) return;
-        if (screen != _last)
-        {
-            _last = screen;
-            pointer.Move(screen);
-        }
-
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _down = false;
-            pointer.Release(screen);
-        }
+    public void Poll(InputFrame frame)
+    {
+        if (_down) frame.AddPointer(0, _position);
+        KeyMap.HoldKeys(frame);
     }
 }

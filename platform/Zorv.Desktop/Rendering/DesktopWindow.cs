@@ -32,7 +32,6 @@ internal sealed class DesktopWindow : IFrontend
     private readonly OverlayRenderer _overlay;
     private readonly MouseFinger _mouse = new();
     private readonly Stopwatch _frameWatch = new();
-    private RenderTexture2D _target;
     private Letterbox _view;
     private int _windowWidth;
     private int _windowHeight;
@@ -58,6 +57,9 @@ internal sealed class DesktopWindow : IFrontend
         if (!_font.IsFromFile) Log.Warning($"Font '{FontFile}' could not be loaded; texts use Raylib's built-in Latin font.");
         Log.Info($"Window {StartWidth}x{StartHeight}, font with {_font.GlyphCount} glyphs.");
         FitView();
+        // A script or the autopilot may have taken the fingers already.
+        var input = InputSystem.Of(runtime);
+        input.Source ??= _mouse;
     }
 
     public bool BeforeFrame()
@@ -67,7 +69,7 @@ internal sealed class DesktopWindow : IFrontend
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotAsked = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
-        _mouse.Update(UIRegistry.Of(_runtime).Pointer, _view);
+        _mouse.Update(_view);
         _frameWatch.Restart();
         return true;
     }
@@ -96,27 +98,28 @@ internal sealed class DesktopWindow : IFrontend
         _scene.Dispose();
         _textures.Dispose();
         _font.Dispose();
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// Draws the frame straight into the window: bars, then inside the picture's rectangle the 3D
+    /// world, the UI and the overlays, offset to the picture.
+    /// </summary>
     private void Render(string? screenshotPath)
     {
         _font.RebuildIfNeeded();
         var camera = _world.MainCamera;
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginDrawing();
+        if (_view.Width != _windowWidth || _view.Height != _windowHeight) Raylib.ClearBackground(s_bars);
+        Raylib.BeginScissorMode(_view.X, _view.Y, _view.Width, _view.Height);
         Raylib.ClearBackground(camera != null ? RaylibConvert.ToRaylib(camera.BackgroundColor) : new RColor(40, 40, 48, 255));
-        if (camera != null) _scene.Draw(_world, camera);
+        if (camera != null) _scene.Draw(_world, camera, _view);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(_view.X, _view.Y), Vector2.Zero, 0f, 1f));
         _ui.Draw(_runtime, _view.Height);
         _overlay.DrawToast(_world.Toast, _view.Width, _view.Height);
         _overlay.DrawStats(_world.Debug, Stats(), _view.Width);
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(s_bars);
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(_view.X, _view.Y, _view.Width, _view.Height), Vector2.Zero, 0f, RColor.White);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
     }
@@ -149,37 +152,15 @@ internal sealed class DesktopWindow : IFrontend
         }
     }
 
-    private void ToggleFullScreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(StartWidth, StartHeight);
-        }
+    /// <summary>Borderless full screen on the current monitor and back; the picture refits on the next frame.</summary>
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
-        FitView();
-    }
-
-    /// <summary>Fits the picture to the window and makes the render target its size.</summary>
+    /// <summary>Fits the picture to the window.</summary>
     private void FitView()
     {
         _windowWidth = Raylib.GetScreenWidth();
         _windowHeight = Raylib.GetScreenHeight();
-        var view = Letterbox.Fit(_windowWidth, _windowHeight);
-        if (view.Width != _view.Width || view.Height != _view.Height || _target.Id == 0)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(view.Width, view.Height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        }
-
-        _view = view;
-        _world.SetScreenSize(view.Width, view.Height);
+        _view = Letterbox.Fit(_windowWidth, _windowHeight);
+        _world.SetScreenSize(_view.Width, _view.Height);
     }
 }

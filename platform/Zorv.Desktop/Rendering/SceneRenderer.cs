@@ -31,7 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int Instances { get; private set; }
 
-    public void Draw(RenderWorld world, Engine.Camera camera)
+    /// <summary>Draws the world into the picture's rectangle of the window (window pixels, y down from the top).</summary>
+    public void Draw(RenderWorld world, Engine.Camera camera, Letterbox picture)
     {
         DrawCalls = 0;
         Instances = 0;
@@ -43,8 +44,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), camera.FieldOfView, CameraProjection.Perspective);
 
         SetLight(world.MainLight);
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClipPlane), MathF.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
+        var near = MathF.Max(0.01f, camera.NearClipPlane);
+        var far = MathF.Max(near + 0.01f, camera.FarClipPlane);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
+        UsePicture(picture, camera.FieldOfView, near, far);
         Gather(world, eye);
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
@@ -56,8 +60,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         _batches.Clear();
         _transparent.Clear();
+    }
+
+    /// <summary>
+    /// Narrows the view to the picture's rectangle and gives the projection the picture's aspect
+    /// (the 3D mode assumed the whole window).
+    /// </summary>
+    private static void UsePicture(Letterbox picture, float fieldOfView, float near, float far)
+    {
+        var scale = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+        var windowHeight = Raylib.GetRenderHeight();
+        Rlgl.Viewport((int)(picture.X * scale), windowHeight - (int)((picture.Y + picture.Height) * scale), (int)(picture.Width * scale), (int)(picture.Height * scale));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var top = near * Math.Tan(fieldOfView * 0.5 * Math.PI / 180.0);
+        var right = top * picture.Width / Math.Max(1, picture.Height);
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private void SetLight(Engine.Light? light)

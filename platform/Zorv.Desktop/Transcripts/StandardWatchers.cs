@@ -6,6 +6,8 @@ public static class StandardWatchers
     public static Transcript AddTo(Transcript transcript)
     {
         ArgumentNullException.ThrowIfNull(transcript);
+        transcript.Add(new ProcedureWatcher());
+        transcript.Add(new FormWatcher());
         transcript.Add(new SettingsSavedWatcher());
         return transcript;
     }

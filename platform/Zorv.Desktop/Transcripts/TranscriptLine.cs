@@ -49,5 +49,16 @@ public readonly ref struct TranscriptLine
         return this;
     }
 
+    /// <summary>A list of whole numbers (for example a vibration pattern).</summary>
+    public TranscriptLine Field(string name, ReadOnlySpan<long> values)
+    {
+        var w = _transcript?.OpenWriter;
+        if (w == null) return this;
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteNumberValue(v);
+        w.WriteEndArray();
+        return this;
+    }
+
     public void End() => _transcript?.End();
 }

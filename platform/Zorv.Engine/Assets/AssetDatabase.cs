@@ -52,8 +52,18 @@ public sealed class AssetDatabase
     /// <summary>The path as messages and scenes show it: "Assets/...".</summary>
     public static string DisplayPath(string path) => Prefix + Normalize(path);
 
+    /// <summary>
+    /// Serves chosen asset paths from other files on disk (a level file under test, say): given a
+    /// path as <see cref="Normalize"/> writes it, the file to read instead, or null for the Assets folder's.
+    /// </summary>
+    public Func<string, string?>? Redirect { get; set; }
+
     /// <summary>Where the file is on disk.</summary>
-    public string GetFullPath(string path) => Path.Combine(Root, Normalize(path));
+    public string GetFullPath(string path)
+    {
+        var normalized = Normalize(path);
+        return Redirect?.Invoke(normalized) ?? Path.Combine(Root, normalized);
+    }
 
     public bool Exists(string path)
     {

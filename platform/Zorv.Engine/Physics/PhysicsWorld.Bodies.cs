@@ -30,8 +30,12 @@ public sealed partial class PhysicsWorld
         var t = body.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        native.Position = JitterMath.ToJ(position);
-        native.Orientation = JitterMath.ToJ(rotation);
+        if (IsFinite(position) && float.IsFinite(rotation.W))
+        {
+            native.Position = JitterMath.ToJ(position);
+            native.Orientation = JitterMath.ToJ(rotation);
+        }
+
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -96,12 +100,7 @@ public sealed partial class PhysicsWorld
     {
         if (body.Native is not { } native) return;
         var t = body.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        native.Position = JitterMath.ToJ(position);
-        native.Orientation = JitterMath.ToJ(rotation);
-        body.SyncedPosition = position;
-        body.SyncedRotation = rotation;
+        Teleport(body, t.Position, t.Rotation);
         native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         _dynamicBodyCount += body.IsKinematic ? -1 : 1;
         // A kinematic body's velocity only served to follow its transform.
@@ -224,6 +223,7 @@ public sealed partial class PhysicsWorld
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == body.SyncedPosition && rotation == body.SyncedRotation) return;
+        if (!IsFinite(position) || !float.IsFinite(rotation.W)) return;
         if (body.IsKinematic) Drive(body, position, rotation, dt);
         else Teleport(body, position, rotation);
     }
@@ -231,6 +231,7 @@ public sealed partial class PhysicsWorld
     private void Teleport(Rigidbody body, Vector3 position, Quaternion rotation)
     {
         var native = body.Native!;
+        if (!IsFinite(position) || !float.IsFinite(rotation.W)) return;
         native.Position = JitterMath.ToJ(position);
         native.Orientation = JitterMath.ToJ(rotation);
         body.SyncedPosition = position;
@@ -442,6 +443,12 @@ public sealed partial class PhysicsWorld
             collider.ComputeWorldShape(out var shape);
             var localCenter = Vector3.Transform(shape.Center - origin, inverse);
             var localRotation = Quaternion.Normalize(inverse * shape.Rotation);
+            if (!shape.IsFinite || !IsFinite(localCenter))
+            {
+                collider.NativeShape = null;
+                continue;
+            }
+
             var existing = collider.NativeShape;
             var placed = existing != null && JitterShapes.FitsPlaced(existing, shape, localCenter, localRotation)
                 ? existing

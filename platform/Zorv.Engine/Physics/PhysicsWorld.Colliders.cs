@@ -100,6 +100,12 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed) return;
         collider.ComputeWorldShape(out var shape);
+        if (!shape.IsFinite)
+        {
+            RemoveStaticNative(collider);
+            return;
+        }
+
         var native = collider.StaticNative;
         if (native == null)
         {

@@ -78,4 +78,10 @@ internal struct WorldShape
     }
 
     public readonly float SegmentHalf => Vector3.Distance(P0, P1) * 0.5f;
+
+    /// <summary>False when a broken transform (NaN or infinite) produced the shape; the solver must not see it.</summary>
+    public readonly bool IsFinite =>
+        float.IsFinite(Bounds.Center.X) && float.IsFinite(Bounds.Center.Y) && float.IsFinite(Bounds.Center.Z)
+        && float.IsFinite(Bounds.Extents.X) && float.IsFinite(Bounds.Extents.Y) && float.IsFinite(Bounds.Extents.Z)
+        && float.IsFinite(Rotation.X) && float.IsFinite(Rotation.Y) && float.IsFinite(Rotation.Z) && float.IsFinite(Rotation.W);
 }

@@ -109,6 +109,27 @@ internal sealed class SceneLoadJob
         return Activate();
     }
 
+    /// <summary>Builds the whole scene, then throws it away unseen.</summary>
+    public void BuildAndDiscard()
+    {
+        try
+        {
+            while (!Step(int.MaxValue, int.MaxValue))
+            {
+            }
+        }
+        catch (Exception ex)
+        {
+            var error = AsLoadError(_path, ex);
+            if (ReferenceEquals(error, ex)) throw;
+            throw error;
+        }
+        finally
+        {
+            Abort();
+        }
+    }
+
     /// <summary>Any failure of a load as the one load error type (a component's own fault keeps its message).</summary>
     public static SceneLoadException AsLoadError(string path, Exception ex) =>
         ex as SceneLoadException ?? new SceneLoadException(path, $"building the scene failed: {ex.Message}", ex);

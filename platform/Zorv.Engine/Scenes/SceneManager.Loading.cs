@@ -64,6 +64,27 @@ public sealed partial class SceneManager
         return new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).RunToEnd();
     }
 
+    /// <summary>
+    /// Reads and builds a scene file the way a load would, then discards what was built; no hook runs.
+    /// For tools that want a broken file reported before the game asks for it.
+    /// </summary>
+    /// <exception cref="SceneLoadException">The file is missing or has a mistake.</exception>
+    public void CheckSceneFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string display;
+        try
+        {
+            display = AssetDatabase.DisplayPath(path);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new SceneLoadException(path, ex.Message, ex);
+        }
+
+        new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).BuildAndDiscard();
+    }
+
     /// <summary>Whether loads or unloads are still queued.</summary>
     public bool IsLoading => _loader is { Pending: > 0 };
 

@@ -11,6 +11,8 @@ public sealed class UIRegistry : IEngineSystem
 
     public UIPointerRouter Pointer { get; }
 
+    internal UIInputBridge? Bridge { get; set; }
+
     internal EngineRuntime Runtime { get; private set; } = null!;
 
     public static UIRegistry Of(EngineRuntime runtime)

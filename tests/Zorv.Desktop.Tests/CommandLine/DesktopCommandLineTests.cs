@@ -20,7 +20,7 @@ public class DesktopCommandLineTests
 
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames <N>", "--fixed-dt <S>", "--data-dir <DIR>", "--log-level <L>", "--screenshot <PATH>", "--transcript <FILE>", "--launch-scene <PATH>" })
+        foreach (var option in new[] { "--headless", "--frames <N>", "--fixed-dt <S>", "--data-dir <DIR>", "--log-level <L>", "--screenshot <PATH>", "--transcript <FILE>", "--hold", "--level-file <PATH>", "--launch-scene <PATH>" })
             Assert.Contains(option, output);
         Assert.DoesNotContain("--bench-boxes", output);
     }
@@ -78,6 +78,17 @@ public class DesktopCommandLineTests
         Assert.Equal(dataDir, options.DataDirectory);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.Equal("levels/test.scene", options.LaunchScene);
+        Assert.False(options.Hold);
+        Assert.Null(options.LevelFile);
+    }
+
+    [Fact]
+    public void Hold_and_a_level_file_reach_the_run_with_the_path_as_given()
+    {
+        var options = Parse("--headless", "--hold", "--level-file", "Levels/Mine.scene").Result.Options!;
+
+        Assert.True(options.Hold);
+        Assert.Equal("Levels/Mine.scene", options.LevelFile);
     }
 
     [Theory]

@@ -26,7 +26,9 @@ public class ExecutableTests
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Output);
         Assert.Contains("warning: No screenshot in a headless run", run.Error);
-        Assert.Contains("[info] ZorvGF headless", File.ReadAllText(data.File("zorvgf.log")));
+        var log = File.ReadAllText(data.File("zorvgf.log"));
+        Assert.Contains("[info] ZorvGF headless", log);
+        Assert.Contains("[info] Audio: silent (headless run).", log);
     }
 
     [Fact]
@@ -93,6 +95,21 @@ public class ExecutableTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("error: ", run.Error);
+    }
+
+    [WindowFact]
+    public void The_window_plays_on_an_audio_device_when_there_is_one()
+    {
+        using var data = new TempFolder();
+        // A null ALSA device stands in for a sound card.
+        var home = Directory.CreateDirectory(data.File("home")).FullName;
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+
+        var run = DesktopProcess.Run(true, new Dictionary<string, string> { ["HOME"] = home }, "--frames", "5", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Contains("Audio: playing on the default audio device.", run.Output);
+        Assert.DoesNotContain("ALSA", run.Error);
     }
 
     [WindowFact]

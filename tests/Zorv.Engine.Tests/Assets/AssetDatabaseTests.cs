@@ -139,4 +139,27 @@ public sealed class AssetDatabaseTests : IDisposable
     {
         public string Content { get; init; } = "";
     }
+    [Fact]
+    public void A_redirect_serves_chosen_paths_from_a_file_outside_the_folder_and_leaves_the_rest()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "zorv-redirect-" + Guid.NewGuid().ToString("N") + ".scene");
+        File.WriteAllText(outside, """[ { "name": "FromOutside" } ]""");
+        try
+        {
+            var db = _assets.Database;
+            db.Redirect = p => p.StartsWith("GameMain/Scenes/", StringComparison.Ordinal) ? outside : null;
+            using var host = _assets.Host();
+
+            Assert.True(db.Exists("Assets/GameMain/Scenes/Level/Any.scene"));
+            Assert.Equal("hello", db.ReadText("GameMain/Configs/a.txt"));
+            var scene = host.Runtime.Scenes.LoadSceneNow("Assets/GameMain/Scenes/Level/Any.scene");
+
+            Assert.Equal("Assets/GameMain/Scenes/Level/Any.scene", scene.Path);
+            Assert.Equal("FromOutside", Assert.Single(scene.RootObjects).Name);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

@@ -158,4 +158,22 @@ public class RigidbodyTests
         Assert.Equal(5f, crate.Position.Y, 1e-4f);
         Assert.Equal(1.5f, crate.Position.X, 0.1f);
     }
+
+    [Fact]
+    public void A_broken_transform_or_a_flat_collider_does_not_stop_the_world()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        var flat = new SceneObject("Flat");
+        flat.AddComponent<BoxCollider>().Size = new Vector3(2f, 0f, 2f);
+        var broken = Crate(new Vector3(0f, 5f, 0f), kinematic: true);
+        var crate = Crate(new Vector3(3f, 2f, 0f));
+        host.Step();
+
+        broken.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        flat.Transform.LocalScale = new Vector3(float.PositiveInfinity, 1f, 1f);
+        host.Step(120);
+
+        Assert.Equal(0.5f, crate.Position.Y, 0.05f);
+    }
 }

@@ -17,6 +17,7 @@ internal sealed class UserRig : IDisposable
         }
 
         Host = new HeadlessHost(dataDirectory: DataDirectory);
+        new SceneObject("GameEntry").AddComponent<GameEntry>();
         var root = new SceneObject("Framework");
         root.AddComponent(new BaseComponent { JsonHelperTypeName = "ZorvGF.JsonHelper" });
         Events = root.AddComponent<EventComponent>();

@@ -34,6 +34,8 @@ internal sealed class LevelSceneRig : IDisposable
         var framework = new SceneObject("Framework");
         Events = framework.AddComponent<EventComponent>();
         Scenes = framework.AddComponent<SceneComponent>();
+        new SceneObject("GameEntry").AddComponent<GameEntry>();
+        Host.Step();
         Manager = LevelSceneManager.Instance;
         Manager.OnLevelSceneLoadEvent += (name, data) => Raised.Add($"load {Short(name)} {data}");
         Manager.OnLevelSceneUnLoadEvent += (name, data) => Raised.Add($"unload {Short(name)} {data}");

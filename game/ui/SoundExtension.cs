@@ -1,0 +1,148 @@
+using Zorv.Engine;
+using Zorv.Framework;
+
+namespace ZorvGF;
+
+/// <summary>
+/// How the game plays music, sounds and UI sounds by table id, and mutes and sets the volume of
+/// a sound group, persisting both at once.
+/// </summary>
+public static class SoundExtension
+{
+    public const float FadeVolumeDuration = 1f;
+
+    private const string MusicGroup = "Music";
+    private const string SoundGroup = "Sound";
+    private const string UISoundGroup = "UISound";
+
+    private static int? s_MusicSerialId;
+    private static float _lastSoundTime;
+    private static float _lastSoundId = float.NaN;
+
+    /// <summary>Stops the current music and plays the music of this table id, looping, with a fade-in.</summary>
+    public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)
+    {
+        soundComponent.StopMusic();
+        var row = GameEntry.DataTable?.GetDataTable<DRMusic>()?.GetDataRow(musicId);
+        if (row == null)
+        {
+            FrameworkLog.Warning("Can not load music '{0}' from data table.", musicId);
+            return null;
+        }
+
+        var p = PlaySoundParams.Create();
+        p.Priority = 64;
+        p.Loop = true;
+        p.VolumeInSoundGroup = 1f;
+        p.FadeInSeconds = FadeVolumeDuration;
+        p.SpatialBlend = 0f;
+        s_MusicSerialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroup, Constant.AssetPriority.MusicAsset, p, null, userData);
+        return s_MusicSerialId;
+    }
+
+    public static void StopMusic(this SoundComponent soundComponent)
+    {
+        if (!s_MusicSerialId.HasValue) return;
+        soundComponent.StopSound(s_MusicSerialId.Value, FadeVolumeDuration);
+        s_MusicSerialId = null;
+    }
+
+    /// <summary>Plays the sound of this table id, bound to the entity when one is given.</summary>
+    public static int? PlaySound(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null)
+    {
+        var row = GameEntry.DataTable?.GetDataTable<DRSound>()?.GetDataRow(soundId);
+        if (row == null)
+        {
+            FrameworkLog.Warning("Can not load sound '{0}' from data table.", soundId);
+            return null;
+        }
+
+        var p = PlaySoundParams.Create();
+        p.Priority = row.Priority;
+        p.Loop = row.Loop;
+        p.VolumeInSoundGroup = row.Volume;
+        p.SpatialBlend = row.SpatialBlend;
+        return soundComponent.PlaySound(AssetUtility.GetSoundAsset(row.AssetName), SoundGroup, Constant.AssetPriority.SoundAsset, p,
+            bindingEntity != null ? bindingEntity.Entity : null, userData);
+    }
+
+    /// <summary>Like <see cref="PlaySound"/>, but the same sound again within 0.05 s of level time plays nothing.</summary>
+    public static int? PlaySoundContinue(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null)
+    {
+        var now = Time.TimeSinceLevelLoad;
+        var elapsed = now - _lastSoundTime;
+        if (elapsed <= 0.05f && soundId == _lastSoundId) return null;
+        _lastSoundId = soundId;
+        _lastSoundTime = now;
+        return soundComponent.PlaySound(soundId, bindingEntity, userData);
+    }
+
+    /// <summary>Plays the UI sound of this table id once, flat.</summary>
+    public static int? PlayUISound(this SoundComponent soundComponent, int uiSoundId, object? userData = null)
+    {
+        var row = GameEntry.DataTable?.GetDataTable<DRUISound>()?.GetDataRow(uiSoundId);
+        if (row == null)
+        {
+            FrameworkLog.Warning("Can not load UI sound '{0}' from data table.", uiSoundId);
+            return null;
+        }
+
+        var p = PlaySoundParams.Create();
+        p.Priority = row.Priority;
+        p.Loop = false;
+        p.VolumeInSoundGroup = row.Volume;
+        p.SpatialBlend = 0f;
+        return soundComponent.PlaySound(AssetUtility.GetUISoundAsset(row.AssetName), UISoundGroup, Constant.AssetPriority.UISoundAsset, p, null, userData);
+    }
+
+    /// <summary>The group's mute; true for an empty or unknown group.</summary>
+    public static bool IsMuted(this SoundComponent soundComponent, string soundGroupName)
+    {
+        var group = FindGroup(soundComponent, soundGroupName);
+        return group == null || group.Mute;
+    }
+
+    /// <summary>Mutes or unmutes the group and persists it under "Setting.{group}Muted" at once.</summary>
+    public static void Mute(this SoundComponent soundComponent, string soundGroupName, bool mute)
+    {
+        var group = FindGroup(soundComponent, soundGroupName);
+        if (group == null) return;
+        group.Mute = mute;
+        var settings = GameEntry.Setting;
+        if (settings == null) return;
+        settings.SetBool(Utility.Text.Format(Constant.Setting.SoundGroupMuted, soundGroupName), mute);
+        settings.Save();
+    }
+
+    /// <summary>The group's volume; 0 for an empty or unknown group.</summary>
+    public static float GetVolume(this SoundComponent soundComponent, string soundGroupName)
+    {
+        var group = FindGroup(soundComponent, soundGroupName);
+        return group?.Volume ?? 0f;
+    }
+
+    /// <summary>Sets the group's volume and persists it (as the group holds it, 0 to 1) under "Setting.{group}Volume" at once.</summary>
+    public static void SetVolume(this SoundComponent soundComponent, string soundGroupName, float volume)
+    {
+        var group = FindGroup(soundComponent, soundGroupName);
+        if (group == null) return;
+        group.Volume = volume;
+        var settings = GameEntry.Setting;
+        if (settings == null) return;
+        settings.SetFloat(Utility.Text.Format(Constant.Setting.SoundGroupVolume, soundGroupName), group.Volume);
+        settings.Save();
+    }
+
+    private static Zorv.Framework.SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)
+    {
+        if (string.IsNullOrEmpty(soundGroupName))
+        {
+            FrameworkLog.Warning("Sound group is invalid.");
+            return null;
+        }
+
+        var group = soundComponent.GetSoundGroup(soundGroupName);
+        if (group == null) FrameworkLog.Warning("Sound group '{0}' is invalid.", soundGroupName);
+        return group;
+    }
+}

@@ -1,0 +1,45 @@
+using Zorv.Engine;
+
+namespace ZorvGF.UI;
+
+/// <summary>The UI's defaults: the UI-sound table ids of the two click sounds.</summary>
+public sealed class ZorvUISettings : SettingsAsset
+{
+    public const string AssetName = "ZorvUISettings";
+
+    private const int FallbackClickingSoundId = 10000;
+    private const int FallbackClickWrongSoundId = 10001;
+
+    private static ZorvUISettings? _instance;
+
+    [SerializeField]
+    private int _defaultSoundIdOfClicking = FallbackClickingSoundId;
+
+    [SerializeField]
+    private int _defaultSoundIdOfClickWrong = FallbackClickWrongSoundId;
+
+    /// <summary>The shipped settings, loaded on first use; null (and tried again next time) while there are none.</summary>
+    public static ZorvUISettings? Instance
+    {
+        get
+        {
+            if (_instance != null) return _instance;
+            try
+            {
+                _instance = Resources.Load<ZorvUISettings>(AssetName);
+            }
+            catch (SceneLoadException e)
+            {
+                Log.Error("UI settings not loaded: " + e.Message);
+            }
+
+            return _instance;
+        }
+    }
+
+    /// <summary>The UI sound of a normal click; the built-in default without settings.</summary>
+    public static int DefaultSoundIdOfClicking => Instance?._defaultSoundIdOfClicking ?? FallbackClickingSoundId;
+
+    /// <summary>The UI sound of a wrong click; the built-in default without settings.</summary>
+    public static int DefaultSoundIdOfClickWrong => Instance?._defaultSoundIdOfClickWrong ?? FallbackClickWrongSoundId;
+}

@@ -1,0 +1,48 @@
+using Raylib_cs;
+using Zorv.Engine;
+
+namespace Zorv.Desktop.Input;
+
+/// <summary>The engine's keys on the window's keyboard.</summary>
+internal static class KeyMap
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = Build();
+
+    public static void HoldKeys(InputFrame frame)
+    {
+        foreach (var (key, raylib) in s_keys)
+            if (Raylib.IsKeyDown(raylib)) frame.HoldKey(key);
+    }
+
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        foreach (var (k, raylib) in s_keys)
+            if (k == key) return raylib;
+        return KeyboardKey.Null;
+    }
+
+    private static (Key, KeyboardKey)[] Build()
+    {
+        var keys = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) keys.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) keys.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) keys.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        keys.Add((Key.Space, KeyboardKey.Space));
+        keys.Add((Key.Enter, KeyboardKey.Enter));
+        keys.Add((Key.Escape, KeyboardKey.Escape));
+        keys.Add((Key.Tab, KeyboardKey.Tab));
+        keys.Add((Key.Backspace, KeyboardKey.Backspace));
+        keys.Add((Key.Delete, KeyboardKey.Delete));
+        keys.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        keys.Add((Key.RightShift, KeyboardKey.RightShift));
+        keys.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        keys.Add((Key.RightControl, KeyboardKey.RightControl));
+        keys.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        keys.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        keys.Add((Key.UpArrow, KeyboardKey.Up));
+        keys.Add((Key.DownArrow, KeyboardKey.Down));
+        keys.Add((Key.LeftArrow, KeyboardKey.Left));
+        keys.Add((Key.RightArrow, KeyboardKey.Right));
+        return keys.ToArray();
+    }
+}
