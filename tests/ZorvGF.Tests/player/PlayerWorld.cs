@@ -27,8 +27,10 @@ internal sealed class PlayerWorld : IDisposable
                 new EntityGroupSetting { Name = "Default" },
             },
         });
-        Native = framework.AddComponent<NativeComponent>();
+        Native = (NativeComponent)framework.AddComponent(new NativeComponent { PluginClassName = VibrationProbe.ClassName });
+        VibrationProbe.Count = 0;
         new SceneObject("GameEntry").AddComponent<GameEntry>();
+        AddCameraRig();
         Setting = setting ?? Tuning();
         new SceneObject("GameSetting").AddComponent(new GameSetting { Setting = Setting });
         Event.Subscribe(ShowEntityFailureEventArgs.EventId, (_, e) => ShowFailures.Add(((ShowEntityFailureEventArgs)e).ErrorMessage));
@@ -51,6 +53,25 @@ internal sealed class PlayerWorld : IDisposable
     public List<string> ShowFailures { get; } = new();
 
     public float Dt => Host.Runtime.Time.FixedDeltaTime;
+
+    /// <summary>Vibrations asked of the native plug-in since the world was made.</summary>
+    public int Vibrations => VibrationProbe.Count;
+
+    /// <summary>The camera rig that follows the player: root, arm and camera point, the camera behind and above.</summary>
+    private static void AddCameraRig()
+    {
+        var rig = new SceneObject("CameraFollower");
+        var root = new SceneObject("Root");
+        root.Transform.SetParent(rig.Transform, false);
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(root.Transform, false);
+        var point = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        point.Transform.SetParent(arm.Transform, false);
+        point.Transform.LocalPosition = new Vector3(0f, 9f, -9f);
+        point.Transform.LocalRotation = Mathx.Euler(35f, 0f, 0f);
+        point.AddComponent<Camera>();
+        rig.AddComponent<CameraFollower>();
+    }
 
     /// <summary>Round numbers that make the rules easy to read in a test.</summary>
     public static GameSettingSo Tuning() => new()
@@ -85,6 +106,10 @@ internal sealed class PlayerWorld : IDisposable
     /// <summary>Steps until the player's machine is in the state, at most <paramref name="maxFrames"/> frames.</summary>
     public bool StepUntilState(PlayerEntity player, PlayerFsmState state, int maxFrames = 600) =>
         Host.StepUntil(() => player.Fsm!.CurrentStateKey == state, maxFrames);
+
+    /// <summary>Steps until the player meets the condition; false after <paramref name="maxFrames"/> frames.</summary>
+    public bool StepUntil(PlayerEntity player, Func<PlayerEntity, bool> condition, int maxFrames = 600) =>
+        Host.StepUntil(() => condition(player), maxFrames);
 
     /// <summary>A scene object at a place along the track.</summary>
     public static SceneObject At(string name, float x, float z)
