@@ -127,4 +127,19 @@ public class PlayerKickTests
         Assert.Empty(second.HitBy);
         Assert.Equal(PlayerFsmState.PlayerFsmStateMove, player.Fsm.CurrentStateKey);
     }
+
+    [Fact]
+    public void A_kick_counts_as_played_out_only_in_its_own_state_however_far_another_state_has_played()
+    {
+        using var world = new PlayerWorld();
+        var player = world.ShowPlayer();
+        var animator = player.GetComponentInChildren<Animator>(true)!;
+        world.Host.Step(150);
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Ani_Idle1"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime > 1f);
+        Assert.False(player.Movemoment.IsAnimComplete(PlayerMovement.AnimatorHashNameKick));
+        Assert.Equal(1f, player.Movemoment.GetAnimClipLength(PlayerMovement.AnimNameFlyKick));
+        Assert.Equal(0f, player.Movemoment.GetAnimClipLength("Ani_Flykick2"));
+    }
 }
