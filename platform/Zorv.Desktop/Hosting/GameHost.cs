@@ -80,7 +80,18 @@ internal sealed class GameHost : IDisposable
         if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
         using var audio = Audio.AudioOutput.Open(_options.Headless, _log);
         audio.Attach(runtime);
-        using var frontend = CreateFrontend(runtime);
+        IFrontend frontend;
+        try
+        {
+            frontend = CreateFrontend(runtime);
+        }
+        catch (Rendering.WindowUnavailableException e)
+        {
+            _log.Write(LogLevel.Error, e.Message);
+            return LaunchFailed;
+        }
+
+        using var _ = frontend;
         if (_options.Hold)
         {
             var input = InputSystem.Of(runtime);

@@ -25,8 +25,8 @@ internal sealed class DesktopWindow : IFrontend
     private readonly EngineRuntime _runtime;
     private readonly RenderWorld _world;
     private readonly string _dataDirectory;
-    private readonly FontAtlas _font;
-    private readonly TextureCache _textures = new();
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly OverlayRenderer _overlay;
@@ -37,25 +37,32 @@ internal sealed class DesktopWindow : IFrontend
     private int _windowHeight;
     private bool _screenshotAsked;
     private float _cpuMilliseconds;
+    private long _allocatedBefore;
+    private long _frameAllocated;
 
     public DesktopWindow(EngineRuntime runtime, string dataDirectory, bool capFrameRate = true)
     {
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _dataDirectory = dataDirectory;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!DisplayProbe.CanOpenWindow())
+            throw new WindowUnavailableException("cannot open a window: no display (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run -a");
+
+        // Raylib's own lines stay off the console; what matters is reported here in one line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "ZorvGF");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("cannot open a window; run with --headless, or under xvfb-run -a");
         Raylib.SetWindowMinSize(90, 160);
         if (capFrameRate) Raylib.SetTargetFPS(60);
-        _font = FontAtlas.Load(AssetPaths.Resolve(FontFile), GlyphSet.Collect(AssetPaths.AssetsRoot), FontPixelSize);
-        var text = new TextDrawer(_font);
-        _scene = new SceneRenderer(_font);
-        _ui = new UiRenderer(_textures, text);
-        _overlay = new OverlayRenderer(text);
+        _fonts = new FontLibrary(runtime.Assets, FontFile, GlyphSet.Collect(runtime.Assets.Root), FontPixelSize);
+        _textures = new TextureCache(runtime.Assets);
+        _scene = new SceneRenderer(_fonts);
+        _ui = new UiRenderer(_textures, _fonts);
+        _overlay = new OverlayRenderer(_fonts.Main);
         if (!_scene.ShaderCompiled) Log.Warning("The lighting shader did not compile; the scene is drawn with Raylib's plain shader.");
-        if (!_font.IsFromFile) Log.Warning($"Font '{FontFile}' could not be loaded; texts use Raylib's built-in Latin font.");
-        Log.Info($"Window {StartWidth}x{StartHeight}, font with {_font.GlyphCount} glyphs.");
+        if (!_fonts.Main.Font.IsFromFile) Log.Warning($"Font '{FontFile}' could not be loaded; texts use Raylib's built-in Latin font.");
+        Log.Info($"Window {StartWidth}x{StartHeight}, font with {_fonts.Main.Font.GlyphCount} glyphs.");
         FitView();
         // A script or the autopilot may have taken the fingers already.
         var input = InputSystem.Of(runtime);
@@ -70,6 +77,7 @@ internal sealed class DesktopWindow : IFrontend
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotAsked = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
         _mouse.Update(_view);
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _frameWatch.Restart();
         return true;
     }
@@ -77,6 +85,7 @@ internal sealed class DesktopWindow : IFrontend
     public void AfterFrame()
     {
         _cpuMilliseconds = (float)_frameWatch.Elapsed.TotalMilliseconds;
+        _frameAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         string? shot = null;
         if (_screenshotAsked)
         {
@@ -97,7 +106,7 @@ internal sealed class DesktopWindow : IFrontend
     {
         _scene.Dispose();
         _textures.Dispose();
-        _font.Dispose();
+        _fonts.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -107,7 +116,7 @@ internal sealed class DesktopWindow : IFrontend
     /// </summary>
     private void Render(string? screenshotPath)
     {
-        _font.RebuildIfNeeded();
+        _fonts.RebuildIfNeeded();
         var camera = _world.MainCamera;
         Raylib.BeginDrawing();
         if (_view.Width != _windowWidth || _view.Height != _windowHeight) Raylib.ClearBackground(s_bars);
@@ -127,7 +136,7 @@ internal sealed class DesktopWindow : IFrontend
     private FrameStats Stats()
     {
         var time = _runtime.Time;
-        return new FrameStats(Raylib.GetFPS(), Raylib.GetFrameTime() * 1000f, _cpuMilliseconds, _scene.DrawCalls, _scene.Instances, _ui.ItemsDrawn,
+        return new FrameStats(Raylib.GetFPS(), Raylib.GetFrameTime() * 1000f, _cpuMilliseconds, _frameAllocated, _scene.DrawCalls, _scene.Instances, _ui.ItemsDrawn,
             time.FrameCount, (float)time.TotalTime, time.TimeScale);
     }
 

@@ -33,7 +33,7 @@ internal sealed class OverlayRenderer
         if (!ShowStats) return;
         _lines.Clear();
         var c = CultureInfo.InvariantCulture;
-        _lines.Add(string.Format(c, "fps {0}   frame {1:F1} ms (cpu {2:F1} ms)", stats.Fps, stats.FrameMilliseconds, stats.CpuMilliseconds));
+        _lines.Add(string.Format(c, "fps {0}   frame {1:F1} ms   game {2:F2} ms, {3} B", stats.Fps, stats.FrameMilliseconds, stats.CpuMilliseconds, stats.AllocatedBytes));
         _lines.Add(string.Format(c, "draw calls {0}   meshes {1}   ui {2}", stats.DrawCalls, stats.Instances, stats.UiItems));
         _lines.Add(string.Format(c, "frame {0}   time {1:F2} s   scale {2:F2}", stats.Frame, stats.GameTime, stats.TimeScale));
         debug.Collect(_lines);

@@ -20,9 +20,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshBatches _batches = new();
     private readonly List<TransparentDraw> _transparent = new();
     private readonly List<TextLine> _lines = new();
-    private readonly FontAtlas _font;
+    private readonly FontLibrary _fonts;
 
-    public SceneRenderer(FontAtlas font) => _font = font;
+    public SceneRenderer(FontLibrary fonts) => _fonts = fonts;
 
     public bool ShaderCompiled => _shader.IsValid;
 
@@ -41,14 +41,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position + Vector3.Transform(shake, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), camera.FieldOfView, CameraProjection.Perspective);
+        var fieldOfView = Math.Clamp(float.IsFinite(camera.FieldOfView) ? camera.FieldOfView : 60f, 1f, 179f);
+        var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), fieldOfView, CameraProjection.Perspective);
 
         SetLight(world.MainLight);
         var near = MathF.Max(0.01f, camera.NearClipPlane);
         var far = MathF.Max(near + 0.01f, camera.FarClipPlane);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        UsePicture(picture, camera.FieldOfView, near, far);
+        UsePicture(picture, fieldOfView, near, far);
         Gather(world, eye);
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
@@ -109,10 +110,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            for (var p = 0; p < body.Parts.Length; p++)
+            for (var p = 0; p < body.PartCount; p++)
             {
                 if (!body.TryGetPartMatrix(p, out var m)) continue;
-                var part = body.Parts[p];
+                var part = body.GetPart(p);
                 var color = new EColor(body.Color.R * part.Color.R, body.Color.G * part.Color.G, body.Color.B * part.Color.B, body.Color.A * part.Color.A);
                 Submit(PrimitiveMeshes.Get(part.Shape), color, RenderSpace.ToRenderModel(m), m.Translation, eye);
             }
@@ -191,28 +192,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawTexts(RenderWorld world, Vector3 right, Vector3 up)
     {
         var texts = world.TextMeshes;
-        if (texts.Count == 0) return;
-        Rlgl.SetTexture(_font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var t = 0; t < texts.Count; t++) DrawText(texts[t], right, up);
-        Rlgl.End();
+        for (var t = 0; t < texts.Count; t++)
+        {
+            var font = _fonts.For(texts[t].Font).Font;
+            Rlgl.SetTexture(font.Texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            DrawText(texts[t], font, right, up);
+            Rlgl.End();
+        }
+
         Rlgl.SetTexture(0);
     }
 
     /// <summary>A world text as glyph quads facing the camera; one line is CharacterSize world units tall.</summary>
-    private void DrawText(TextMesh text, Vector3 right, Vector3 up)
+    private void DrawText(TextMesh text, FontAtlas font, Vector3 right, Vector3 up)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
-        var unit = text.CharacterSize * scaleY / _font.BaseSize;
-        TextLayout.Layout(text.Text, _font, _font.BaseSize, 0f, false, _lines);
-        var lineHeight = _font.BaseSize;
+        var unit = text.CharacterSize * scaleY / font.BaseSize;
+        TextLayout.Layout(text.Text, font, font.BaseSize, 0f, false, _lines);
+        var lineHeight = font.BaseSize;
         var blockHeight = lineHeight * _lines.Count;
         var c = RaylibConvert.ToRaylib(text.Color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var origin = text.Transform.Position;
-        var texW = (float)_font.Texture.Width;
-        var texH = (float)_font.Texture.Height;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
         // Layout in font pixels: x to the right, y downwards from the block's top.
         var top = blockHeight * (1f - text.Anchor.Vertical());
         for (var l = 0; l < _lines.Count; l++)
@@ -230,10 +235,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     i++;
                 }
 
-                var index = _font.IndexOf(codepoint);
+                var index = font.IndexOf(codepoint);
                 if (codepoint != ' ')
                 {
-                    _font.GetGlyph(index, out var src, out var offset);
+                    font.GetGlyph(index, out var src, out var offset);
                     var gx = x + offset.X + src.Width * 0.5f;
                     var gy = y + offset.Y + src.Height * 0.5f;
                     var centre = origin + (right * gx - up * gy) * unit;
@@ -241,7 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         new Vector2(src.X / texW, src.Y / texH), new Vector2((src.X + src.Width) / texW, (src.Y + src.Height) / texH));
                 }
 
-                x += _font.Advance(codepoint);
+                x += font.Advance(codepoint);
             }
         }
     }

@@ -9,11 +9,14 @@ namespace Zorv.Desktop.Rendering;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, RTexture> _textures = new(StringComparer.Ordinal);
+    private readonly AssetDatabase _assets;
+
+    public TextureCache(AssetDatabase assets) => _assets = assets;
 
     public bool TryGet(Engine.Texture2D texture, out RTexture loaded)
     {
         if (_textures.TryGetValue(texture.Path, out loaded)) return loaded.Id != 0;
-        var file = AssetPaths.Resolve(texture.Path);
+        var file = _assets.Exists(texture.Path) ? _assets.GetFullPath(texture.Path) : AssetPaths.Resolve(texture.Path);
         loaded = File.Exists(file) ? Raylib.LoadTexture(file) : default;
         if (loaded.Id != 0) Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         else Log.Warning($"Cannot load texture '{texture.Path}'; it is drawn as plain colour.");

@@ -11,12 +11,12 @@ internal sealed class UiRenderer
 {
     private readonly UIDrawList _list = new();
     private readonly TextureCache _textures;
-    private readonly TextDrawer _text;
+    private readonly FontLibrary _fonts;
 
-    public UiRenderer(TextureCache textures, TextDrawer text)
+    public UiRenderer(TextureCache textures, FontLibrary fonts)
     {
         _textures = textures;
-        _text = text;
+        _fonts = fonts;
     }
 
     public int ItemsDrawn { get; private set; }
@@ -39,7 +39,7 @@ internal sealed class UiRenderer
                     DrawImage(image, box, RaylibConvert.ToRaylib(color));
                     break;
                 case Text text:
-                    _text.Draw(text.Value, box.X, box.Y, box.Width, box.Height, text.FontSize * item.Unit.Y, text.Alignment, text.WordWrap, text.LineSpacing, RaylibConvert.ToRaylib(color));
+                    _fonts.For(text.Font).Draw(text.Value, box.X, box.Y, box.Width, box.Height, text.FontSize * item.Unit.Y, text.Alignment, text.WordWrap, text.LineSpacing, RaylibConvert.ToRaylib(color));
                     break;
                 default:
                     continue;

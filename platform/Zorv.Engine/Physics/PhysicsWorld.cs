@@ -60,14 +60,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Bodies that the solver is moving (not asleep).</summary>
+    /// <summary>Dynamic bodies that the solver is moving (not asleep).</summary>
     public int AwakeBodyCount
     {
         get
         {
             var count = 0;
             foreach (var native in _world.RigidBodies.Active)
-                if (native.Tag is Rigidbody) count++;
+                if (native.Tag is Rigidbody && native.MotionType == Jitter2.Dynamics.MotionType.Dynamic) count++;
             return count;
         }
     }
@@ -80,9 +80,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (_disposed || !(dt > 0f)) return;
         _stepCount++;
         _driven.Clear();
-        TakeInMovedTransforms();
+        TakeInMovedTransforms(dt);
         RebuildQueuedShapes();
-        DriveAwakeKinematicBodies(dt);
+        DriveAwakeKinematicBodies();
         if (SolverHasWork())
         {
             _world.Step(dt, false);
@@ -111,9 +111,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void QueueWatch(TransformWatch watch) => _queuedWatches.Add(watch);
 
     /// <summary>Looks at every transform that changed since the last step.</summary>
-    private void TakeInMovedTransforms()
+    private void TakeInMovedTransforms(float dt)
     {
-        var dt = FixedDeltaTime;
         // Reading a transform below cannot queue another, so the list is stable here.
         for (var i = 0; i < _queuedWatches.Count; i++)
         {

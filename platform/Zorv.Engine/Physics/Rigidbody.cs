@@ -65,7 +65,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear drag: velocity loses this share per second (0 = none).</summary>
+    /// <summary>Linear drag: every fixed step the velocity is divided by 1 + drag × step (0 = none).</summary>
     public float Drag
     {
         get => _drag;
@@ -76,6 +76,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Like <see cref="Drag"/>, for the turning speed.</summary>
     public float AngularDrag
     {
         get => _angularDrag;

@@ -15,7 +15,7 @@ public sealed class BlendShape
 
     public bool Affects(int partIndex)
     {
-        if (Parts.Length == 0) return true;
+        if (Parts == null || Parts.Length == 0) return true;
         foreach (var p in Parts)
             if (p == partIndex) return true;
         return false;

@@ -52,7 +52,7 @@ public sealed class Camera : Component, IRenderListItem
         var local = Vector3.Transform(position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var depth = local.Z;
         var safeDepth = MathF.Abs(depth) < 1e-6f ? (depth < 0f ? -1e-6f : 1e-6f) : depth;
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        var tanHalf = TanHalfFieldOfView;
         var x = local.X / (safeDepth * tanHalf * Aspect);
         var y = local.Y / (safeDepth * tanHalf);
         return new Vector3(x * 0.5f + 0.5f, y * 0.5f + 0.5f, depth);
@@ -60,11 +60,14 @@ public sealed class Camera : Component, IRenderListItem
 
     public Vector3 ViewportToWorldPoint(Vector3 position)
     {
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        var tanHalf = TanHalfFieldOfView;
         var depth = position.Z;
         var local = new Vector3((position.X * 2f - 1f) * tanHalf * Aspect * depth, (position.Y * 2f - 1f) * tanHalf * depth, depth);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
+
+    /// <summary>tan(fov / 2), the field of view kept between 1 and 179 degrees as the renderer keeps it.</summary>
+    private float TanHalfFieldOfView => MathF.Tan(Math.Clamp(float.IsFinite(FieldOfView) ? FieldOfView : 60f, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
 
     /// <summary>The direction from the camera through a screen point, in world space (unit length).</summary>
     public Vector3 ScreenPointToDirection(Vector2 position)

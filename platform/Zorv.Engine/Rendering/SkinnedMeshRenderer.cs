@@ -16,29 +16,38 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private float[] _weights = Array.Empty<float>();
 
-    public int BlendShapeCount => BlendShapes.Length;
+    /// <summary>The parts, none when a file left the list out as null.</summary>
+    public int PartCount => PartList.Length;
 
-    public string GetBlendShapeName(int index) => (uint)index < (uint)BlendShapes.Length ? BlendShapes[index].Name : "";
+    public int BlendShapeCount => Shapes.Length;
+
+    private SkinnedPart[] PartList => Parts ?? Array.Empty<SkinnedPart>();
+
+    public SkinnedPart GetPart(int index) => PartList[index];
+
+    private BlendShape[] Shapes => BlendShapes ?? Array.Empty<BlendShape>();
+
+    public string GetBlendShapeName(int index) => (uint)index < (uint)Shapes.Length ? Shapes[index]?.Name ?? "" : "";
 
     /// <summary>The index of the blend shape with this name, or -1.</summary>
     public int GetBlendShapeIndex(string name)
     {
-        for (var i = 0; i < BlendShapes.Length; i++)
-            if (string.Equals(BlendShapes[i].Name, name, StringComparison.Ordinal)) return i;
+        for (var i = 0; i < Shapes.Length; i++)
+            if (string.Equals(Shapes[i]?.Name, name, StringComparison.Ordinal)) return i;
         return -1;
     }
 
     /// <summary>Sets a weight; an index without a blend shape is ignored.</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
-        if ((uint)index >= (uint)BlendShapes.Length) return;
+        if ((uint)index >= (uint)Shapes.Length) return;
         EnsureWeights();
         _weights[index] = weight;
     }
 
     public float GetBlendShapeWeight(int index)
     {
-        if ((uint)index >= (uint)BlendShapes.Length) return 0f;
+        if ((uint)index >= (uint)Shapes.Length) return 0f;
         EnsureWeights();
         return _weights[index];
     }
@@ -46,13 +55,13 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The thickness of a limb after the blend shapes.</summary>
     public float GetPartThickness(int partIndex)
     {
-        var part = Parts[partIndex];
+        var part = PartList[partIndex];
         var factor = 1f;
         EnsureWeights();
-        for (var i = 0; i < BlendShapes.Length; i++)
+        for (var i = 0; i < Shapes.Length; i++)
         {
-            var shape = BlendShapes[i];
-            if (_weights[i] != 0f && shape.Affects(partIndex)) factor += _weights[i] * 0.01f * shape.ThicknessChange;
+            var shape = Shapes[i];
+            if (shape != null && _weights[i] != 0f && shape.Affects(partIndex)) factor += _weights[i] * 0.01f * shape.ThicknessChange;
         }
 
         return MathF.Max(0f, part.Thickness * factor);
@@ -65,7 +74,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     public bool TryGetPartMatrix(int partIndex, out Matrix4x4 matrix)
     {
         matrix = Matrix4x4.Identity;
-        var part = Parts[partIndex];
+        var part = PartList[partIndex];
         if (part == null || !part.TryGetSegment(out var from, out var to)) return false;
         var along = to - from;
         var length = along.Length();
@@ -93,9 +102,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             var any = false;
             Bounds result = new(Transform.Position, Vector3.Zero);
-            for (var i = 0; i < Parts.Length; i++)
+            for (var i = 0; i < PartList.Length; i++)
             {
-                if (Parts[i] == null || !Parts[i].TryGetSegment(out var from, out var to)) continue;
+                if (PartList[i] == null || !PartList[i].TryGetSegment(out var from, out var to)) continue;
                 var half = GetPartThickness(i) * 0.5f;
                 var segment = Bounds.FromMinMax(Vector3.Min(from, to) - new Vector3(half), Vector3.Max(from, to) + new Vector3(half));
                 if (any) result.Encapsulate(segment);
@@ -109,8 +118,8 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void EnsureWeights()
     {
-        if (_weights.Length == BlendShapes.Length) return;
-        var resized = new float[BlendShapes.Length];
+        if (_weights.Length == Shapes.Length) return;
+        var resized = new float[Shapes.Length];
         Array.Copy(_weights, resized, Math.Min(_weights.Length, resized.Length));
         _weights = resized;
     }

@@ -87,6 +87,21 @@ public class ExecutableTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData(":97")]
+    public void Without_a_display_the_window_run_stops_with_one_line_instead_of_crashing(string display)
+    {
+        using var data = new TempFolder();
+
+        var run = DesktopProcess.Run(false, new Dictionary<string, string> { ["DISPLAY"] = display }, "--frames", "5", "--data-dir", data.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: cannot open a window", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Theory]
     [InlineData("--frames", "-1")]
     [InlineData("--unknown")]
     public void A_usage_error_exits_with_2_before_anything_runs(params string[] args)
@@ -113,7 +128,22 @@ public class ExecutableTests
     }
 
     [WindowFact]
-    public void The_window_draws_the_launch_scene_and_saves_its_last_frame()
+    public void The_window_runs_the_shipped_launch_scene_and_saves_its_last_frame()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shot.png");
+
+        var run = DesktopProcess.Run(true, "--frames", "60", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.DoesNotContain("error", run.Error);
+        Assert.Contains($"Screenshot saved to '{shot}'.", run.Output);
+        Assert.True(Zorv.Engine.Texture2D.TryReadPngSize(shot, out var width, out var height));
+        Assert.Equal((540, 960), (width, height));
+    }
+
+    [WindowFact]
+    public void The_window_draws_a_scene_and_saves_its_last_frame()
     {
         using var data = new TempFolder();
         var shot = data.File("shots/shot.png");

@@ -38,6 +38,13 @@ public class WindowSceneTests
             Assert.True(Count(image, 180, 280, 340, 400, c => c.R > 220 && c.G > 200 && c.B < 60) > 200);
             Assert.True(Count(image, 100, 215, 220, 270, White) > 100);
             Assert.True(Count(image, 370, 410, 440, 470, c => c.B > 180 && c.B > c.R + 60) > 1500);
+            // A sprite the right way up (checks above, cyan below) and one filled halfway from the left.
+            bool Magenta(Color c) => c.R > 230 && c.G < 40 && c.B > 230;
+            bool Cyan(Color c) => c.R < 40 && c.G > 230 && c.B > 230;
+            Assert.True(Count(image, 442, 342, 518, 378, Magenta) > 800);
+            Assert.True(Count(image, 442, 382, 518, 418, Cyan) > 2000);
+            Assert.True(Count(image, 442, 502, 478, 518, Cyan) > 400);
+            Assert.Equal(0, Count(image, 482, 442, 518, 518, c => Magenta(c) || Cyan(c)));
             // The translucent door shows what is behind it: the purple cylinder and the ground differ through it.
             var overCylinder = Raylib.GetImageColor(image, 130, 320);
             var overGround = Raylib.GetImageColor(image, 200, 420);

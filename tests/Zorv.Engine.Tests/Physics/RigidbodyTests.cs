@@ -145,6 +145,23 @@ public class RigidbodyTests
         Assert.Equal(0, world.ColliderCount);
     }
 
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(1f, 3.71f)]
+    [InlineData(5f, 0.082f)]
+    public void Drag_takes_its_share_of_the_speed_every_second(float drag, float speedAfterOneSecond)
+    {
+        using var host = new HeadlessHost();
+        var crate = Crate(new Vector3(0f, 5f, 0f));
+        crate.UseGravity = false;
+        crate.Drag = drag;
+        crate.Velocity = new Vector3(10f, 0f, 0f);
+
+        host.Step(60);
+
+        Assert.Equal(speedAfterOneSecond, crate.Velocity.X, speedAfterOneSecond * 0.03f);
+    }
+
     [Fact]
     public void A_frozen_axis_keeps_the_body_from_falling()
     {

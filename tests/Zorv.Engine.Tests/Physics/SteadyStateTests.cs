@@ -13,7 +13,7 @@ public class SteadyStateTests
     }
 
     [Fact]
-    public void A_player_running_through_a_level_of_triggers_allocates_nothing_per_frame()
+    public void A_player_running_through_a_level_of_triggers_and_a_finger_steering_allocate_nothing_per_frame()
     {
         using var host = new HeadlessHost();
         PhysicsScene.Ground(4000f);
@@ -31,6 +31,16 @@ public class SteadyStateTests
         front.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
         var counter = player.AddComponent<EntryCounter>();
 
+        // A finger held down and dragged to and fro, steering through a camera.
+        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        var input = InputSystem.Of(host.Runtime);
+        input.Source = ScriptedInput.Parse(string.Join(",\n", Enumerable.Range(0, 400).Select(i =>
+            i == 0 ? "[{ \"frame\": 1, \"type\": \"down\", \"x\": 270, \"y\": 800 }"
+                   : $"{{ \"frame\": {i * 20}, \"type\": \"move\", \"x\": {(i % 2 == 0 ? 100 : 440)}, \"y\": 800, \"duration\": 0.3 }}")) + "]");
+        var steer = Vector3.Zero;
+        input.FingerUpdate += f => steer += f.GetWorldDelta(8f);
+
         void RunThere(float length)
         {
             for (var z = -2f; z < length; z += 0.25f)
@@ -47,6 +57,8 @@ public class SteadyStateTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(counter.Count - entriesBefore > 1000, "the run meets the items again");
+        Assert.Single(input.Fingers);
+        Assert.NotEqual(Vector3.Zero, steer);
         Assert.Equal(0, allocated);
     }
 }

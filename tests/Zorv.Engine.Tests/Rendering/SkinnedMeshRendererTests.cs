@@ -117,4 +117,17 @@ public class SkinnedMeshRendererTests
         Assert.True(bounds.Contains(_calf.Position + new Vector3(0f, -0.4f, 0f)));
         Assert.Equal(0.1f, bounds.Extents.X, 3);
     }
+
+    [Fact]
+    public void A_body_whose_lists_were_left_empty_by_a_file_draws_nothing_and_ignores_weights()
+    {
+        _body.Parts = null!;
+        _body.BlendShapes = null!;
+
+        Assert.Equal(0, _body.PartCount);
+        Assert.Equal(0, _body.BlendShapeCount);
+        _body.SetBlendShapeWeight(1, 50f);
+        Assert.Equal(0f, _body.GetBlendShapeWeight(1));
+        Assert.Equal(new Bounds(_body.Transform.Position, Vector3.Zero), _body.Bounds);
+    }
 }
