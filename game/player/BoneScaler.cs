@@ -33,13 +33,12 @@ public class BoneScaler : ScriptComponent
     /// <summary>The wanted extra scale (the player writes height − 1), capped by <see cref="MaxScale"/>.</summary>
     public float ScaleAppend
     {
+        get => _scale;
         set => _scale = MathF.Min(value, MaxScale);
     }
 
     /// <summary>The extra scale shown now.</summary>
     public float ShownScale => _oldScale;
-
-    public float WantedScale => _scale;
 
     protected override void Awake()
     {

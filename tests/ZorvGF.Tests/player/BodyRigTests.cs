@@ -101,7 +101,7 @@ public sealed class BodyRigTests : IDisposable
         _scaler.ScaleAppend = 7f;
         _host.Step(60);
 
-        Assert.Equal(6f, _scaler.WantedScale);
+        Assert.Equal(6f, _scaler.ScaleAppend);
         Assert.Equal(6f, _scaler.ShownScale, 3);
         Assert.Equal(100f, _skin.GetBlendShapeWeight(1), 1);
     }
