@@ -7,7 +7,11 @@ public static class StandardWatchers
     {
         ArgumentNullException.ThrowIfNull(transcript);
         transcript.Add(new ProcedureWatcher());
+        transcript.Add(new SplashWatcher());
+        transcript.Add(new FlowWatcher());
         transcript.Add(new FormWatcher());
+        transcript.Add(new AnalyticsWatcher());
+        transcript.Add(new NativeWatcher());
         transcript.Add(new SettingsSavedWatcher());
         return transcript;
     }
