@@ -13,6 +13,7 @@ public static class StandardWatchers
         transcript.Add(new AnalyticsWatcher());
         transcript.Add(new NativeWatcher());
         transcript.Add(new SettingsSavedWatcher());
+        transcript.Add(new StandinWatcher());
         return transcript;
     }
 }
