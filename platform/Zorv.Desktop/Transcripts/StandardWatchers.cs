@@ -10,8 +10,6 @@ public static class StandardWatchers
         transcript.Add(new SplashWatcher());
         transcript.Add(new FlowWatcher());
         transcript.Add(new FormWatcher());
-        transcript.Add(new AnalyticsWatcher());
-        transcript.Add(new NativeWatcher());
         transcript.Add(new SettingsSavedWatcher());
         transcript.Add(new StandinWatcher());
         return transcript;
