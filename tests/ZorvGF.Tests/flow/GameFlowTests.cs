@@ -24,6 +24,7 @@ public sealed class GameFlowTests
     {
         using var rig = Playing();
         Assert.True(rig.FormIsOpen(UIFormId.HomeForm));
+        var firstHome = GameEntry.UI.GetUIForm(UIFormId.HomeForm)!.UIForm.SerialId;
 
         Game.Instance.Success();
         rig.Step();
@@ -47,7 +48,8 @@ public sealed class GameFlowTests
         Assert.False(LaunchRig.FormRequested(UIFormId.SuccessForm));
         Assert.True(LaunchRig.FormRequested(UIFormId.HomeForm));
         rig.Step(3);
-        Assert.True(rig.FormIsOpen(UIFormId.HomeForm));
+        // Closed with the level, opened anew on the way home.
+        Assert.NotEqual(firstHome, GameEntry.UI.GetUIForm(UIFormId.HomeForm)!.UIForm.SerialId);
         Assert.Null(rig.Host.Runtime.Scenes.GetSceneByPath("Assets/GameMain/Scenes/Level/Level1.scene"));
         Assert.Empty(GameEntry.Entity.GetAllLoadedEntities());
     }
