@@ -30,6 +30,9 @@ public static class BinaryReaderExtension
     {
         var length = binaryReader.Read7BitEncodedInt32();
         if (length < 0) throw new FormatException("The length of a text is invalid.");
+        // A damaged length would otherwise allocate up to 2 GB before the read comes up short.
+        var stream = binaryReader.BaseStream;
+        if (stream.CanSeek && length > stream.Length - stream.Position) throw new EndOfStreamException("A text runs past the end of the row.");
         var bytes = binaryReader.ReadBytes(length);
         if (bytes.Length < length) throw new EndOfStreamException("A text runs past the end of the row.");
         return System.Text.Encoding.UTF8.GetString(bytes);

@@ -15,13 +15,23 @@ public static class SoundExtension
     private const string SoundGroup = "Sound";
     private const string UISoundGroup = "UISound";
 
+    // Class-wide, but belonging to one run: a new runtime on the thread starts them afresh.
+    [ThreadStatic]
     private static int? s_MusicSerialId;
+
+    [ThreadStatic]
     private static float _lastSoundTime;
-    private static float _lastSoundId = float.NaN;
+
+    [ThreadStatic]
+    private static float _lastSoundId;
+
+    [ThreadStatic]
+    private static EngineRuntime? s_stateRuntime;
 
     /// <summary>Stops the current music and plays the music of this table id, looping, with a fade-in.</summary>
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)
     {
+        EnsureRunState();
         soundComponent.StopMusic();
         var row = GameEntry.DataTable?.GetDataTable<DRMusic>()?.GetDataRow(musicId);
         if (row == null)
@@ -42,6 +52,7 @@ public static class SoundExtension
 
     public static void StopMusic(this SoundComponent soundComponent)
     {
+        EnsureRunState();
         if (!s_MusicSerialId.HasValue) return;
         soundComponent.StopSound(s_MusicSerialId.Value, FadeVolumeDuration);
         s_MusicSerialId = null;
@@ -69,6 +80,7 @@ public static class SoundExtension
     /// <summary>Like <see cref="PlaySound"/>, but the same sound again within 0.05 s of level time plays nothing.</summary>
     public static int? PlaySoundContinue(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null)
     {
+        EnsureRunState();
         var now = Time.TimeSinceLevelLoad;
         var elapsed = now - _lastSoundTime;
         if (elapsed <= 0.05f && soundId == _lastSoundId) return null;
@@ -131,6 +143,16 @@ public static class SoundExtension
         if (settings == null) return;
         settings.SetFloat(Utility.Text.Format(Constant.Setting.SoundGroupVolume, soundGroupName), group.Volume);
         settings.Save();
+    }
+
+    private static void EnsureRunState()
+    {
+        var runtime = EngineRuntime.Current;
+        if (ReferenceEquals(runtime, s_stateRuntime)) return;
+        s_stateRuntime = runtime;
+        s_MusicSerialId = null;
+        _lastSoundTime = 0f;
+        _lastSoundId = float.NaN;
     }
 
     private static Zorv.Framework.SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)

@@ -10,6 +10,11 @@ namespace ZorvGF;
 /// How the game opens and finds forms by id through the UI-form table, fades canvas groups and
 /// glides sliders, shows localised texts and loads sprites into images.
 /// </summary>
+/// <remarks>
+/// The UI manager's own HasUIForm(int) and GetUIForm(int) take a serial id and win over these
+/// extensions for a plain int: ask by table id with a <see cref="UIFormId"/> or through the static
+/// call (UIExtension.HasUIForm(ui, id)).
+/// </remarks>
 public static class UIExtension
 {
     private const int SpriteAssetPriority = 50;

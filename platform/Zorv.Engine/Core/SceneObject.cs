@@ -213,13 +213,29 @@ public sealed class SceneObject
     /// <summary>Recomputes "active in hierarchy" here and below and runs the hooks that follow.</summary>
     internal void RefreshHierarchy()
     {
+        // The whole subtree's flags first, then the hooks, parents before children: an Awake that
+        // looks for active children finds them.
+        if (!RefreshActiveFlags()) return;
+        RefreshComponents();
+    }
+
+    /// <summary>Brings this object's and its descendants' active flags up to date; true when this one's changed.</summary>
+    private bool RefreshActiveFlags()
+    {
         var parent = Transform.Parent;
         var active = _activeSelf && !IsDestroying && (parent != null ? parent.SceneObject._activeInHierarchy : _scene.IsActivated);
-        if (active == _activeInHierarchy) return;
+        if (active == _activeInHierarchy) return false;
         _activeInHierarchy = active;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.RefreshActiveFlags();
+        return true;
+    }
+
+    private void RefreshComponents()
+    {
         for (var i = 0; i < _components.Count; i++) _components[i].RefreshActiveState();
         var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.RefreshHierarchy();
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.RefreshComponents();
     }
 
     internal void DestroyComponentNow(Component component)

@@ -262,13 +262,17 @@ public sealed class SettingComponent : FrameworkComponent
         error = string.Empty;
         try
         {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // A file saved by a text editor may start with a byte order mark.
+            var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            using var document = JsonDocument.Parse(bytes.AsMemory(start), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = "the top level is not an object";
                 return false;
             }
 
+            // The reader lets bad UTF-8 and lone surrogate escapes through; they would throw later, on a read.
+            CheckTexts(document.RootElement);
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (property.Name.Length > 0) _settings[property.Name] = property.Value.Clone();
@@ -281,10 +285,37 @@ public sealed class SettingComponent : FrameworkComponent
             error = exception.Message;
             return false;
         }
+        catch (InvalidOperationException exception)
+        {
+            error = exception.Message;
+            return false;
+        }
         catch (DecoderFallbackException exception)
         {
             error = exception.Message;
             return false;
+        }
+    }
+
+    /// <exception cref="InvalidOperationException">A name or text is not valid Unicode.</exception>
+    private static void CheckTexts(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                element.GetString();
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    _ = property.Name;
+                    CheckTexts(property.Value);
+                }
+
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray()) CheckTexts(item);
+                break;
         }
     }
 

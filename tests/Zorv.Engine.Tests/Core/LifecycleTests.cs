@@ -175,4 +175,34 @@ public sealed class LifecycleTests
 
         Assert.Equal("s.Start s.Update n.Awake n.OnEnable n.Start n.Fixed s.Update n.Update n.Late", string.Join(' ', journal));
     }
+    [Fact]
+    public void When_a_tree_is_switched_on_an_awakening_parent_already_finds_its_children_active()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Root");
+        root.SetActive(false);
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(root.Transform);
+        var off = new SceneObject("Off");
+        off.Transform.SetParent(root.Transform);
+        off.SetActive(false);
+        child.AddComponent(new HookProbe { Prefix = "child." });
+        off.AddComponent(new HookProbe { Prefix = "off." });
+        var seen = new List<string>();
+        var journal = new List<string>();
+        root.AddComponent(new HookProbe
+        {
+            Journal = journal,
+            OnAwake = _ =>
+            {
+                foreach (var probe in root.GetComponentsInChildren<HookProbe>()) seen.Add(probe.SceneObject.Name);
+                seen.Add("child active: " + child.ActiveInHierarchy);
+            },
+        });
+
+        root.SetActive(true);
+
+        Assert.Equal(new[] { "Root", "Child", "child active: True" }, seen);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, journal);
+    }
 }

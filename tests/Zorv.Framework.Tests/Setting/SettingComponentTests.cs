@@ -98,6 +98,8 @@ public class SettingComponentTests
             { "empty", Array.Empty<byte>() },
             { "not an object", Encoding.UTF8.GetBytes("[1, 2]") },
             { "not text", new byte[] { 0xFF, 0xFE, 0x00, 0x81, 0x7B } },
+            { "a name that is not UTF-8", new byte[] { (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
+            { "half a surrogate pair", Encoding.UTF8.GetBytes("{\"Setting.Language\": \"\\ud800\"}") },
         };
     }
 
@@ -125,6 +127,20 @@ public class SettingComponentTests
         Assert.True(store.Save());
         Assert.Equal(0.8f, JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("Setting.MusicVolume").GetSingle());
         Assert.Single(rig.Warnings);
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read()
+    {
+        var dir = FrameworkRig.NewDataDirectory();
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, "settings.json"), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"Setting.SoundMuted\": true}")]);
+
+        using var rig = new FrameworkRig(dir);
+        var store = rig.Add<SettingComponent>();
+
+        Assert.True(store.GetBool("Setting.SoundMuted"));
+        Assert.Empty(rig.Warnings);
     }
 
     [Fact]

@@ -98,6 +98,21 @@ public class DataRowTests
         Assert.Contains("binary data row 0", rig.Warnings.Single(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x01, 0xFF, 0xFF, 0xFF, 0xFF, 0x07, 0x41 })]
+    [InlineData(new byte[] { 0x01, 0x80, 0x80, 0x80, 0x80, 0x04, 0x41 })]
+    public void A_text_length_far_past_the_row_is_refused_without_reserving_it(byte[] row)
+    {
+        using var rig = new ShellRig();
+        var table = rig.DataTable.CreateDataTable(typeof(DRLevel))!;
+        var before = GC.GetTotalAllocatedBytes(true);
+
+        Assert.False(table.AddDataRow(row, 0, row.Length, null));
+
+        Assert.Equal(0, table.Count);
+        Assert.True(GC.GetTotalAllocatedBytes(true) - before < 1 << 20);
+    }
+
     [Fact]
     public void Composite_column_values_parse_from_comma_separated_text()
     {

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using Zorv.Engine;
+
+namespace ZorvGF;
+
+/// <summary>
+/// An arithmetic door: running through it changes the player's height by its operation and number,
+/// then the door vanishes with an effect. One gate shared by every door keeps the player from
+/// taking two doors within half a second.
+/// </summary>
+public class ItemDoor : SceneItem
+{
+    private const string PlayerLayerName = "Player";
+    private const float GateSeconds = 0.5f;
+    private const int DoorEffectTypeId = 20000;
+    private const float EffectKeepTime = 2f;
+
+    // What a newly made game setting asset carries, for doors met without one.
+    private const int DefaultRate = 50;
+
+    /// <summary>The labels of the operations, indexed by <see cref="MathSymbol"/>.</summary>
+    public static readonly string[] SymbolString = { "+", "-", "x", "\u00F7" };
+
+    private static readonly Action s_resetCollider = ResetCollider;
+
+    // The gate belongs to the runtime that closed it, so a run or test that ends with it closed
+    // leaves the next one on the thread open.
+    [ThreadStatic]
+    private static EngineRuntime? t_gateClosedIn;
+
+    [SerializeField]
+    private MathSymbol _symbol;
+
+    [SerializeField]
+    private int _num;
+
+    private TextMesh? _numText;
+    private Vector3 _centerPos;
+
+    /// <summary>Set once the door has been passed.</summary>
+    public bool Dead;
+
+    private static bool _canCollider
+    {
+        get => t_gateClosedIn == null || t_gateClosedIn.IsDisposed || !ReferenceEquals(t_gateClosedIn, EngineRuntime.Current);
+        set => t_gateClosedIn = value ? null : EngineRuntime.Current;
+    }
+
+    /// <summary>Whether doors react now (false for half a second after any door fired).</summary>
+    public static bool CanCollide => _canCollider;
+
+    public MathSymbol Symbol
+    {
+        get => _symbol;
+        set
+        {
+            _symbol = value;
+            OnNumChanged();
+        }
+    }
+
+    public int Num
+    {
+        get => _num;
+        set
+        {
+            _num = value;
+            OnNumChanged();
+        }
+    }
+
+    /// <summary>World centre of the door panel, where its effect shows.</summary>
+    public Vector3 CenterPos => _centerPos;
+
+    /// <summary>Opens the gate shared by all doors.</summary>
+    public static void ResetCollider() => _canCollider = true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _numText = GetComponentInChildren<TextMesh>(true);
+        var panel = GetComponent<MeshRenderer>();
+        if (panel != null)
+        {
+            _centerPos = panel.Bounds.Center;
+        }
+        else
+        {
+            _centerPos = Transform.Position;
+            Log.Warning($"Door '{SceneObject.Name}' has no mesh renderer of its own; its effect shows at its origin.");
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        OnNumChanged();
+    }
+
+    /// <summary>The height change this door gives a player of height <paramref name="source"/> (a change, not a new height).</summary>
+    public float GetHeightAfterSymbol(float source)
+    {
+        switch (_symbol)
+        {
+            case MathSymbol.Add:
+                return unchecked(_num / Rate());
+            case MathSymbol.Sub:
+                return unchecked(-_num / Rate());
+            case MathSymbol.Mul:
+                return Math.Max((long)_num - 1, 0L) * source;
+            case MathSymbol.Div:
+                return -(source - source / Math.Max(_num, 1));
+            default:
+                return 0f;
+        }
+    }
+
+    /// <summary>Shows the operation and number on the label, "+25" or "÷2".</summary>
+    public void OnNumChanged()
+    {
+        if (_numText == null) return;
+        var symbol = (uint)_symbol < (uint)SymbolString.Length ? SymbolString[(int)_symbol] : "";
+        _numText.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", symbol, _num);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        if (!_canCollider) return;
+        var entering = other.SceneObject;
+        if (entering.Layer != LayerMask.NameToLayer(PlayerLayerName)) return;
+        var target = entering.GetComponent<IAddHeight>();
+        if (target == null) return;
+
+        GameEntry.Native?.VibrateNormal();
+        var h = target.GetHeight();
+        target.AddHeight(GetHeightAfterSymbol(h));
+
+        _canCollider = false;
+        IEnumeratorHelper.Instance.DelayCallback(GateSeconds, s_resetCollider);
+
+        SceneObject.SetActive(false);
+        Dead = true;
+        SceneItemEvents.RaiseDoorPassed(this, h, target.GetHeight());
+    }
+
+    // A divisor of 0 or below would divide by zero; such a door then gives its number unscaled.
+    private static int Rate()
+    {
+        var rate = GameSetting.Instance?.Setting?.RateOfAddHeightFormDoor ?? DefaultRate;
+        return rate > 0 ? rate : 1;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Zorv.Desktop.Autopilot;
+
+/// <summary>The planned run over the items ahead, up to the end line.</summary>
+internal sealed class TrackPlan
+{
+    public TrackPlan(IReadOnlyList<TrackWaypoint> waypoints, float startHeight, float finalHeight, float lowestHeight, bool survives)
+    {
+        Waypoints = waypoints;
+        StartHeight = startHeight;
+        FinalHeight = finalHeight;
+        LowestHeight = lowestHeight;
+        Survives = survives;
+    }
+
+    /// <summary>One per item, in track order.</summary>
+    public IReadOnlyList<TrackWaypoint> Waypoints { get; }
+
+    public float StartHeight { get; }
+
+    /// <summary>The height expected at the end line (and so at the boss).</summary>
+    public float FinalHeight { get; }
+
+    public float LowestHeight { get; }
+
+    /// <summary>False when every way through loses; the plan is then the one that goes furthest.</summary>
+    public bool Survives { get; }
+
+    public override string ToString() =>
+        $"{(Survives ? "wins" : "loses")} at height {FinalHeight:0.##}: " + string.Join(", ", Waypoints.Select(Describe));
+
+    private static string Describe(TrackWaypoint w) => w.Item.Kind switch
+    {
+        TrackItemKind.Doors when w.Door >= 0 => $"{w.Item.Doors[w.Door].Label}@{w.X:0.##}",
+        TrackItemKind.Doors => $"no door@{w.X:0.##}",
+        _ => $"{(w.Meets ? "meet" : "pass")} {w.Item.Kind.ToString().ToLowerInvariant()}@{w.X:0.##}",
+    };
+}

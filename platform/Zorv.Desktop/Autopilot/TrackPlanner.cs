@@ -1,0 +1,231 @@
+namespace Zorv.Desktop.Autopilot;
+
+/// <summary>
+/// Chooses the way through the items ahead that ends tallest, the way a careful player reads the
+/// track: every door's effect on the height it would meet, the obstacles behind it (a block needs
+/// a height, an NPC or a wall costs height) and whether there is room to change lanes in between.
+/// A forward search over the items keeps the best few ways to each position across the track.
+/// </summary>
+internal static class TrackPlanner
+{
+    private const int MaxWays = 64;
+    private const float SameX = 0.02f;
+
+    /// <summary>How far outside an obstacle's reach the player keeps when passing it.</summary>
+    private const float PassMargin = 0.2f;
+
+    /// <summary>Jumps and flying kicks carry the player this far past the item before it steers again.</summary>
+    private const float PassageOvershoot = 2.5f;
+
+    public static TrackPlan Plan(IReadOnlyList<TrackItem> items, float startZ, float startX, float startHeight, TrackRules rules)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(rules);
+        var ahead = Ahead(items, startZ);
+        var start = new Way(null, null, Math.Clamp(startX, -rules.SideBound, rules.SideBound), startHeight, -1, false)
+        {
+            FreeFromZ = startZ,
+        };
+        var ways = new List<Way> { start };
+        var next = new List<Way>();
+        var xs = new List<float>();
+        foreach (var item in ahead)
+        {
+            next.Clear();
+            foreach (var way in ways) Extend(way, item, rules, next, xs);
+            Prune(next, ways);
+        }
+
+        var best = ways[0];
+        var waypoints = new List<TrackWaypoint>();
+        for (var w = best; w.Item != null; w = w.Parent!)
+            waypoints.Add(new TrackWaypoint(w.Item, w.X, w.Door, w.Meets, w.Height));
+        waypoints.Reverse();
+        return new TrackPlan(waypoints, startHeight, best.Height, best.Lowest, !best.Dead);
+    }
+
+    /// <summary>The items still ahead, in track order, up to the end line (or the boss without one).</summary>
+    private static List<TrackItem> Ahead(IReadOnlyList<TrackItem> items, float startZ)
+    {
+        var sorted = new List<TrackItem>();
+        foreach (var item in items)
+            if (item.Z >= startZ) sorted.Add(item);
+        // A stable sort keeps items at one z in the order given.
+        var ordered = sorted.Select((item, i) => (item, i)).OrderBy(p => p.item.Z).ThenBy(p => p.i).Select(p => p.item).ToList();
+        var end = ordered.FindIndex(i => i.Kind is TrackItemKind.EndLine or TrackItemKind.Boss);
+        if (end >= 0) ordered.RemoveRange(end, ordered.Count - end);
+        return ordered;
+    }
+
+    private static void Extend(Way way, TrackItem item, TrackRules rules, List<Way> into, List<float> xs)
+    {
+        if (item.Kind == TrackItemKind.Doors)
+        {
+            for (var d = 0; d < item.Doors.Count; d++)
+            {
+                var door = item.Doors[d];
+                var x = Math.Clamp(door.X, -rules.SideBound, rules.SideBound);
+                if (CanReach(way, item, x, rules)) into.Add(way.Then(item, x, d, true, way.Dead ? 0f : door.HeightChange(way.Height)));
+            }
+
+            // A gap beside the doors lets the player keep its height.
+            GapPositions(way.X, item, rules, xs);
+            foreach (var x in xs)
+                if (CanReach(way, item, x, rules)) into.Add(way.Then(item, x, -1, false, 0f));
+            return;
+        }
+
+        var reach = item.HalfWidth + rules.LineTolerance;
+        var lo = item.X - reach;
+        var hi = item.X + reach;
+        xs.Clear();
+        if (way.X < lo - PassMargin * 0.5f || way.X > hi + PassMargin * 0.5f) xs.Add(way.X);
+        AddIfOutside(xs, Math.Max(lo - PassMargin, -rules.SideBound), lo, hi);
+        AddIfOutside(xs, Math.Min(hi + PassMargin, rules.SideBound), lo, hi);
+        foreach (var x in xs)
+            if (CanReach(way, item, x, rules)) into.Add(way.Then(item, x, -1, false, 0f));
+
+        var meetX = Math.Clamp(way.X, Math.Max(lo, -rules.SideBound), Math.Min(hi, rules.SideBound));
+        if (!CanReach(way, item, meetX, rules)) return;
+        var met = way.Then(item, meetX, -1, true, way.Dead ? 0f : Cost(item, way.Height, rules));
+        // After a jump or a flying kick the player lands past the item before it can steer again.
+        if (item.Kind is TrackItemKind.Block or TrackItemKind.Wall) met.FreeFromZ = item.Z + PassageOvershoot;
+        into.Add(met);
+    }
+
+    private static float Cost(TrackItem item, float height, TrackRules rules) => item.Kind switch
+    {
+        TrackItemKind.Npc => -rules.KickCost,
+        TrackItemKind.Block => height >= item.RequiredHeight ? 0f : -rules.BlockCost,
+        TrackItemKind.Wall => -rules.WallCost,
+        _ => 0f,
+    };
+
+    private static void AddIfOutside(List<float> xs, float x, float lo, float hi)
+    {
+        if (x > lo - 0.05f && x < hi + 0.05f) return;
+        foreach (var other in xs)
+            if (MathF.Abs(other - x) <= SameX) return;
+        xs.Add(x);
+    }
+
+    private static void GapPositions(float fromX, TrackItem item, TrackRules rules, List<float> xs)
+    {
+        xs.Clear();
+        Consider(fromX);
+        Consider(-rules.SideBound);
+        Consider(rules.SideBound);
+        foreach (var door in item.Doors)
+        {
+            var reach = door.HalfWidth + rules.BodyHalfWidth + PassMargin;
+            Consider(door.X - reach);
+            Consider(door.X + reach);
+        }
+
+        void Consider(float x)
+        {
+            if (x < -rules.SideBound || x > rules.SideBound) return;
+            foreach (var door in item.Doors)
+                if (MathF.Abs(x - door.X) < door.HalfWidth + rules.BodyHalfWidth + PassMargin - 0.01f) return;
+            foreach (var other in xs)
+                if (MathF.Abs(other - x) <= SameX) return;
+            xs.Add(x);
+        }
+    }
+
+    private static bool CanReach(Way way, TrackItem item, float x, TrackRules rules) =>
+        MathF.Abs(x - way.X) <= SameX || item.Z - way.FreeFromZ >= rules.MoveDistance;
+
+    /// <summary>Keeps the best ways, dropping any that another at the same position beats in every respect.</summary>
+    private static void Prune(List<Way> candidates, List<Way> kept)
+    {
+        candidates.Sort(Way.Compare);
+        kept.Clear();
+        foreach (var way in candidates)
+        {
+            var dominated = false;
+            foreach (var other in kept)
+            {
+                if (MathF.Abs(other.X - way.X) > SameX || other.FreeFromZ > way.FreeFromZ) continue;
+                if ((!other.Dead || way.Dead) && other.Height >= way.Height && other.Lowest >= way.Lowest)
+                {
+                    dominated = true;
+                    break;
+                }
+            }
+
+            if (dominated) continue;
+            kept.Add(way);
+            if (kept.Count == MaxWays) break;
+        }
+    }
+
+    /// <summary>One way through the items so far, linked back to the start.</summary>
+    private sealed class Way
+    {
+        public Way(Way? parent, TrackItem? item, float x, float height, int door, bool meets)
+        {
+            Parent = parent;
+            Item = item;
+            X = x;
+            Height = height;
+            Lowest = parent == null ? height : Math.Min(parent.Lowest, height);
+            Door = door;
+            Meets = meets;
+            Moved = parent == null ? 0f : parent.Moved + MathF.Abs(x - parent.X);
+            Dead = parent?.Dead ?? false;
+            FreeFromZ = item?.Z ?? 0f;
+        }
+
+        public Way? Parent { get; }
+
+        public TrackItem? Item { get; }
+
+        public float X { get; }
+
+        public float Height { get; private set; }
+
+        public float Lowest { get; private set; }
+
+        public int Door { get; }
+
+        public bool Meets { get; }
+
+        public float Moved { get; }
+
+        public bool Dead { get; private set; }
+
+        /// <summary>From where along the track the player can steer again.</summary>
+        public float FreeFromZ { get; set; }
+
+        /// <summary>The next step, with the height change the game's rule gives (below 1 is death; the height stays at 1).</summary>
+        public Way Then(TrackItem item, float x, int door, bool meets, float change)
+        {
+            var next = new Way(this, item, x, Height, door, meets);
+            if (next.Dead || change == 0f) return next;
+            var after = Height + change;
+            if (after < 1f)
+            {
+                next.Dead = true;
+                after = 1f;
+            }
+
+            next.Height = after;
+            next.Lowest = Math.Min(Lowest, after);
+            return next;
+        }
+
+        public static int Compare(Way a, Way b)
+        {
+            if (a.Dead != b.Dead) return a.Dead ? 1 : -1;
+            var c = b.Height.CompareTo(a.Height);
+            if (c != 0) return c;
+            c = b.Lowest.CompareTo(a.Lowest);
+            if (c != 0) return c;
+            c = a.Moved.CompareTo(b.Moved);
+            if (c != 0) return c;
+            c = MathF.Abs(a.X).CompareTo(MathF.Abs(b.X));
+            return c != 0 ? c : a.X.CompareTo(b.X);
+        }
+    }
+}

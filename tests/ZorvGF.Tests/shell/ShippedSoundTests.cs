@@ -1,0 +1,34 @@
+namespace ZorvGF.Tests.shell;
+
+public class ShippedSoundTests
+{
+    private const int MaxBytes = 8 * 1024;
+
+    [Fact]
+    public void Every_ui_sound_row_has_a_small_mp3_clip()
+    {
+        using var rig = new ShellRig();
+        var table = rig.DataTable.CreateDataTable(typeof(DRUISound), "Shipped")!;
+        Assert.True(table.ParseData(rig.Host.Runtime.Assets.ReadText(AssetUtility.GetDataTableAsset("UISound", false))));
+
+        var rows = rig.DataTable.GetDataTable<DRUISound>("Shipped")!.GetAllDataRows();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows) AssertSmallMp3(rig, AssetUtility.GetUISoundAsset(row.AssetName));
+    }
+
+    [Fact]
+    public void The_vibration_thump_is_a_small_mp3_clip()
+    {
+        using var rig = new ShellRig();
+        AssertSmallMp3(rig, AssetUtility.GetSoundAsset("VibrateThump"));
+    }
+
+    private static void AssertSmallMp3(ShellRig rig, string path)
+    {
+        Assert.True(rig.Host.Runtime.Assets.Exists(path), path + " is missing");
+        var bytes = File.ReadAllBytes(rig.Host.Runtime.Assets.GetFullPath(path));
+        Assert.InRange(bytes.Length, 200, MaxBytes);
+        // An MPEG audio frame starts with 11 set sync bits.
+        Assert.True(bytes[0] == 0xFF && (bytes[1] & 0xE0) == 0xE0, path + " does not start with an MP3 frame");
+    }
+}
