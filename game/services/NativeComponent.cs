@@ -66,8 +66,10 @@ public sealed class NativeComponent : FrameworkComponent
     {
         if (_turnOff == TurnOffState.None)
         {
+            // Without a store yet (before the entry object's first frame) vibration counts as on, and the store is asked next time.
             var settings = Settings;
-            _turnOff = settings != null && settings.GetBool(VibrateTurnOffKey, false) ? TurnOffState.Off : TurnOffState.On;
+            if (settings == null) return false;
+            _turnOff = settings.GetBool(VibrateTurnOffKey, false) ? TurnOffState.Off : TurnOffState.On;
         }
 
         return _turnOff == TurnOffState.Off;

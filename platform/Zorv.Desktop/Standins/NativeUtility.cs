@@ -10,7 +10,7 @@ namespace Zorv.Desktop.Standins;
 /// </summary>
 public static class NativeUtility
 {
-    public const string ThumpAsset = "GameMain/Sounds/Thump.wav";
+    public const string ThumpAsset = "GameMain/Sounds/VibrateThump.mp3";
 
     /// <summary>Seconds a toast stays for the duration codes 0 (short) and 1 (long).</summary>
     public const float ShortToastSeconds = 2f;

@@ -153,7 +153,10 @@ internal sealed class ValueCompiler
     {
         if (node.Kind != SourceKind.String) throw Wrong(node, type, field, owner);
         var text = node.Text!.Trim();
-        if (text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-') || !Enum.TryParse(type, text, false, out var value))
+        // A list of names makes a combined value, which only a set of flags can hold.
+        var flags = type.IsDefined(typeof(FlagsAttribute), false);
+        if (text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-') || (!flags && text.Contains(',', StringComparison.Ordinal))
+            || !Enum.TryParse(type, text, false, out var value))
             throw _doc.Error(node, field, $"field '{field}' of {owner.FullName}: '{node.Text}' is not one of {string.Join(", ", Enum.GetNames(type))}");
         return value!;
     }

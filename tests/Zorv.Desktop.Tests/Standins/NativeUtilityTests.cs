@@ -65,7 +65,7 @@ public sealed class NativeUtilityTests : IDisposable
         Assert.True(Shake.IsShaking);
         Assert.Equal(new[] { "0,30 -1" }, _vibrations);
         var thump = Assert.Single(_sound.Played);
-        Assert.EndsWith("Thump.wav", thump.Path, StringComparison.Ordinal);
+        Assert.EndsWith("VibrateThump.mp3", thump.Path, StringComparison.Ordinal);
         Assert.True(File.Exists(thump.Path));
         Assert.InRange(thump.Volume, 0.2f, 0.9f);
         _host.Step();

@@ -58,6 +58,7 @@ public sealed class FieldValueTests : IDisposable
     [InlineData("\"flag\": 1", "expects true or false, got a number")]
     [InlineData("\"mood\": \"1\"", "'1' is not one of Calm, Angry")]
     [InlineData("\"mood\": 1", "expects the name of a Mood value, got a number")]
+    [InlineData("\"mood\": \"Calm, Angry\"", "'Calm, Angry' is not one of Calm, Angry")]
     [InlineData("\"tint\": \"red\"", "'red' is not a colour")]
     [InlineData("\"turn\": [1, 2]", "expects an array of 3 angles in degrees")]
     [InlineData("\"numbers\": [1, \"2\"]", "field 'numbers[1]' of Zorv.Engine.Tests.Support.Probe expects a whole number, got a string")]

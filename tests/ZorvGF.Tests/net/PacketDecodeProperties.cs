@@ -3,14 +3,22 @@ using CsCheck;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 using Zorv.Framework;
+using Zorv.Testing;
 using ZorvGF;
 
 namespace ZorvGF.Tests.net;
 
+[Trait("Category", "Fuzz")]
 public sealed class PacketDecodeProperties : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly NetworkChannelHelper _helper = new();
+
+    /// <summary>A body that can only be read front to back, as from a pipe.</summary>
+    private sealed class ForwardOnlyStream(byte[] bytes) : MemoryStream(bytes, false)
+    {
+        public override bool CanSeek => false;
+    }
 
     public PacketDecodeProperties()
     {
@@ -29,8 +37,9 @@ public sealed class PacketDecodeProperties : IDisposable
             Gen.Byte.Array[0, 40],
             Gen.Byte.Array[0, 12].Select(tail => Prefixed(tail)));
 
-        Gen.Select(id, body, Gen.Bool).Sample((packetId, bytes, honestLength) =>
+        FuzzCheck.Run(Gen.Select(id, body, Gen.Bool), c =>
         {
+            var (packetId, bytes, honestLength) = c;
             var header = new byte[4];
             BinaryPrimitives.WriteUInt16LittleEndian(header, packetId);
             BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(2), (ushort)(honestLength ? bytes.Length : bytes.Length + 3));
@@ -44,7 +53,52 @@ public sealed class PacketDecodeProperties : IDisposable
             if (packet == null) Assert.Equal(warningsBefore + 1, _host.Runtime.Log.WarningCount);
             else Assert.IsType<SCHeartBeat>(packet);
             if (packet != null) ReferencePool.Release(packet);
-        }, iter: 3000, threads: 1);
+        }, seed: 9000, iter: 3000);
+
+        Assert.Empty(_host.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_header_cut_short_is_refused_with_one_warning()
+    {
+        FuzzCheck.Run(Gen.Select(Gen.Byte.Array[0, 3], Gen.Byte.Array[0, 12]), c =>
+        {
+            var (headerBytes, body) = c;
+            var warningsBefore = _host.Runtime.Log.WarningCount;
+
+            var header = _helper.DeserializePacketHeader(new MemoryStream(headerBytes), out var headerError)!;
+            var packet = _helper.DeserializePacket(header, new MemoryStream(body), out var bodyError);
+
+            Assert.Null(packet);
+            Assert.Null(headerError ?? bodyError);
+            Assert.Equal(warningsBefore + 1, _host.Runtime.Log.WarningCount);
+            Assert.Equal("Packet header is invalid.", _host.Captured.At(LogLevel.Warning).Last());
+        }, seed: 9001, iter: 200);
+    }
+
+    [Fact]
+    public void Bodies_read_from_a_stream_that_cannot_seek_decode_to_a_heartbeat_or_one_warning()
+    {
+        // Without seeking the length check is skipped, and the message decoder meets the damage itself.
+        var body = Gen.OneOf(
+            Gen.Byte.Array[0, 40],
+            Gen.Byte.Array[0, 12].Select(Prefixed),
+            Gen.Select(Gen.Int, Gen.Byte.Array[0, 12]).Select((length, tail) => (byte[])[.. BitConverter.GetBytes(length), .. tail]));
+        FuzzCheck.Run(body, bytes =>
+        {
+            var header = new byte[4];
+            BinaryPrimitives.WriteUInt16LittleEndian(header, 2);
+            BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(2), (ushort)bytes.Length);
+            var warningsBefore = _host.Runtime.Log.WarningCount;
+
+            var decodedHeader = _helper.DeserializePacketHeader(new MemoryStream(header), out _)!;
+            var packet = _helper.DeserializePacket(decodedHeader, new ForwardOnlyStream(bytes), out var bodyError);
+
+            Assert.Null(bodyError);
+            if (packet == null) Assert.Equal(warningsBefore + 1, _host.Runtime.Log.WarningCount);
+            else Assert.IsType<SCHeartBeat>(packet);
+            if (packet != null) ReferencePool.Release(packet);
+        }, seed: 9002, iter: 1000);
 
         Assert.Empty(_host.Captured.At(LogLevel.Error));
     }

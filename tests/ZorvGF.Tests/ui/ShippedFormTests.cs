@@ -40,4 +40,16 @@ public sealed class ShippedFormTests
                 $"'{text.Value}' at {rect}");
         }
     }
+
+    [Fact]
+    public void The_game_s_forms_and_every_UI_sound_row_name_shipped_files()
+    {
+        using var rig = new UiRig();
+        var assets = rig.Host.Runtime.Assets;
+
+        foreach (var id in new[] { 100, 101, 102, 103, 104 })
+            Assert.True(assets.Exists(AssetUtility.GetUIFormAsset(rig.DataTable.GetDataTable<DRUIForm>()!.GetDataRow(id)!.AssetName)), $"form {id}");
+        foreach (var row in rig.DataTable.GetDataTable<DRUISound>()!.GetAllDataRows())
+            Assert.True(assets.Exists(AssetUtility.GetUISoundAsset(row.AssetName)), row.AssetName);
+    }
 }
