@@ -11,6 +11,7 @@ namespace Zorv.Desktop.Tests.Hosting;
 /// keeps the values the saves never touched.
 /// </summary>
 [Trait("Category", "Fuzz")]
+[Collection(HardKillCollection.Name)]
 public class SettingsCrashTests
 {
     private const int Kills = 6;
