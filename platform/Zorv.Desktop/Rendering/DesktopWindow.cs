@@ -45,13 +45,17 @@ internal sealed class DesktopWindow : IFrontend
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _dataDirectory = dataDirectory;
-        if (!DisplayProbe.CanOpenWindow())
-            throw new WindowUnavailableException("cannot open a window: no display (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run -a");
+        using (var display = DisplayProbe.Open())
+        {
+            if (display == null)
+                throw new WindowUnavailableException("cannot open a window: no display (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run -a");
 
-        // Raylib's own lines stay off the console; what matters is reported here in one line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "ZorvGF");
+            // Raylib's own lines stay off the console; what matters is reported here in one line.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(StartWidth, StartHeight, "ZorvGF");
+        }
+
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("cannot open a window; run with --headless, or under xvfb-run -a");
         Raylib.SetWindowMinSize(90, 160);
         if (capFrameRate) Raylib.SetTargetFPS(60);

@@ -20,12 +20,12 @@ internal sealed class OverlayRenderer
         if (!toast.IsVisible) return;
         var alpha = toast.Alpha;
         var size = MathF.Max(12f, height * 0.026f);
-        var textWidth = MathF.Min(_text.Measure(toast.Text, size), width * 0.8f);
+        var (textWidth, lines) = _text.Measure(toast.Text, size, width * 0.8f);
         var boxWidth = textWidth + size * 1.6f;
-        var boxHeight = size * 2.2f;
+        var boxHeight = size * (1.1f * lines + 1.1f);
         var box = new Rectangle((width - boxWidth) * 0.5f, height * 0.86f - boxHeight * 0.5f, boxWidth, boxHeight);
         Raylib.DrawRectangleRounded(box, 0.5f, 12, new RColor((byte)30, (byte)30, (byte)34, (byte)(200 * alpha)));
-        _text.Draw(toast.Text, box.X + size * 0.8f, box.Y, textWidth, boxHeight, size, TextAnchor.MiddleCenter, true, 1.1f, new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
+        _text.Draw(toast.Text, box.X + size * 0.8f, box.Y, textWidth + 1f, boxHeight, size, TextAnchor.MiddleCenter, true, 1.1f, new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
     }
 
     public void DrawStats(DebugOverlay debug, in FrameStats stats, int width)

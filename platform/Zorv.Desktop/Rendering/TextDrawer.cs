@@ -53,12 +53,12 @@ internal sealed class TextDrawer
         }
     }
 
-    /// <summary>The width of one line of text at a size, in pixels.</summary>
-    public float Measure(string text, float fontSize)
+    /// <summary>The widest line and the number of lines of a text at a size, wrapped at a width (0: no wrapping).</summary>
+    public (float Width, int Lines) Measure(string text, float fontSize, float maxWidth = 0f)
     {
-        TextLayout.Layout(text, _font, fontSize, 0f, false, _lines);
+        TextLayout.Layout(text, _font, fontSize, maxWidth, maxWidth > 0f, _lines);
         var widest = 0f;
         foreach (var line in _lines) widest = MathF.Max(widest, line.Width);
-        return widest;
+        return (widest, _lines.Count);
     }
 }

@@ -1,23 +1,25 @@
 namespace Zorv.Engine;
 
 /// <summary>
-/// The running behaviours in enable order. Removal leaves a hole that is closed at the end of the
-/// frame, so iteration by index stays valid while hooks enable and disable behaviours.
+/// The running behaviours, kept in one list per per-frame hook so that a level full of items
+/// that only react to triggers costs nothing per frame; and the behaviours waiting for Start.
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly List<ScriptComponent?> _items = new();
     private readonly List<ScriptComponent> _pendingStart = new();
-    private bool _hasHoles;
 
-    public int Count => _items.Count;
+    public HookList Updates { get; } = new(FrameHooks.Update);
 
-    public ScriptComponent? this[int index] => _items[index];
+    public HookList LateUpdates { get; } = new(FrameHooks.LateUpdate);
+
+    public HookList FixedUpdates { get; } = new(FrameHooks.FixedUpdate);
 
     public void Add(ScriptComponent behaviour)
     {
-        behaviour.UpdateSlot = _items.Count;
-        _items.Add(behaviour);
+        var hooks = behaviour.Hooks;
+        if ((hooks & FrameHooks.Update) != 0) Updates.Add(behaviour);
+        if ((hooks & FrameHooks.LateUpdate) != 0) LateUpdates.Add(behaviour);
+        if ((hooks & FrameHooks.FixedUpdate) != 0) FixedUpdates.Add(behaviour);
         if (!behaviour.HasStarted && !behaviour.StartQueued)
         {
             behaviour.StartQueued = true;
@@ -27,11 +29,9 @@ internal sealed class BehaviourList
 
     public void Remove(ScriptComponent behaviour)
     {
-        var slot = behaviour.UpdateSlot;
-        if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], behaviour)) return;
-        _items[slot] = null;
-        behaviour.UpdateSlot = -1;
-        _hasHoles = true;
+        Updates.Remove(behaviour);
+        LateUpdates.Remove(behaviour);
+        FixedUpdates.Remove(behaviour);
     }
 
     /// <summary>Runs Start on behaviours that have not started, including ones that starting creates.</summary>
@@ -51,24 +51,16 @@ internal sealed class BehaviourList
 
     public void Compact()
     {
-        if (!_hasHoles) return;
-        var write = 0;
-        for (var read = 0; read < _items.Count; read++)
-        {
-            var item = _items[read];
-            if (item == null) continue;
-            item.UpdateSlot = write;
-            _items[write++] = item;
-        }
-
-        _items.RemoveRange(write, _items.Count - write);
-        _hasHoles = false;
+        Updates.Compact();
+        LateUpdates.Compact();
+        FixedUpdates.Compact();
     }
 
     public void Clear()
     {
-        _items.Clear();
+        Updates.Clear();
+        LateUpdates.Clear();
+        FixedUpdates.Clear();
         _pendingStart.Clear();
-        _hasHoles = false;
     }
 }

@@ -85,9 +85,10 @@ public sealed class EngineRuntime : IDisposable
         var fixedDt = Time.FixedDeltaTime;
         for (var step = 0; step < Time.FixedStepsThisFrame; step++)
         {
-            for (var i = 0; i < Behaviours.Count; i++)
+            var fixedUpdates = Behaviours.FixedUpdates;
+            for (var i = 0; i < fixedUpdates.Count; i++)
             {
-                var b = Behaviours[i];
+                var b = fixedUpdates[i];
                 if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.FixedUpdate();
             }
 
@@ -96,10 +97,11 @@ public sealed class EngineRuntime : IDisposable
 
         Phase = FramePhase.Update;
         Behaviours.RunPendingStarts();
-        var count = Behaviours.Count;
+        var updates = Behaviours.Updates;
+        var count = updates.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = Behaviours[i];
+            var b = updates[i];
             if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.Update();
         }
 
@@ -111,10 +113,11 @@ public sealed class EngineRuntime : IDisposable
         for (var i = 0; i < _systems.Count; i++) _systems[i].Animate(dt);
 
         Phase = FramePhase.LateUpdate;
-        count = Behaviours.Count;
+        var lateUpdates = Behaviours.LateUpdates;
+        count = lateUpdates.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = Behaviours[i];
+            var b = lateUpdates[i];
             if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.LateUpdate();
         }
 

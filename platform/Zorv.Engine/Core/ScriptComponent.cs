@@ -8,8 +8,13 @@ namespace Zorv.Engine;
 public abstract class ScriptComponent : Component
 {
     internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+    internal int FixedUpdateSlot = -1;
+    private FrameHooks? _hooks;
     internal bool StartQueued;
     internal int RoutineCount;
+
+    internal FrameHooks Hooks => _hooks ??= FrameHookCache.Of(GetType());
 
     public bool HasStarted { get; internal set; }
 

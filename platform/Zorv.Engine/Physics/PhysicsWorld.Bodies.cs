@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
 
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        body.IsBehind = false;
         native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!body.IsKinematic) _dynamicBodyCount++;
         ApplySettings(body);

@@ -15,7 +15,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Kinematic bodies sent towards their transforms in the current step.</summary>
     private readonly List<Rigidbody> _driven = new();
 
-    private void TakeInBodyTransform(Rigidbody body, float dt)
+    /// <summary>Kinematic bodies whose solver pose lags their transform because the solver rested.</summary>
+    private readonly List<Rigidbody> _behind = new();
+
+    private void TakeInBodyTransform(Rigidbody body)
     {
         if (body.Native == null) return;
         var t = body.Transform;
@@ -23,7 +26,7 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         if (position == body.SyncedPosition && rotation == body.SyncedRotation) return;
         if (!IsFinite(position) || !float.IsFinite(rotation.W)) return;
-        if (body.IsKinematic) Drive(body, position, rotation, dt);
+        if (body.IsKinematic) Drive(body, position, rotation);
         else Teleport(body, position, rotation);
     }
 
@@ -35,47 +38,86 @@ public sealed partial class PhysicsWorld
         native.Orientation = JitterMath.ToJ(rotation);
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        body.IsBehind = false;
         Wake(body);
     }
 
-    /// <summary>Sets a kinematic body's velocities so that this step carries it to its transform.</summary>
-    private void Drive(Rigidbody body, Vector3 position, Quaternion rotation, float dt)
+    /// <summary>Notes where a kinematic body must be after this step; the velocities follow once the step is known to run.</summary>
+    private void Drive(Rigidbody body, Vector3 position, Quaternion rotation)
     {
-        var native = body.Native!;
-        if (body.DriveStamp != _stepCount) _driven.Add(body);
-        body.DriveStamp = _stepCount;
-        var current = JitterMath.ToV(native.Position);
-        var currentRotation = JitterMath.ToQ(native.Orientation);
-        var turn = rotation * Quaternion.Conjugate(currentRotation);
-        if (turn.W < 0f) turn = -turn;
-        var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
-        var angle = 2f * MathF.Atan2(sinHalf, turn.W);
-        var delta = position - current;
-        if (delta.LengthSquared() > TeleportDistance * TeleportDistance || angle > TeleportAngle)
+        if (body.DriveStamp != _stepCount)
         {
-            native.Velocity = JVector.Zero;
-            native.AngularVelocity = JVector.Zero;
-            Teleport(body, position, rotation);
-            return;
+            _driven.Add(body);
+            body.PreviousPosition = body.SyncedPosition;
+            body.PreviousRotation = body.SyncedRotation;
         }
 
-        var angular = sinHalf > 1e-9f ? new Vector3(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt)) : Vector3.Zero;
-        native.Velocity = JitterMath.ToJ(delta / dt);
-        native.AngularVelocity = JitterMath.ToJ(angular);
+        body.DriveStamp = _stepCount;
+        body.WakeRequestStep = _stepCount;
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
-        Wake(body);
     }
 
-    /// <summary>Kinematic bodies that were not moved since the last step stop where they are.</summary>
-    private void DriveAwakeKinematicBodies()
+    /// <summary>
+    /// Before a solver step: kinematic bodies left behind while the solver rested are put back where
+    /// they should be, each driven body gets the velocities that carry it to its transform in this
+    /// step, and the other awake kinematic bodies stop.
+    /// </summary>
+    private void PrepareKinematicBodies(float dt)
     {
+        for (var i = 0; i < _behind.Count; i++)
+        {
+            var body = _behind[i];
+            if (body.Native is not { } native || !body.IsBehind || body.DriveStamp == _stepCount) continue;
+            body.IsBehind = false;
+            Place(native, body.SyncedPosition, body.SyncedRotation);
+        }
+
+        _behind.Clear();
+        for (var i = 0; i < _driven.Count; i++) SetDriveVelocities(_driven[i], dt);
+
         foreach (var native in _world.RigidBodies.Active)
         {
             if (native.Tag is not Rigidbody { IsKinematic: true } body || body.DriveStamp == _stepCount) continue;
             if (native.Velocity != JVector.Zero) native.Velocity = JVector.Zero;
             if (native.AngularVelocity != JVector.Zero) native.AngularVelocity = JVector.Zero;
         }
+    }
+
+    private void SetDriveVelocities(Rigidbody body, float dt)
+    {
+        if (body.Native is not { } native || !body.IsKinematic) return;
+        if (body.IsBehind)
+        {
+            body.IsBehind = false;
+            Place(native, body.PreviousPosition, body.PreviousRotation);
+        }
+
+        var current = JitterMath.ToV(native.Position);
+        var currentRotation = JitterMath.ToQ(native.Orientation);
+        var turn = body.SyncedRotation * Quaternion.Conjugate(currentRotation);
+        if (turn.W < 0f) turn = -turn;
+        var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        var delta = body.SyncedPosition - current;
+        native.SetActivationState(true);
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance || angle > TeleportAngle)
+        {
+            Place(native, body.SyncedPosition, body.SyncedRotation);
+            return;
+        }
+
+        var angular = sinHalf > 1e-9f ? new Vector3(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt)) : Vector3.Zero;
+        native.Velocity = JitterMath.ToJ(delta / dt);
+        native.AngularVelocity = JitterMath.ToJ(angular);
+    }
+
+    private static void Place(Jitter2.Dynamics.RigidBody native, Vector3 position, Quaternion rotation)
+    {
+        native.Velocity = JVector.Zero;
+        native.AngularVelocity = JVector.Zero;
+        native.Position = JitterMath.ToJ(position);
+        native.Orientation = JitterMath.ToJ(rotation);
     }
 
     /// <summary>
@@ -139,17 +181,15 @@ public sealed partial class PhysicsWorld
         return !other.IsTrigger && other.Body is { IsKinematic: false } owner && !ReferenceEquals(owner, body) && other.Shape.Bounds.Intersects(reach);
     }
 
-    /// <summary>Without a solver step, kinematic bodies moved this step jump straight to their transforms.</summary>
-    private void PlaceDrivenKinematicBodies()
+    /// <summary>Without a solver step, kinematic bodies moved in it are left behind until the solver runs again.</summary>
+    private void LeaveDrivenKinematicBodiesBehind()
     {
         for (var i = 0; i < _driven.Count; i++)
         {
             var body = _driven[i];
-            if (body.Native is not { } native) continue;
-            native.Velocity = JVector.Zero;
-            native.AngularVelocity = JVector.Zero;
-            native.Position = JitterMath.ToJ(body.SyncedPosition);
-            native.Orientation = JitterMath.ToJ(body.SyncedRotation);
+            if (body.IsBehind || body.Native == null) continue;
+            body.IsBehind = true;
+            _behind.Add(body);
         }
     }
 

@@ -80,18 +80,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (_disposed || !(dt > 0f)) return;
         _stepCount++;
         _driven.Clear();
-        TakeInMovedTransforms(dt);
+        TakeInMovedTransforms();
         RebuildQueuedShapes();
-        DriveAwakeKinematicBodies();
         if (SolverHasWork())
         {
+            PrepareKinematicBodies(dt);
             _world.Step(dt, false);
             _solverNeeded = false;
         }
         else
         {
-            // The solver costs tens of microseconds even idle; with nothing to push, kinematic bodies just jump.
-            PlaceDrivenKinematicBodies();
+            // The solver costs tens of microseconds even idle; with nothing to push it rests.
+            LeaveDrivenKinematicBodiesBehind();
         }
 
         WriteBackDynamicBodies();
@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void QueueWatch(TransformWatch watch) => _queuedWatches.Add(watch);
 
     /// <summary>Looks at every transform that changed since the last step.</summary>
-    private void TakeInMovedTransforms(float dt)
+    private void TakeInMovedTransforms()
     {
         // Reading a transform below cannot queue another, so the list is stable here.
         for (var i = 0; i < _queuedWatches.Count; i++)
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 else if (!ReferenceEquals(collider.Body.Watch, watch)) QueueShapes(collider.Body);
             }
 
-            if (watch.Body is { } body) TakeInBodyTransform(body, dt);
+            if (watch.Body is { } body) TakeInBodyTransform(body);
         }
 
         _queuedWatches.Clear();

@@ -27,6 +27,11 @@ public sealed class Rigidbody : Component
     internal bool ShapesQueued;
     internal int WakeRequestStep = -1;
     internal int DriveStamp = -1;
+    internal bool IsBehind;
+
+    /// <summary>Where a kinematic body stood before the step that is driving it.</summary>
+    internal Vector3 PreviousPosition;
+    internal Quaternion PreviousRotation;
 
     /// <summary>The transform's pose when physics and transform last agreed.</summary>
     internal Vector3 SyncedPosition;

@@ -24,7 +24,9 @@ internal static class DesktopProcess
         if (window)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet, dll }) start.ArgumentList.Add(a);
+            // Searching from a random display number keeps parallel runs from taking the same display.
+            var display = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", dotnet, dll }) start.ArgumentList.Add(a);
         }
         else
         {
