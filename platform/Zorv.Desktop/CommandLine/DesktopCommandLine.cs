@@ -83,10 +83,17 @@ internal static class DesktopCommandLine
             Hidden = true,
         };
         benchBoxes.CustomParser = r => ParseCount(r, "--bench-boxes");
+        var settingsSoak = new Option<int>("--settings-soak")
+        {
+            HelpName = "N",
+            Description = "Diagnostic: save the settings store N times in a row, then stop (for crash-safety tests)",
+            Hidden = true,
+        };
+        settingsSoak.CustomParser = r => ParseCount(r, "--settings-soak");
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes, settingsSoak,
         };
 
         var parsed = root.Parse(args);
@@ -122,6 +129,7 @@ internal static class DesktopCommandLine
             LevelFile = parsed.GetValue(levelFile) is { Length: > 0 } level ? level : null,
             LaunchScene = parsed.GetValue(launchScene)!,
             BenchBoxes = parsed.GetValue(benchBoxes),
+            SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);
     }

@@ -36,4 +36,7 @@ internal sealed record RunOptions
 
     /// <summary>When above 0: draw this many lit boxes and report the frame rate instead of playing.</summary>
     public int BenchBoxes { get; init; }
+
+    /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
+    public int SettingsSoak { get; init; }
 }

@@ -77,6 +77,8 @@ internal sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
+        if (_options.SettingsSoak > 0) return Diagnostics.SettingsSoak.Run(runtime, _options.SettingsSoak, Console.Out);
+
         if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
         using var audio = Audio.AudioOutput.Open(_options.Headless, _log);
         audio.Attach(runtime);
