@@ -25,7 +25,7 @@ internal sealed class BenchGame : IDisposable
             LogLevel = LogLevel.Error,
         };
         _host = new GameHost(options, TextWriter.Null);
-        if (_host.Open() != 0) throw new InvalidOperationException("The game did not start; see " + Path.Combine(_data, GameHost.LogFileName));
+        if (_host.Open() != null) throw new InvalidOperationException("The game did not start; see " + Path.Combine(_data, GameHost.LogFileName));
     }
 
     public EngineRuntime Runtime => _host.Runtime!;

@@ -98,9 +98,17 @@ internal static class DesktopCommandLine
         };
         hashEvery.CustomParser = r => ParseCount(r, "--hash-every");
 
+        var settingsSoak = new Option<int>("--settings-soak")
+        {
+            HelpName = "N",
+            Description = "Diagnostic: save the settings store N times in a row, then stop (for crash-safety tests)",
+            Hidden = true,
+        };
+        settingsSoak.CustomParser = r => ParseCount(r, "--settings-soak");
+
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes, windowScript, hashEvery,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -138,6 +146,7 @@ internal static class DesktopCommandLine
             BenchBoxes = parsed.GetValue(benchBoxes),
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
+            SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);
     }

@@ -42,4 +42,7 @@ internal sealed record RunOptions
 
     /// <summary>When above 0: the transcript gets the state hash every this many frames.</summary>
     public int HashEvery { get; init; }
+
+    /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
+    public int SettingsSoak { get; init; }
 }

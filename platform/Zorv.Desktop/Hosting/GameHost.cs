@@ -41,15 +41,17 @@ internal sealed class GameHost : IDisposable
     public static int Run(RunOptions options, TextWriter error)
     {
         using var host = new GameHost(options, error);
-        var opened = host.Open();
-        return opened != 0 ? opened : host.RunToEnd();
+        return host.Open() ?? host.RunToEnd();
     }
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Everything before the first frame: logs, runtime, launch scene, transcript, audio, window. 0 when ready.</summary>
-    public int Open()
+    /// <summary>
+    /// Everything before the first frame: logs, runtime, launch scene, transcript, audio, window. Null
+    /// when frames can run; otherwise the run is already over (a failure, or a diagnostic that ran) with this exit code.
+    /// </summary>
+    public int? Open()
     {
         if (!OpenLogs()) return LaunchFailed;
         var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
@@ -83,12 +85,15 @@ internal sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
+        if (_options.SettingsSoak > 0) return Diagnostics.SettingsSoak.Run(runtime, _options.SettingsSoak, Console.Out);
+
         if (_transcriptFile != null)
         {
             StandardWatchers.AddTo(_transcriptFile);
             if (_options.HashEvery > 0) _transcriptFile.Add(new StateHashWatcher(_options.HashEvery));
             Transcript = _transcriptFile.Attach(runtime);
         }
+
         _audio = Audio.AudioOutput.Open(_options.Headless, _log);
         _audio.Attach(runtime);
         try
@@ -107,7 +112,7 @@ internal sealed class GameHost : IDisposable
             input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
         }
 
-        return 0;
+        return null;
     }
 
     /// <summary>One turn of the loop: input, the engine's frame, the transcript, audio, drawing. False once the run should stop.</summary>

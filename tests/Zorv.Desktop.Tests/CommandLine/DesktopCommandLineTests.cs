@@ -23,6 +23,7 @@ public class DesktopCommandLineTests
         foreach (var option in new[] { "--headless", "--frames <N>", "--fixed-dt <S>", "--data-dir <DIR>", "--log-level <L>", "--screenshot <PATH>", "--transcript <FILE>", "--hold", "--level-file <PATH>", "--launch-scene <PATH>" })
             Assert.Contains(option, output);
         Assert.DoesNotContain("--bench-boxes", output);
+        Assert.DoesNotContain("--settings-soak", output);
     }
 
     [Theory]
@@ -35,6 +36,7 @@ public class DesktopCommandLineTests
     [InlineData("--fixed-dt must be above 0 and at most 1 second, not 5", "--fixed-dt", "5")]
     [InlineData("'loud'", "--log-level", "loud")]
     [InlineData("Unrecognized command or argument 'extra'", "--headless", "extra")]
+    [InlineData("--settings-soak must be 0 or more, not -1", "--settings-soak", "-1")]
     public void A_bad_command_line_names_the_problem_and_exits_with_2(string expected, params string[] args)
     {
         var (result, _, error) = Parse(args);
@@ -80,6 +82,13 @@ public class DesktopCommandLineTests
         Assert.Equal("levels/test.scene", options.LaunchScene);
         Assert.False(options.Hold);
         Assert.Null(options.LevelFile);
+    }
+
+    [Fact]
+    public void The_settings_soak_diagnostic_takes_its_count()
+    {
+        Assert.Equal(25, Parse("--headless", "--settings-soak", "25").Result.Options!.SettingsSoak);
+        Assert.Equal(0, Parse("--headless").Result.Options!.SettingsSoak);
     }
 
     [Fact]
