@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zorv.Engine;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed class AnimationSystem : IEngineSystem
 {
+    private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = new();
     private readonly Dictionary<string, ControllerDefinition?> _controllers = new(StringComparer.Ordinal);
     private bool _hasHoles;
@@ -14,6 +17,7 @@ public sealed class AnimationSystem : IEngineSystem
     public AnimationSystem(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
         ReadText = path => AnimationAssetFiles.ReadText(runtime.Assets, path);
     }
 
@@ -47,11 +51,16 @@ public sealed class AnimationSystem : IEngineSystem
 
     public void Animate(float dt)
     {
+        var camera = RenderWorld.Of(_runtime).MainCamera;
+        var eye = camera != null ? camera.Transform.Position : Vector3.Zero;
         var count = _animators.Count;
         for (var i = 0; i < count; i++)
         {
             var animator = _animators[i];
-            if (animator != null && animator.IsActiveAndEnabled) animator.Tick(dt);
+            if (animator == null || !animator.IsActiveAndEnabled) continue;
+            var cull = animator.CullDistance;
+            if (cull > 0f && camera != null && Vector3.DistanceSquared(animator.Transform.Position, eye) > cull * cull) continue;
+            animator.Tick(dt);
         }
 
         if (_hasHoles) Compact();

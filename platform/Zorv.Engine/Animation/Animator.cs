@@ -16,6 +16,13 @@ public sealed partial class Animator : Component
     /// <summary>Keep states and parameters when the object is switched off and on again.</summary>
     public bool KeepAnimatorStateOnDisable;
 
+    /// <summary>
+    /// Farther than this from the main camera (metres) the animator stands still: states, time and
+    /// pose wait where they are until it comes near again. 0 animates at any distance. Distance,
+    /// not view, so the window's size never changes what the game does.
+    /// </summary>
+    public float CullDistance;
+
     private RuntimeAnimatorController? _controller;
     private string? _loadedPath;
     private bool _pathLoaded;

@@ -6,6 +6,8 @@ namespace Zorv.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    private static TimeSpan? s_dynamicDeactivationTime;
+    private readonly List<Rigidbody> _woken = new();
     private int _dynamicBodyCount;
 
     internal void AddBody(Rigidbody body)
@@ -131,6 +133,41 @@ public sealed partial class PhysicsWorld
         if (!body.IsKinematic) _solverNeeded = true;
         body.Native.SetActivationState(true);
         body.WakeRequestStep = _stepCount;
+        NoteWoken(body);
+    }
+
+    /// <summary>
+    /// A body still at the end of a solver step is put to sleep as the next one begins, after that
+    /// step's wake requests; a dynamic body woken in between is woken again once the step is over.
+    /// </summary>
+    private void NoteWoken(Rigidbody body)
+    {
+        if (body.WokenListStep == _stepCount) return;
+        body.WokenListStep = _stepCount;
+        _woken.Add(body);
+    }
+
+    private void ReviveWokenBodies()
+    {
+        for (var i = 0; i < _woken.Count; i++)
+        {
+            var body = _woken[i];
+            body.WokenListStep = -1;
+            if (!ReferenceEquals(body.World, this) || body.Native is not { IsActive: false } native || body.IsKinematic) continue;
+            native.SetActivationState(true);
+            _solverNeeded = true;
+        }
+
+        _woken.Clear();
+
+        // A driven kinematic body put to sleep as the step began stayed where it was: place it before the next.
+        for (var i = 0; i < _driven.Count; i++)
+        {
+            var body = _driven[i];
+            if (body.IsBehind || body.Native is not { IsActive: false }) continue;
+            body.IsBehind = true;
+            _behind.Add(body);
+        }
     }
 
     internal void PutToSleep(Rigidbody body)
@@ -144,6 +181,11 @@ public sealed partial class PhysicsWorld
     {
         var native = body.Native!;
         _solverNeeded = true;
+        // A kinematic body that stands still sleeps at the next step, not after a second of steps
+        // (the solver rests most of the time, so that second might never come): a level of many
+        // items must not make each step walk thousands of bodies that do not move.
+        if (s_dynamicDeactivationTime == null) s_dynamicDeactivationTime = native.DeactivationTime;
+        native.DeactivationTime = body.IsKinematic ? TimeSpan.Zero : s_dynamicDeactivationTime.Value;
         native.AffectedByGravity = body.UseGravity;
         var dt = FixedDeltaTime;
         native.Damping = (StepDamping(body.Drag, dt), StepDamping(body.AngularDrag, dt));

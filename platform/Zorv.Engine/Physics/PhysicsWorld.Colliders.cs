@@ -124,6 +124,8 @@ public sealed partial class PhysicsWorld
 
         native.Position = JitterMath.ToJ(shape.Center);
         native.Orientation = JitterMath.ToJ(shape.Rotation);
+        // Left awake, a fixed body as long as the track meets every item on it in each step.
+        native.SetActivationState(false);
         _solverNeeded = true;
     }
 

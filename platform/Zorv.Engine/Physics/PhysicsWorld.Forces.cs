@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.WakeRequestStep = _stepCount;
+        NoteWoken(body);
         _solverNeeded = true;
     }
 

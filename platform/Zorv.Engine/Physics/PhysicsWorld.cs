@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             PrepareKinematicBodies(dt);
             _world.Step(dt, false);
             _solverNeeded = false;
+            ReviveWokenBodies();
         }
         else
         {

@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> Attached = new(2);
     internal bool ShapesQueued;
     internal int WakeRequestStep = -1;
+    internal int WokenListStep = -1;
     internal int DriveStamp = -1;
     internal bool IsBehind;
 

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace ZorvGF.Bench.Game;
+
+/// <summary>
+/// What a mean hides: every frame of the stretch timed on its own, for the median, the 99th
+/// percentile and the worst frame, with the bytes allocated and the collections run. Several rounds,
+/// each a fresh game (the first round also pays for compiling the code); the figures of each round
+/// and their medians are printed.
+/// </summary>
+internal static class FrameProfile
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        var rounds = Option(args, "--rounds", 5);
+        var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
+        var levels = args.Contains("--level") ? new[] { args[args.ToList().IndexOf("--level") + 1] } : new[] { BenchLevels.Normal, BenchLevels.Stress };
+        output.WriteLine($"frame profile: {frames} frames after {PlayFrameBenchmark.SkippedFrames} playing frames skipped, {rounds} rounds after one warm-up round; load average {LoadAverage()}");
+        var medians = new Dictionary<string, double>();
+        foreach (var level in levels)
+        {
+            var results = new List<Round>();
+            for (var r = 0; r <= rounds; r++)
+            {
+                var round = Measure(level, frames);
+                if (r == 0) continue;
+                results.Add(round);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {level,-7} round {r}: median {round.Median:F4} ms, p99 {round.P99:F4} ms, max {round.Max:F3} ms, mean {round.Mean:F4} ms; {round.Allocated} B allocated ({(double)round.Allocated / frames:F1} B/frame); gen0/1/2 collections {round.Gen0}/{round.Gen1}/{round.Gen2}; load {round.LoadMilliseconds:F0} ms"));
+            }
+
+            var median = MedianOf(results.Select(x => x.Median));
+            medians[level] = median;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {level,-7} medians over rounds: median {median:F4} ms, p99 {MedianOf(results.Select(x => x.P99)):F4} ms, max {MedianOf(results.Select(x => x.Max)):F3} ms (worst of all {results.Max(x => x.Max):F3} ms), mean {MedianOf(results.Select(x => x.Mean)):F4} ms, {MedianOf(results.Select(x => (double)x.Allocated / frames)):F1} B/frame, level load {MedianOf(results.Select(x => x.LoadMilliseconds)):F0} ms"));
+        }
+
+        if (medians.TryGetValue(BenchLevels.Normal, out var normal) && medians.TryGetValue(BenchLevels.Stress, out var stress))
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  stress / normal median frame: {stress / normal:F2}"));
+        return 0;
+    }
+
+    private readonly record struct Round(double Median, double P99, double Max, double Mean, long Allocated, int Gen0, int Gen1, int Gen2, double LoadMilliseconds);
+
+    private static Round Measure(string level, int frames)
+    {
+        var file = BenchLevels.FileFor(level);
+        using var game = new BenchGame(file);
+        var load = Stopwatch.StartNew();
+        if (!game.StepUntilPlayable(3000)) throw new InvalidOperationException("No level became playable.");
+        var loadMs = load.Elapsed.TotalMilliseconds;
+        for (var i = 0; i < PlayFrameBenchmark.SkippedFrames; i++) game.Step();
+
+        var times = new double[frames];
+        var g0 = GC.CollectionCount(0);
+        var g1 = GC.CollectionCount(1);
+        var g2 = GC.CollectionCount(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            game.Step();
+            var now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var mean = times.Average();
+        Array.Sort(times);
+        return new Round(times[frames / 2], times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], times[^1], mean, allocated,
+            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, loadMs);
+    }
+
+    private static double MedianOf(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static int Option(IReadOnlyList<string> args, string name, int fallback)
+    {
+        for (var i = 0; i + 1 < args.Count; i++)
+            if (args[i] == name && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0) return v;
+        return fallback;
+    }
+
+    public static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}

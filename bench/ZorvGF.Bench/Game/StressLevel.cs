@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace ZorvGF.Bench.Game;
+
+/// <summary>
+/// A level of many items made from a designed one: its items repeated along the track, one stretch
+/// after another, until the count is reached; the track stretched to hold them, the end line and the
+/// boss moved past the last stretch. Its first stretch is the designed level, item for item, so the
+/// two play the same first seconds and differ only in how much of the level lies ahead.
+/// </summary>
+internal static class StressLevel
+{
+    private static readonly JsonDocumentOptions s_read = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] s_itemTypes = { "\"ZorvGF.ItemDoor\"", "\"ZorvGF.ItemBlock\"", "\"ZorvGF.ItemWall\"", "\"ZorvGF.ItemGlassWall\"", "\"Npc\"" };
+
+    /// <summary>The item components a template holds (a door group of three is three doors); at least 1.</summary>
+    public static int CountItems(string templateText)
+    {
+        var n = 0;
+        foreach (var type in s_itemTypes)
+            for (var at = templateText.IndexOf(type, StringComparison.Ordinal); at >= 0; at = templateText.IndexOf(type, at + type.Length, StringComparison.Ordinal))
+                n++;
+        return Math.Max(1, n);
+    }
+
+    /// <param name="levelText">The designed level scene.</param>
+    /// <param name="items">How many items the stress level holds at least.</param>
+    /// <param name="itemsOf">How many items a placement of a template (its asset path) brings.</param>
+    public static string Build(string levelText, int items, Func<string, int> itemsOf)
+    {
+        var scene = JsonNode.Parse(levelText, documentOptions: s_read)!.AsObject();
+        var level = scene["objects"]![0]!.AsObject();
+        var children = level["children"]!.AsArray();
+        JsonObject? track = null;
+        var placed = new List<JsonObject>();
+        var ending = new List<JsonObject>();
+        foreach (var child in children)
+        {
+            var obj = child!.AsObject();
+            var template = (string?)obj["template"] ?? "";
+            if (template.EndsWith("Track.template", StringComparison.Ordinal)) track = obj;
+            else if (template.EndsWith("EndLine.template", StringComparison.Ordinal) || template.EndsWith("Boss.template", StringComparison.Ordinal)) ending.Add(obj);
+            else placed.Add(obj);
+        }
+
+        if (placed.Count == 0) throw new InvalidOperationException("The level has no items to repeat.");
+        var first = placed.Min(Z);
+        var last = placed.Max(Z);
+        var gap = (last - first) / Math.Max(1, placed.Count - 1);
+        var period = last - first + gap;
+        var perStretch = placed.Sum(p => itemsOf((string?)p["template"] ?? ""));
+        var stretches = (items + perStretch - 1) / perStretch;
+
+        var output = new JsonArray();
+        if (track != null) output.Add(track.DeepClone());
+        for (var k = 0; k < stretches; k++)
+        {
+            foreach (var p in placed)
+            {
+                var copy = p.DeepClone().AsObject();
+                if (k > 0)
+                {
+                    Move(copy, k * period);
+                    copy["name"] = ((string?)p["name"] ?? "Item") + " " + k;
+                }
+
+                output.Add(copy);
+            }
+        }
+
+        var shift = (stretches - 1) * period;
+        foreach (var e in ending)
+        {
+            var copy = e.DeepClone().AsObject();
+            Move(copy, shift);
+            output.Add(copy);
+        }
+
+        if (track != null)
+        {
+            var end = ending.Count > 0 ? ending.Max(Z) + shift : last + shift;
+            output[0] = StretchTrack(track, end + 30f);
+        }
+
+        level["children"] = output;
+        return scene.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+    }
+
+    private static float Z(JsonObject obj) => obj["position"] is JsonArray p && p.Count == 3 ? (float)p[2]! : 0f;
+
+    private static void Move(JsonObject obj, float dz)
+    {
+        var p = obj["position"] as JsonArray;
+        var x = p != null ? (float)p[0]! : 0f;
+        var y = p != null ? (float)p[1]! : 0f;
+        obj["position"] = new JsonArray(x, y, Z(obj) + dz);
+    }
+
+    /// <summary>The track template with its ground, road and kerbs reaching from behind the start to <paramref name="end"/>.</summary>
+    private static JsonObject StretchTrack(JsonObject track, float end)
+    {
+        const float start = -10f;
+        var length = end - start;
+        var middle = (start + end) * 0.5f;
+        var copy = track.DeepClone().AsObject();
+        var overrides = copy["overrides"] as JsonObject ?? new JsonObject();
+        // The plane is 10 units a side at scale 1.
+        overrides["Ground"] = new JsonObject { ["position"] = new JsonArray(0, -0.3f, middle), ["scale"] = new JsonArray(12, 1, length / 10f) };
+        overrides["Road"] = new JsonObject { ["position"] = new JsonArray(0, -0.1f, middle), ["scale"] = new JsonArray(6, 0.2f, length) };
+        overrides["KerbLeft"] = new JsonObject { ["position"] = new JsonArray(-3.1f, -0.05f, middle), ["scale"] = new JsonArray(0.2f, 0.3f, length) };
+        overrides["KerbRight"] = new JsonObject { ["position"] = new JsonArray(3.1f, -0.05f, middle), ["scale"] = new JsonArray(0.2f, 0.3f, length) };
+        copy["overrides"] = overrides;
+        return copy;
+    }
+}
