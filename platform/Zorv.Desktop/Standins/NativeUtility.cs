@@ -61,13 +61,27 @@ public static class NativeUtility
     public static (float Duration, float Strength) ShakeFor(long onMilliseconds) =>
         (0.12f + onMilliseconds * 0.004f, MathF.Min(0.03f + onMilliseconds * 0.002f, 0.25f));
 
+    [ThreadStatic]
+    private static AssetDatabase? s_thumpAssets;
+
+    [ThreadStatic]
+    private static string? s_thumpPath;
+
     private static void Thump(long onMilliseconds)
     {
         var runtime = EngineRuntime.Current;
         if (runtime == null) return;
         var sound = FrameworkRegistry.GetComponent<SoundComponent>();
-        if (sound == null || !runtime.Assets.Exists(ThumpAsset)) return;
+        if (sound == null) return;
+        // Looked up once per asset database: a vibration comes with every door and kick.
+        if (!ReferenceEquals(s_thumpAssets, runtime.Assets))
+        {
+            s_thumpAssets = runtime.Assets;
+            s_thumpPath = runtime.Assets.Exists(ThumpAsset) ? runtime.Assets.GetFullPath(ThumpAsset) : null;
+        }
+
+        if (s_thumpPath == null) return;
         var volume = MathF.Min(0.35f + onMilliseconds * 0.01f, 0.9f);
-        sound.Backend.Play(runtime.Assets.GetFullPath(ThumpAsset), false, volume);
+        sound.Backend.Play(s_thumpPath, false, volume);
     }
 }
