@@ -30,13 +30,21 @@ internal sealed class GameHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>How each level of the run went, level by level.</summary>
+    public IReadOnlyList<LevelRecord> Levels { get; private set; } = Array.Empty<LevelRecord>();
+
     /// <summary>The run's transcript, when one was asked for.</summary>
     public Transcript? Transcript { get; private set; }
 
-    public static int Run(RunOptions options, TextWriter error)
+    public static int Run(RunOptions options, TextWriter error) => Run(options, error, out _);
+
+    /// <summary>Runs the game and hands back how each level went.</summary>
+    public static int Run(RunOptions options, TextWriter error, out IReadOnlyList<LevelRecord> levels)
     {
         using var host = new GameHost(options, error);
-        return host.RunToEnd();
+        var code = host.RunToEnd();
+        levels = host.Levels;
+        return code;
     }
 
     /// <summary>Ends the loop after the current frame.</summary>
@@ -99,14 +107,25 @@ internal sealed class GameHost : IDisposable
             var input = InputSystem.Of(runtime);
             input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
         }
+        else if (_options.Autoplay)
+        {
+            var input = InputSystem.Of(runtime);
+            input.Source = new Autopilot.Autopilot(runtime, input.Source);
+        }
 
+        using var tally = new LevelTally(runtime);
+        Levels = tally.Records;
+        var stopAt = double.PositiveInfinity;
         try
         {
-            while (!_stopRequested && (_options.Frames == 0 || FramesRun < _options.Frames))
+            while (!_stopRequested && (_options.Frames == 0 || FramesRun < _options.Frames) && runtime.Time.UnscaledTotalTime < stopAt)
             {
                 if (!frontend.BeforeFrame()) break;
                 runtime.Frame();
                 FramesRun++;
+                tally.Poll();
+                if (_options.Levels > 0 && tally.Records.Count >= _options.Levels && double.IsPositiveInfinity(stopAt))
+                    stopAt = runtime.Time.UnscaledTotalTime + _options.LevelEndGrace;
                 Transcript?.Poll();
                 audio.Update();
                 frontend.AfterFrame();
