@@ -47,6 +47,9 @@ internal sealed class Autopilot : IInputSource
     /// <summary>The plan for the level being played, or null between levels.</summary>
     public TrackPlan? Plan => _plan;
 
+    /// <summary>Whether it taps the result forms' buttons to go on to the next level (on unless the run is ending).</summary>
+    public bool TapsResultForms { get; set; } = true;
+
     /// <summary>How many plans were made (one per level, plus one per surprise).</summary>
     public int PlansMade { get; private set; }
 
@@ -61,7 +64,7 @@ internal sealed class Autopilot : IInputSource
         {
             _down = false;
             _plan = null;
-            _forms.Poll(frame);
+            if (TapsResultForms) _forms.Poll(frame);
             return;
         }
 

@@ -13,7 +13,8 @@ internal sealed class FormTapper
     /// <summary>A finger of its own, so a mouse on the window (finger 0) does not get in the way.</summary>
     public const int FingerId = 1;
 
-    private const double ReadSeconds = 1.0;
+    /// <summary>How long a player looks at the form, once it has faded in, before tapping.</summary>
+    private const double ReadSeconds = 0.5;
     private const int SearchEveryFrames = 10;
 
     private Transform? _button;
@@ -46,10 +47,30 @@ internal sealed class FormTapper
             return;
         }
 
+        // Not before the form has faded in and the button can be pressed.
+        if (!IsShown(_button))
+        {
+            _seenAt = frame.Time;
+            return;
+        }
+
         if (frame.Time - _seenAt < ReadSeconds) return;
         var rect = RectLayout.ScreenRect(_button.SceneObject);
         frame.AddPointer(FingerId, new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
         _pressed = true;
+    }
+
+    private static bool IsShown(Transform button)
+    {
+        for (var t = button; t != null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group == null) continue;
+            if (group.Alpha < 0.99f || !group.Interactable) return false;
+            if (group.IgnoreParentGroups) break;
+        }
+
+        return true;
     }
 
     // The success form's next button and the fail form's retry button, by the names the forms bind them with.

@@ -107,10 +107,12 @@ internal sealed class GameHost : IDisposable
             var input = InputSystem.Of(runtime);
             input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
         }
-        else if (_options.Autoplay)
+
+        Autopilot.Autopilot? pilot = null;
+        if (_options.Autoplay && !_options.Hold)
         {
             var input = InputSystem.Of(runtime);
-            input.Source = new Autopilot.Autopilot(runtime, input.Source);
+            input.Source = pilot = new Autopilot.Autopilot(runtime, input.Source);
         }
 
         using var tally = new LevelTally(runtime);
@@ -125,7 +127,12 @@ internal sealed class GameHost : IDisposable
                 FramesRun++;
                 tally.Poll();
                 if (_options.Levels > 0 && tally.Records.Count >= _options.Levels && double.IsPositiveInfinity(stopAt))
+                {
+                    // The last result form stays on screen until the run stops.
                     stopAt = runtime.Time.UnscaledTotalTime + _options.LevelEndGrace;
+                    if (pilot != null) pilot.TapsResultForms = false;
+                }
+
                 Transcript?.Poll();
                 audio.Update();
                 frontend.AfterFrame();
