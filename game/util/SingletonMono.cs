@@ -10,6 +10,8 @@ namespace ZorvGF;
 public abstract class SingletonMono<T> : ScriptComponent
     where T : SingletonMono<T>
 {
+    // One per thread, as the engine runtime is: runtimes on other threads never see this one's.
+    [ThreadStatic]
     private static T? _instance;
 
     public static T Instance

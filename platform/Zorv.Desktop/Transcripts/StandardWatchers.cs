@@ -7,9 +7,12 @@ public static class StandardWatchers
     {
         ArgumentNullException.ThrowIfNull(transcript);
         transcript.Add(new ProcedureWatcher());
+        transcript.Add(new SplashWatcher());
+        transcript.Add(new FlowWatcher());
         transcript.Add(new FormWatcher());
         transcript.Add(new SettingsSavedWatcher());
         transcript.Add(new StandinWatcher());
+        transcript.Add(new ItemWatcher());
         return transcript;
     }
 }

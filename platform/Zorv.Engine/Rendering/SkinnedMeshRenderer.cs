@@ -85,8 +85,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         var z = Vector3.Normalize(reference - y * Vector3.Dot(reference, y));
         var x = Vector3.Cross(y, z);
         var thickness = GetPartThickness(partIndex);
-        // Cube spans 1 along Y; the round shapes span 2.
-        var lengthScale = part.Shape == PrimitiveType.Cube ? length : length * 0.5f;
+        // Cube and sphere span 1 along Y; capsule and cylinder span 2.
+        var lengthScale = part.Shape is PrimitiveType.Cube or PrimitiveType.Sphere ? length : length * 0.5f;
         var centre = (from + to) * 0.5f;
         matrix = new Matrix4x4(
             x.X * thickness, x.Y * thickness, x.Z * thickness, 0f,

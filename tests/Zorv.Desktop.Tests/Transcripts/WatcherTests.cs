@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Zorv.Desktop.Standins;
 using Zorv.Desktop.Transcripts;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
@@ -76,6 +77,50 @@ public sealed class WatcherTests : IDisposable
 
         Assert.Equal(["form_open HomeForm", "form_close HomeForm"], Events("form"));
     }
+
+    [Fact]
+    public void Analytics_events_are_written_with_their_kind_names_and_score()
+    {
+        var sdk = new JsonlAnalyticsSdk(_host.Runtime);
+        _host.Runtime.AddSystem(sdk);
+        _transcript.Attach(_host.Runtime);
+
+        sdk.AddProgressionEvent(ZorvGF.AnalyticsProgressionStatus.Start, "Level 1", null, null, 0);
+        sdk.AddProgressionEvent(ZorvGF.AnalyticsProgressionStatus.Complete, "Level 1", "Stage 2", null, 7);
+        sdk.AddDesignEvent("Dig_Level_Up:map3", 2.5f);
+
+        var lines = Lines();
+        Assert.Equal(["start", "complete", "design"], lines.Select(l => l.GetProperty("kind").GetString()));
+        Assert.Equal(["Level 1", "Stage 2"], lines[1].GetProperty("names").EnumerateArray().Select(n => n.GetString()));
+        Assert.Equal(7, lines[1].GetProperty("score").GetInt32());
+        Assert.False(lines[2].TryGetProperty("score", out _));
+        Assert.Equal(2.5f, lines[2].GetProperty("value").GetSingle());
+    }
+
+    [Fact]
+    public void Vibrations_and_toasts_of_this_runtime_are_written_and_those_of_another_are_not()
+    {
+        _transcript.Attach(_host.Runtime);
+
+        NativeUtility.Vibrator([0, 30], -1);
+        NativeUtility.ShowToast("没有视频", 0);
+        using (var other = new HeadlessHost())
+        {
+            NativeUtility.Vibrator([0, 99], -1);
+        }
+
+        _host.Runtime.MakeCurrent();
+        var lines = Lines();
+        Assert.Equal(["vibrate", "toast"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal([0L, 30L], lines[0].GetProperty("pattern").EnumerateArray().Select(n => n.GetInt64()));
+        Assert.Equal("没有视频", lines[1].GetProperty("text").GetString());
+    }
+
+    private List<JsonElement> Lines() =>
+        Encoding.UTF8.GetString(_stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement.Clone())
+            .Where(e => e.GetProperty("event").GetString() != "settings_saved")
+            .ToList();
 
     public sealed class FirstProcedure : ProcedureBase
     {

@@ -84,13 +84,26 @@ public class ShippedControllerTests
         Assert.Equal(1f, animator.GetFloat("KickIKWeight"));
     }
 
-    /// <summary>A biped skeleton: bones along their parent's local x, legs pointing down.</summary>
+    /// <summary>A biped skeleton: bones along their parent's local x, legs and arms pointing down.</summary>
     private static SceneObject BipedRig()
     {
         var model = new SceneObject("Model");
         var root = AnimatorRig.AddBone("Bip001", model.Transform, new Vector3(0, 1, 0));
         var pelvis = AnimatorRig.AddBone("Bip001 Pelvis", root, Vector3.Zero);
-        AnimatorRig.AddBone("Bip001 Spine", pelvis, new Vector3(0.1f, 0, 0)).LocalRotation = Mathx.Euler(0, 0, 90);
+        var spine = AnimatorRig.AddBone("Bip001 Spine", pelvis, new Vector3(0.1f, 0, 0));
+        spine.LocalRotation = Mathx.Euler(0, 0, 90);
+        var neck = AnimatorRig.AddBone("Bip001 Neck", spine, new Vector3(0.4f, 0, 0));
+        AnimatorRig.AddBone("Bip001 Head", neck, new Vector3(0.1f, 0, 0));
+        foreach (var side in new[] { "L", "R" })
+        {
+            var clavicle = AnimatorRig.AddBone($"Bip001 {side} Clavicle", neck, Vector3.Zero);
+            clavicle.LocalRotation = Mathx.Euler(0, 0, side == "L" ? 90 : -90);
+            var upperArm = AnimatorRig.AddBone($"Bip001 {side} UpperArm", clavicle, new Vector3(0.17f, 0, 0));
+            upperArm.LocalRotation = Mathx.Euler(0, 0, side == "L" ? 90 : -90);
+            var forearm = AnimatorRig.AddBone($"Bip001 {side} Forearm", upperArm, new Vector3(0.27f, 0, 0));
+            AnimatorRig.AddBone($"Bip001 {side} Hand", forearm, new Vector3(0.24f, 0, 0));
+        }
+
         foreach (var side in new[] { "L", "R" })
         {
             var thigh = AnimatorRig.AddBone($"Bip001 {side} Thigh", pelvis, new Vector3(0, side == "L" ? -0.1f : 0.1f, 0));

@@ -43,6 +43,21 @@ public class SkinnedMeshRendererTests
         RendererTests.AssertNear(_thigh.Position, Vector3.Transform(new Vector3(0f, -1f, 0f), m));
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    public void Every_shape_spans_the_whole_limb(PrimitiveType shape)
+    {
+        _body.Parts[0].Shape = shape;
+        Assert.True(_body.TryGetPartMatrix(0, out var m));
+
+        var mesh = PrimitiveMeshes.Get(shape).Bounds;
+        RendererTests.AssertNear(_calf.Position, Vector3.Transform(new Vector3(0f, mesh.Max.Y, 0f), m));
+        RendererTests.AssertNear(_thigh.Position, Vector3.Transform(new Vector3(0f, mesh.Min.Y, 0f), m));
+    }
+
     [Fact]
     public void A_longer_bone_draws_a_longer_limb()
     {

@@ -1,0 +1,46 @@
+using ZorvGF.Fsm;
+
+namespace ZorvGF;
+
+/// <summary>The level is being played; a reported failure wins over a win heard in the same frame.</summary>
+public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
+{
+    private readonly FSMEventHandler<Game, GameFsmState> _failHandler;
+    private readonly FSMEventHandler<Game, GameFsmState> _winHandler;
+    private bool _fail;
+    private bool _success;
+
+    public GameFsmStatePlaying()
+    {
+        _failHandler = FailHandler;
+        _winHandler = WinHandler;
+    }
+
+    protected internal override void OnEnter(Game owner, ZorvFSM<Game, GameFsmState> fsm)
+    {
+        base.OnEnter(owner, fsm);
+        CameraFollower.Instance.ChangeToRunningView();
+        SubscribeEvent(GameFsm.Event_Fail, _failHandler);
+        SubscribeEvent(GameFsm.Event_Win, _winHandler);
+    }
+
+    protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)
+    {
+        base.OnUpdate(owner, fsm, dt);
+        if (_fail) ChangeState(fsm, GameFsmState.GameFsmStateFail);
+        else if (_success) ChangeState(fsm, GameFsmState.GameFsmStateSuccess);
+    }
+
+    protected internal override void OnExit(Game owner, ZorvFSM<Game, GameFsmState> fsm, bool isShutdown)
+    {
+        base.OnExit(owner, fsm, isShutdown);
+        _fail = false;
+        _success = false;
+        UnsubscribeEvent(GameFsm.Event_Fail, _failHandler);
+        UnsubscribeEvent(GameFsm.Event_Win, _winHandler);
+    }
+
+    private void FailHandler(ZorvFSM<Game, GameFsmState> fsm, object? sender, object? userData) => _fail = true;
+
+    private void WinHandler(ZorvFSM<Game, GameFsmState> fsm, object? sender, object? userData) => _success = true;
+}

@@ -1,0 +1,14 @@
+namespace ZorvGF;
+
+/// <summary>Phases of a game mode; declared for <see cref="GameBase"/>, not used by the flow.</summary>
+public enum GameState
+{
+    None = 0,
+    Init = 1,
+    HomeLoad = 2,
+    Loading = 3,
+    Loaded = 4,
+    Start = 5,
+    Finish = 6,
+    Shutdown = 7,
+}

@@ -1,0 +1,35 @@
+using ZorvGF.Fsm;
+
+namespace ZorvGF;
+
+/// <summary>What the player does on the track: one machine per show of the player entity.</summary>
+public class PlayerFsm : ZorvFSM<PlayerEntity, PlayerFsmState>
+{
+    public const int EventIdNpcEnter = 10000;
+    public const int EventIdBlockEnter = 10001;
+    public const int EventIdWallEnter = 10002;
+    public const int EventIdBossEnter = 10003;
+    public const int EventIdAnimKeyFrame = 20000;
+    public const int EventIdFail = 30000;
+    public const int EventIdSuccess = 30001;
+    public const int EventIdEndline = 30002;
+
+    public const string DataNpc = "DataNpc";
+    public const string DataBlock = "DataBlock";
+    public const string DataWall = "DataWall";
+    public const string DataBoss = "DataBoss";
+
+    public PlayerFsm(PlayerEntity owner)
+        : base(owner)
+    {
+        AddState(PlayerFsmState.PlayerFsmStateIdle, new PlayerFsmStateIdle());
+        AddState(PlayerFsmState.PlayerFsmStateMove, new PlayerFsmStateMove());
+        AddState(PlayerFsmState.PlayerFsmStateKick, new PlayerFsmStateKick());
+        AddState(PlayerFsmState.PlayerFsmStateJumpBlock, new PlayerFsmStateJumpBlock());
+        AddState(PlayerFsmState.PlayerFsmStateWall, new PlayerFsmStateWall());
+        AddState(PlayerFsmState.PlayerFsmStateBoss, new PlayerFsmStateBoss());
+        AddState(PlayerFsmState.PlayerFsmStateFail, new PlayerFsmStateFail());
+        AddState(PlayerFsmState.PlayerFsmStateSuccess, new PlayerFsmStateSuccess());
+        AddState(PlayerFsmState.PlayerFsmStateEndline, new PlayerFsmStateEndline());
+    }
+}

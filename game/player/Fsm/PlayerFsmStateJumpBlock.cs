@@ -1,0 +1,73 @@
+using Zorv.Engine;
+using ZorvGF.Fsm;
+
+namespace ZorvGF;
+
+/// <summary>
+/// Over a block: a player at least as tall as the block jumps it; a shorter one stumbles through,
+/// pushing the block's bullet along, and loses height.
+/// </summary>
+public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
+{
+    private const float DurationFactor = 0.7f;
+
+    private ItemBlock? _itemBlock;
+    private bool _success;
+
+    /// <summary>Whether the player was tall enough for the block.</summary>
+    public bool Success => _success;
+
+    protected override float Overshoot => 2.5f;
+
+    protected override bool HasItem => _itemBlock != null;
+
+    protected override bool TakeItem(ZorvFSM<PlayerEntity, PlayerFsmState> fsm, out Transform item)
+    {
+        _itemBlock = fsm.GetData(PlayerFsm.DataBlock) as ItemBlock;
+        item = _itemBlock?.Transform!;
+        return _itemBlock != null;
+    }
+
+    protected override float StartPassage(PlayerEntity owner)
+    {
+        _success = owner.Height >= _itemBlock!.Height;
+        return owner.Movemoment.TriggerHundle(_success, true) * DurationFactor;
+    }
+
+    protected override void OnCarried(PlayerEntity owner, float z)
+    {
+        if (!_success) _itemBlock!.MoveBullet(_enterPos.X, z);
+    }
+
+    protected override void OnPassed(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm)
+    {
+        if (_success)
+        {
+            ChangeState(fsm, PlayerFsmState.PlayerFsmStateMove);
+            return;
+        }
+
+        owner.AddHeight(-PlayerSettings.Current.SubHeightWithBlock);
+        if (owner.Dead)
+        {
+            GameEntry.Native.VibrateNormal();
+            ChangeState(fsm, PlayerFsmState.PlayerFsmStateFail);
+            return;
+        }
+
+        ChangeState(fsm, PlayerFsmState.PlayerFsmStateMove);
+    }
+
+    protected internal override void OnExit(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm, bool isShutdown)
+    {
+        if (_itemBlock != null)
+        {
+            _itemBlock.RemoveBullet();
+            owner.Movemoment.TriggerHundle(_success, false);
+        }
+
+        base.OnExit(owner, fsm, isShutdown);
+    }
+
+    protected override void ClearItem() => _itemBlock = null;
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Zorv.Engine;
+using Zorv.Framework;
+
+namespace ZorvGF;
+
+/// <summary>
+/// The running character. Owns the height (never below 1; below it the player dies), which sets the
+/// speed and the legs' length; drives the player's state machine and feeds it the front checker's
+/// reports and the kick key frames.
+/// </summary>
+public class PlayerEntity : Entity, IAddHeight
+{
+    public const int PlayerTypeId = 10000;
+    public const int KickEffectTypeId = 20001;
+
+    private const float MinHeight = 1f;
+    private const float ShownMaxScale = 6f;
+
+    // Each key frame type boxed once, so a kick allocates no box.
+    private static readonly object[] s_BoxedKeyFrameTypes = { AnimKeyFrameEventType.None, AnimKeyFrameEventType.Kick, AnimKeyFrameEventType.KickR };
+
+    /// <summary>Authoring value (1 to 20) applied by <see cref="OnEditorHeightChanged"/>.</summary>
+    [SerializeField]
+    private float _editorHeight = 1f;
+
+    private float _height = 1f;
+    private bool _dead;
+    private float _moveSpeed = 1f;
+    private BoneScaler? _boneScaler;
+    private PlayerMovement _playerMovement = null!;
+    private AnimatorEventReceiver? _eventReceiver;
+    private PlayerShoes[] _shoes = Array.Empty<PlayerShoes>();
+    private SkinnedMeshRenderer? _skinnedMesh;
+    private PlayerFsm? _fsm;
+    private PlayerFsmState _reportedState;
+    private bool _stateReported;
+
+    private AnimatorEventReceiver.NpcAttackCheckerHandler? _onAttackTarget;
+    private AnimatorEventReceiver.BlockCheckerHandler? _onBlock;
+    private AnimatorEventReceiver.WallCheckerHandler? _onWall;
+    private AnimatorEventReceiver.BossCheckerHandler? _onBoss;
+    private AnimatorEventReceiver.AnimKeyFrameEventHandler? _onAnimKeyFrame;
+
+    /// <summary>The height changed (from, to); for watchers such as a transcript. The game itself does not listen.</summary>
+    public event Action<float, float>? HeightChanged;
+
+    /// <summary>The machine entered a state; raised after the launch and after each update that changed it.</summary>
+    public event Action<PlayerFsmState>? StateChanged;
+
+    /// <summary>The machine of the current show; null before the first show.</summary>
+    public PlayerFsm? Fsm => _fsm;
+
+    public float MoveSpeed
+    {
+        get => _moveSpeed;
+        set
+        {
+            _moveSpeed = value;
+            _playerMovement.MoveSpeed = value;
+        }
+    }
+
+    public float Height => _height;
+
+    public bool Dead => _dead;
+
+    public PlayerMovement Movemoment => _playerMovement;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        _eventReceiver = GetComponentInChildren<AnimatorEventReceiver>(true);
+        _boneScaler = GetComponentInChildren<BoneScaler>(true);
+        _skinnedMesh = GetComponentInChildren<SkinnedMeshRenderer>(true);
+        _shoes = GetComponentsInChildren<PlayerShoes>(true);
+        var movement = GetComponent<PlayerMovement>();
+        if (movement == null)
+        {
+            Log.Error("The player template has no PlayerMovement on its root; the player stands still.");
+            movement = SceneObject.AddComponent<PlayerMovement>();
+        }
+
+        _playerMovement = movement;
+        _onAttackTarget = EventReceiverOnAttackTargetCheckerEvent;
+        _onBlock = EventReceiverOnBlockCheckerEvent;
+        _onWall = EventReceiverOnWallCheckerEvent;
+        _onBoss = EventReceiverOnBossCheckerEvent;
+        _onAnimKeyFrame = EventReceiverOnAnimKeyFrameEvent;
+    }
+
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        if (_skinnedMesh != null) _skinnedMesh.Enabled = true;
+        _height = MinHeight;
+        _dead = false;
+        AddHeight(0f);
+        if (_boneScaler != null) _boneScaler.MaxScale = ShownMaxScale;
+        MoveSpeed = PlayerSettings.Current.MinMoveSpeed;
+        _fsm = new PlayerFsm(this);
+        _fsm.LaunchWithState(PlayerFsmState.PlayerFsmStateIdle);
+        _stateReported = false;
+        ReportState();
+        CameraFollower.Instance.Target = CachedTransform;
+        _playerMovement.MovePosition(Vector3.Zero);
+        if (_eventReceiver != null)
+        {
+            _eventReceiver.AttackTargetCheckerEvent += _onAttackTarget;
+            _eventReceiver.BlockCheckerEvent += _onBlock;
+            _eventReceiver.WallCheckerEvent += _onWall;
+            _eventReceiver.BossCheckerEvent += _onBoss;
+            _eventReceiver.AnimKeyFrameEvent += _onAnimKeyFrame;
+        }
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (_fsm == null) return;
+        _fsm.Update(elapseSeconds);
+        ReportState();
+    }
+
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        base.OnHide(isShutdown, userData);
+        _fsm?.Shutdown();
+        if (_eventReceiver != null)
+        {
+            _eventReceiver.AttackTargetCheckerEvent -= _onAttackTarget;
+            _eventReceiver.BlockCheckerEvent -= _onBlock;
+            _eventReceiver.WallCheckerEvent -= _onWall;
+            _eventReceiver.BossCheckerEvent -= _onBoss;
+            _eventReceiver.AnimKeyFrameEvent -= _onAnimKeyFrame;
+        }
+    }
+
+    /// <summary>
+    /// Changes the height by <paramref name="dt"/>. Below 1 the player dies and stays at 1. The speed
+    /// follows the size of this change, not the height reached: a gain speeds up, any loss drops to the minimum.
+    /// </summary>
+    public void AddHeight(float dt)
+    {
+        if (_dead) return;
+        var from = _height;
+        var a = _height + dt;
+        if (a < MinHeight)
+        {
+            OnDead();
+            a = MinHeight;
+        }
+
+        _height = a;
+        if (_boneScaler != null) _boneScaler.ScaleAppend = a - MinHeight;
+        var setting = PlayerSettings.Current;
+        var speed = setting.MinMoveSpeed + setting.AppendMoveSpeedOfOneHeight * dt;
+        // The lower bound first: with a maximum below the minimum, every speed ends at the maximum.
+        if (speed < setting.MinMoveSpeed) speed = setting.MinMoveSpeed;
+        else if (speed > setting.MaxMoveSpeed) speed = setting.MaxMoveSpeed;
+        MoveSpeed = speed;
+        if (from != a) HeightChanged?.Invoke(from, a);
+    }
+
+    public float GetHeight() => _height;
+
+    private void OnDead()
+    {
+        if (_dead) return;
+        for (var i = 0; i < _shoes.Length; i++) _shoes[i].Active();
+        if (_skinnedMesh != null) _skinnedMesh.Enabled = false;
+        _dead = true;
+        _fsm?.FireEvent(this, PlayerFsm.EventIdFail, null);
+    }
+
+    /// <summary>Authoring aid: shows <see cref="_editorHeight"/> directly, without bounds or death.</summary>
+    internal void OnEditorHeightChanged()
+    {
+        _height = _editorHeight;
+        if (_boneScaler != null) _boneScaler.ScaleAppend = _height - MinHeight;
+        MoveSpeed = _height;
+    }
+
+    private void ReportState()
+    {
+        if (_fsm == null || _fsm.CurrentState == null) return;
+        var key = _fsm.CurrentStateKey;
+        if (_stateReported && key == _reportedState) return;
+        _stateReported = true;
+        _reportedState = key;
+        StateChanged?.Invoke(key);
+    }
+
+    private void EventReceiverOnAttackTargetCheckerEvent(IAttackTarget npc) => _fsm?.FireEvent(this, PlayerFsm.EventIdNpcEnter, npc);
+
+    private void EventReceiverOnBlockCheckerEvent(ItemBlock block) => _fsm?.FireEvent(this, PlayerFsm.EventIdBlockEnter, block);
+
+    private void EventReceiverOnWallCheckerEvent(ItemWall wall) => _fsm?.FireEvent(this, PlayerFsm.EventIdWallEnter, wall);
+
+    private void EventReceiverOnBossCheckerEvent(Boss boss) => _fsm?.FireEvent(this, PlayerFsm.EventIdBossEnter, boss);
+
+    private void EventReceiverOnAnimKeyFrameEvent(AnimKeyFrameEventType type)
+    {
+        var boxed = (uint)type < (uint)s_BoxedKeyFrameTypes.Length ? s_BoxedKeyFrameTypes[(int)type] : type;
+        _fsm?.FireEvent(this, PlayerFsm.EventIdAnimKeyFrame, boxed);
+        GameEntry.Native.VibrateNormal();
+        var shoeIndex = type == AnimKeyFrameEventType.Kick ? 0 : 1;
+        if (shoeIndex >= _shoes.Length) return;
+        var data = new EffectData(KickEffectTypeId) { Position = _shoes[shoeIndex].Transform.Position };
+        GameEntry.Entity.ShowEffect(data);
+    }
+}

@@ -1,0 +1,6 @@
+namespace ZorvGF;
+
+/// <summary>Base of the game's procedures.</summary>
+public abstract class ProcedureBase : Zorv.Framework.ProcedureBase
+{
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace ZorvGF.Tests.player;
+
+/// <summary>A scene item that can be kicked, standing or already down.</summary>
+public sealed class FakeNpc : SceneItem, IAttackTarget
+{
+    public bool Down;
+
+    public bool BeAttack(int power) => Down = true;
+
+    public bool IsDead() => Down;
+
+    public Vector3 AttackPosition() => Transform.Position;
+}
