@@ -63,6 +63,12 @@ internal static class DesktopCommandLine
         {
             Description = "Hold the finger from the first playable frame on, without dragging: the player runs straight down the middle",
         };
+        var inputScript = new Option<string?>("--input")
+        {
+            HelpName = "FILE",
+            Description = "Scripted fingers: a JSON list of timed down / move / up steps in window coordinates",
+        };
+        inputScript.AcceptLegalFilePathsOnly();
         var levelFile = new Option<string?>("--level-file")
         {
             HelpName = "PATH",
@@ -108,7 +114,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, inputScript, levelFile, launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -141,6 +147,7 @@ internal static class DesktopCommandLine
             ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
             TranscriptPath = parsed.GetValue(transcript) is { Length: > 0 } lines ? Path.GetFullPath(lines) : null,
             Hold = parsed.GetValue(hold),
+            InputScript = parsed.GetValue(inputScript) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             LevelFile = parsed.GetValue(levelFile) is { Length: > 0 } level ? level : null,
             LaunchScene = parsed.GetValue(launchScene)!,
             BenchBoxes = parsed.GetValue(benchBoxes),

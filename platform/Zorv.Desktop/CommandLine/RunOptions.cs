@@ -28,6 +28,9 @@ internal sealed record RunOptions
     /// <summary>Finger 0 stays down, still, whenever a level can be played.</summary>
     public bool Hold { get; init; }
 
+    /// <summary>A file of timed finger steps that replaces the mouse, or null.</summary>
+    public string? InputScript { get; init; }
+
     /// <summary>A level scene played in place of every level table row, as given; or null.</summary>
     public string? LevelFile { get; init; }
 

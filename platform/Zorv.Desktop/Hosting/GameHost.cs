@@ -106,6 +106,17 @@ internal sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
+        if (_options.InputScript != null)
+        {
+            if (!ScriptedInput.TryLoad(_options.InputScript, out var script, out var problem))
+            {
+                _log.Write(LogLevel.Error, problem);
+                return LaunchFailed;
+            }
+
+            InputSystem.Of(runtime).Source = script;
+        }
+
         if (_options.Hold)
         {
             var input = InputSystem.Of(runtime);
