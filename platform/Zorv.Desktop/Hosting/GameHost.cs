@@ -61,6 +61,7 @@ internal sealed class GameHost : IDisposable
         _transcriptFile = OpenTranscript();
         if (_options.TranscriptPath != null && _transcriptFile == null) return LaunchFailed;
         var runtime = _runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
+        ProjectSettings.Current.ApplyTo(runtime);
         runtime.AddSystem(new SystemDateSource());
         runtime.AddSystem(new Standins.JsonlAnalyticsSdk(runtime));
         _log.Write(LogLevel.Info, _options.Headless
