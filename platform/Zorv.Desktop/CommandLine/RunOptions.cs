@@ -37,6 +37,12 @@ internal sealed record RunOptions
     /// <summary>When above 0: draw this many lit boxes and report the frame rate instead of playing.</summary>
     public int BenchBoxes { get; init; }
 
+    /// <summary>Window steps played at the start of given frames (a diagnostic), or null.</summary>
+    public IReadOnlyList<WindowStep>? WindowScript { get; init; }
+
+    /// <summary>When above 0: the transcript gets the state hash every this many frames.</summary>
+    public int HashEvery { get; init; }
+
     /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
     public int SettingsSoak { get; init; }
 }
