@@ -63,6 +63,12 @@ internal static class DesktopCommandLine
         {
             Description = "Hold the finger from the first playable frame on, without dragging: the player runs straight down the middle",
         };
+        var inputScript = new Option<string?>("--input")
+        {
+            HelpName = "FILE",
+            Description = "Scripted fingers: a JSON list of timed down / move / up steps in window coordinates",
+        };
+        inputScript.AcceptLegalFilePathsOnly();
         var levelFile = new Option<string?>("--level-file")
         {
             HelpName = "PATH",
@@ -83,6 +89,21 @@ internal static class DesktopCommandLine
             Hidden = true,
         };
         benchBoxes.CustomParser = r => ParseCount(r, "--bench-boxes");
+        var windowScript = new Option<IReadOnlyList<WindowStep>?>("--window-script")
+        {
+            HelpName = "STEPS",
+            Description = "Resize, minimise, hide or focus the window at given frames (FRAME:ACTION,...)",
+            Hidden = true,
+        };
+        windowScript.CustomParser = ParseWindowScript;
+        var hashEvery = new Option<int>("--hash-every")
+        {
+            HelpName = "N",
+            Description = "Write the game's state hash to the transcript every N frames",
+            Hidden = true,
+        };
+        hashEvery.CustomParser = r => ParseCount(r, "--hash-every");
+
         var settingsSoak = new Option<int>("--settings-soak")
         {
             HelpName = "N",
@@ -93,7 +114,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes, settingsSoak,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, inputScript, levelFile, launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -126,9 +147,12 @@ internal static class DesktopCommandLine
             ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
             TranscriptPath = parsed.GetValue(transcript) is { Length: > 0 } lines ? Path.GetFullPath(lines) : null,
             Hold = parsed.GetValue(hold),
+            InputScript = parsed.GetValue(inputScript) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             LevelFile = parsed.GetValue(levelFile) is { Length: > 0 } level ? level : null,
             LaunchScene = parsed.GetValue(launchScene)!,
             BenchBoxes = parsed.GetValue(benchBoxes),
+            WindowScript = parsed.GetValue(windowScript),
+            HashEvery = parsed.GetValue(hashEvery),
             SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);
@@ -146,6 +170,14 @@ internal static class DesktopCommandLine
 
         if (value < 0) result.AddError($"{name} must be 0 or more, not {token}.");
         return value;
+    }
+
+    private static IReadOnlyList<WindowStep>? ParseWindowScript(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var steps = WindowScript.Parse(result.Tokens[^1].Value, out var problem);
+        if (steps == null) result.AddError(problem!);
+        return steps;
     }
 
     private static float? ParseFrameTime(ArgumentResult result)

@@ -28,6 +28,9 @@ internal sealed record RunOptions
     /// <summary>Finger 0 stays down, still, whenever a level can be played.</summary>
     public bool Hold { get; init; }
 
+    /// <summary>A file of timed finger steps that replaces the mouse, or null.</summary>
+    public string? InputScript { get; init; }
+
     /// <summary>A level scene played in place of every level table row, as given; or null.</summary>
     public string? LevelFile { get; init; }
 
@@ -36,6 +39,12 @@ internal sealed record RunOptions
 
     /// <summary>When above 0: draw this many lit boxes and report the frame rate instead of playing.</summary>
     public int BenchBoxes { get; init; }
+
+    /// <summary>Window steps played at the start of given frames (a diagnostic), or null.</summary>
+    public IReadOnlyList<WindowStep>? WindowScript { get; init; }
+
+    /// <summary>When above 0: the transcript gets the state hash every this many frames.</summary>
+    public int HashEvery { get; init; }
 
     /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
     public int SettingsSoak { get; init; }
