@@ -121,7 +121,7 @@ internal sealed class GameHost : IDisposable
         if (_options.Hold)
         {
             var input = InputSystem.Of(runtime);
-            input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
+            input.Source = new HoldFinger(new PlayGate(runtime).IsPlayable, input.Source);
         }
 
         return null;
