@@ -34,6 +34,8 @@ internal static class TrackReader
             if (!block.Dead) items.Add(new TrackItem(TrackItemKind.Block, block.Transform.Position.Z, block.Transform.Position.X, block.GetHalfWidth()) { RequiredHeight = block.Height, Source = block });
         foreach (var wall in SceneObject.FindObjectsOfType<ItemWall>())
             if (!wall.Dead) items.Add(Obstacle(TrackItemKind.Wall, wall));
+        foreach (var line in SceneObject.FindObjectsOfType<ItemEndline>())
+            items.Add(Obstacle(TrackItemKind.EndLine, line));
         foreach (var boss in SceneObject.FindObjectsOfType<Boss>())
             if (!boss.Dead) items.Add(Obstacle(TrackItemKind.Boss, boss));
         return items;

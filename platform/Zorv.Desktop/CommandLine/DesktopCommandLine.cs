@@ -63,6 +63,12 @@ internal static class DesktopCommandLine
         {
             Description = "Hold the finger from the first playable frame on, without dragging: the player runs straight down the middle",
         };
+        var inputScript = new Option<string?>("--input")
+        {
+            HelpName = "FILE",
+            Description = "Scripted fingers: a JSON list of timed down / move / up steps in window coordinates",
+        };
+        inputScript.AcceptLegalFilePathsOnly();
         var levelFile = new Option<string?>("--level-file")
         {
             HelpName = "PATH",
@@ -97,6 +103,21 @@ internal static class DesktopCommandLine
             Hidden = true,
         };
         benchBoxes.CustomParser = r => ParseCount(r, "--bench-boxes");
+        var windowScript = new Option<IReadOnlyList<WindowStep>?>("--window-script")
+        {
+            HelpName = "STEPS",
+            Description = "Resize, minimise, hide or focus the window at given frames (FRAME:ACTION,...)",
+            Hidden = true,
+        };
+        windowScript.CustomParser = ParseWindowScript;
+        var hashEvery = new Option<int>("--hash-every")
+        {
+            HelpName = "N",
+            Description = "Write the game's state hash to the transcript every N frames",
+            Hidden = true,
+        };
+        hashEvery.CustomParser = r => ParseCount(r, "--hash-every");
+
         var settingsSoak = new Option<int>("--settings-soak")
         {
             HelpName = "N",
@@ -107,8 +128,8 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, levelFile, levels, checkLevels,
-            launchScene, benchBoxes, settingsSoak,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels,
+            launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -149,11 +170,14 @@ internal static class DesktopCommandLine
             TranscriptPath = parsed.GetValue(transcript) is { Length: > 0 } lines ? Path.GetFullPath(lines) : null,
             Hold = parsed.GetValue(hold),
             Autoplay = parsed.GetValue(autoplay),
+            InputScript = parsed.GetValue(inputScript) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             LevelFile = parsed.GetValue(levelFile) is { Length: > 0 } level ? level : null,
             Levels = parsed.GetValue(levels),
             CheckLevels = parsed.GetValue(checkLevels),
             LaunchScene = parsed.GetValue(launchScene)!,
             BenchBoxes = parsed.GetValue(benchBoxes),
+            WindowScript = parsed.GetValue(windowScript),
+            HashEvery = parsed.GetValue(hashEvery),
             SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);
@@ -171,6 +195,14 @@ internal static class DesktopCommandLine
 
         if (value < 0) result.AddError($"{name} must be 0 or more, not {token}.");
         return value;
+    }
+
+    private static IReadOnlyList<WindowStep>? ParseWindowScript(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var steps = WindowScript.Parse(result.Tokens[^1].Value, out var problem);
+        if (steps == null) result.AddError(problem!);
+        return steps;
     }
 
     private static float? ParseFrameTime(ArgumentResult result)

@@ -34,11 +34,14 @@ internal sealed record RunOptions
     /// <summary>When above 0: stop once this many levels have ended (and the last result form has shown).</summary>
     public int Levels { get; init; }
 
-    /// <summary>Game seconds the run goes on after the last of <see cref="Levels"/> ended, for its result form.</summary>
+    /// <summary>Seconds (unscaled) the run goes on after the last of <see cref="Levels"/> ended, for its result form.</summary>
     public double LevelEndGrace { get; init; } = 2.0;
 
     /// <summary>Play every level headless with the autopilot and report each, instead of one run.</summary>
     public bool CheckLevels { get; init; }
+
+    /// <summary>A file of timed finger steps that replaces the mouse, or null.</summary>
+    public string? InputScript { get; init; }
 
     /// <summary>A level scene played in place of every level table row, as given; or null.</summary>
     public string? LevelFile { get; init; }
@@ -48,6 +51,12 @@ internal sealed record RunOptions
 
     /// <summary>When above 0: draw this many lit boxes and report the frame rate instead of playing.</summary>
     public int BenchBoxes { get; init; }
+
+    /// <summary>Window steps played at the start of given frames (a diagnostic), or null.</summary>
+    public IReadOnlyList<WindowStep>? WindowScript { get; init; }
+
+    /// <summary>When above 0: the transcript gets the state hash every this many frames.</summary>
+    public int HashEvery { get; init; }
 
     /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
     public int SettingsSoak { get; init; }

@@ -7,7 +7,8 @@ namespace Zorv.Desktop.Hosting;
 
 /// <summary>
 /// One run of the game: the data folder and logs, the engine with its clock, the launch scene, and
-/// the frame loop around the window or the headless runner.
+/// the frame loop around the window or the headless runner. <see cref="Open"/> then <see cref="Step"/>
+/// lets a benchmark drive the same loop frame by frame.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
@@ -18,20 +19,27 @@ internal sealed class GameHost : IDisposable
     private readonly TextWriter _error;
     private readonly EngineLog _log = new();
     private FileLogSink? _fileSink;
+    private Transcript? _transcriptFile;
+    private EngineRuntime? _runtime;
+    private Audio.AudioOutput? _audio;
+    private IFrontend? _frontend;
+    private LevelTally? _tally;
+    private Autopilot.Autopilot? _pilot;
+    private double _stopAt = double.PositiveInfinity;
     private bool _stopRequested;
 
-    private GameHost(RunOptions options, TextWriter error)
+    public GameHost(RunOptions options, TextWriter error)
     {
         _options = options;
         _error = error;
     }
 
-    public EngineRuntime? Runtime { get; private set; }
+    public EngineRuntime? Runtime => _runtime;
 
     public int FramesRun { get; private set; }
 
     /// <summary>How each level of the run went, level by level.</summary>
-    public IReadOnlyList<LevelRecord> Levels { get; private set; } = Array.Empty<LevelRecord>();
+    public IReadOnlyList<LevelRecord> Levels => _tally?.Records ?? (IReadOnlyList<LevelRecord>)Array.Empty<LevelRecord>();
 
     /// <summary>The run's transcript, when one was asked for.</summary>
     public Transcript? Transcript { get; private set; }
@@ -42,25 +50,29 @@ internal sealed class GameHost : IDisposable
     public static int Run(RunOptions options, TextWriter error, out IReadOnlyList<LevelRecord> levels)
     {
         using var host = new GameHost(options, error);
-        var code = host.RunToEnd();
-        levels = host.Levels;
+        var code = host.Open() ?? host.RunToEnd();
+        levels = host.Levels.ToArray();
         return code;
     }
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestStop() => _stopRequested = true;
 
-    private int RunToEnd()
+    /// <summary>
+    /// Everything before the first frame: logs, runtime, launch scene, transcript, audio, window. Null
+    /// when frames can run; otherwise the run is already over (a failure, or a diagnostic that ran) with this exit code.
+    /// </summary>
+    public int? Open()
     {
         if (!OpenLogs()) return LaunchFailed;
         var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
             : _options.Headless ? new FixedClock()
             : (IClock)new RealClock();
         // The transcript outlives the runtime: the settings written at shutdown are still recorded.
-        using var transcript = OpenTranscript();
-        if (_options.TranscriptPath != null && transcript == null) return LaunchFailed;
-        using var runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
-        Runtime = runtime;
+        _transcriptFile = OpenTranscript();
+        if (_options.TranscriptPath != null && _transcriptFile == null) return LaunchFailed;
+        var runtime = _runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
+        ProjectSettings.Current.ApplyTo(runtime);
         runtime.AddSystem(new SystemDateSource());
         runtime.AddSystem(new Standins.JsonlAnalyticsSdk(runtime));
         _log.Write(LogLevel.Info, _options.Headless
@@ -87,13 +99,18 @@ internal sealed class GameHost : IDisposable
 
         if (_options.SettingsSoak > 0) return Diagnostics.SettingsSoak.Run(runtime, _options.SettingsSoak, Console.Out);
 
-        if (transcript != null) Transcript = StandardWatchers.AddTo(transcript).Attach(runtime);
-        using var audio = Audio.AudioOutput.Open(_options.Headless, _log);
-        audio.Attach(runtime);
-        IFrontend frontend;
+        if (_transcriptFile != null)
+        {
+            StandardWatchers.AddTo(_transcriptFile);
+            if (_options.HashEvery > 0) _transcriptFile.Add(new StateHashWatcher(_options.HashEvery));
+            Transcript = _transcriptFile.Attach(runtime);
+        }
+
+        _audio = Audio.AudioOutput.Open(_options.Headless, _log);
+        _audio.Attach(runtime);
         try
         {
-            frontend = CreateFrontend(runtime);
+            _frontend = CreateFrontend(runtime, clock);
         }
         catch (Rendering.WindowUnavailableException e)
         {
@@ -101,44 +118,77 @@ internal sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
-        using var _ = frontend;
+        if (_options.InputScript != null)
+        {
+            if (!ScriptedInput.TryLoad(_options.InputScript, out var script, out var problem))
+            {
+                _log.Write(LogLevel.Error, problem);
+                return LaunchFailed;
+            }
+
+            InputSystem.Of(runtime).Source = script;
+        }
+
         if (_options.Hold)
         {
             var input = InputSystem.Of(runtime);
-            input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
+            input.Source = new HoldFinger(new PlayGate(runtime).IsPlayable, input.Source);
         }
-
-        Autopilot.Autopilot? pilot = null;
-        if (_options.Autoplay && !_options.Hold)
+        else if (_options.Autoplay)
         {
             var input = InputSystem.Of(runtime);
-            input.Source = pilot = new Autopilot.Autopilot(runtime, input.Source);
+            input.Source = _pilot = new Autopilot.Autopilot(runtime, input.Source);
         }
 
-        using var tally = new LevelTally(runtime);
-        Levels = tally.Records;
-        var stopAt = double.PositiveInfinity;
+        _tally = new LevelTally(runtime);
+        return null;
+    }
+
+    /// <summary>One turn of the loop: input, the engine's frame, the transcript, audio, drawing. False once the run should stop.</summary>
+    public bool Step()
+    {
+        if (_stopRequested || (_options.Frames > 0 && FramesRun >= _options.Frames)) return false;
+        if (_runtime!.Time.UnscaledTotalTime >= _stopAt) return false;
+        if (!_frontend!.BeforeFrame()) return false;
+        _runtime.Frame();
+        FramesRun++;
+        _tally?.Poll();
+        CountLevels();
+        Transcript?.Poll();
+        _audio!.Update();
+        _frontend.AfterFrame();
+        if (FramesRun == 1) ReportStartUp();
+        return true;
+    }
+
+    // --levels: once enough levels have ended the run stops, with the last result form still on screen.
+    private void CountLevels()
+    {
+        if (_options.Levels <= 0 || _tally == null || _tally.Records.Count < _options.Levels || !double.IsPositiveInfinity(_stopAt)) return;
+        _stopAt = _runtime!.Time.UnscaledTotalTime + _options.LevelEndGrace;
+        if (_pilot != null) _pilot.TapsResultForms = false;
+    }
+
+    /// <summary>How long the program took to get its first frame out (to the screen, in a window).</summary>
+    private void ReportStartUp()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var milliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        _log.Write(LogLevel.Info, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "First frame {0} {1:F0} ms after the process started.", _options.Headless ? "run" : "drawn", milliseconds));
+    }
+
+    /// <summary>Runs frames until the run should stop, then finishes it; a failure in a frame ends it with one line.</summary>
+    public int RunToEnd()
+    {
         try
         {
-            while (!_stopRequested && (_options.Frames == 0 || FramesRun < _options.Frames) && runtime.Time.UnscaledTotalTime < stopAt)
+            while (Step())
             {
-                if (!frontend.BeforeFrame()) break;
-                runtime.Frame();
-                FramesRun++;
-                tally.Poll();
-                if (_options.Levels > 0 && tally.Records.Count >= _options.Levels && double.IsPositiveInfinity(stopAt))
-                {
-                    // The last result form stays on screen until the run stops.
-                    stopAt = runtime.Time.UnscaledTotalTime + _options.LevelEndGrace;
-                    if (pilot != null) pilot.TapsResultForms = false;
-                }
-
-                Transcript?.Poll();
-                audio.Update();
-                frontend.AfterFrame();
             }
 
-            frontend.Finish(_options.ScreenshotPath);
+            _frontend!.Finish(_options.ScreenshotPath);
+            _log.Write(LogLevel.Info, $"State hash {StateHash.Format(StateHash.Of(_runtime!))} after frame {_runtime!.Time.FrameCount}.");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -150,8 +200,9 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
-    private IFrontend CreateFrontend(EngineRuntime runtime) =>
-        _options.Headless ? new HeadlessFrontend() : new Rendering.DesktopWindow(runtime, _options.DataDirectory);
+    private IFrontend CreateFrontend(EngineRuntime runtime, IClock clock) =>
+        _options.Headless ? new HeadlessFrontend()
+            : new Rendering.DesktopWindow(runtime, _options.DataDirectory, clock: clock as RealClock, script: _options.WindowScript);
 
     private Transcript? OpenTranscript()
     {
@@ -186,5 +237,14 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    public void Dispose() => _fileSink?.Dispose();
+    // Reverse order of opening; the transcript last, so what the shutdown writes is still recorded.
+    public void Dispose()
+    {
+        _frontend?.Dispose();
+        _audio?.Dispose();
+        _tally?.Dispose();
+        _runtime?.Dispose();
+        _transcriptFile?.Dispose();
+        _fileSink?.Dispose();
+    }
 }

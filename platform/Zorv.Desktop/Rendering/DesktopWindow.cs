@@ -32,6 +32,8 @@ internal sealed class DesktopWindow : IFrontend
     private readonly OverlayRenderer _overlay;
     private readonly MouseFinger _mouse = new();
     private readonly Stopwatch _frameWatch = new();
+    private readonly RealClock? _clock;
+    private readonly WindowScriptPlayer? _script;
     private Letterbox _view;
     private int _windowWidth;
     private int _windowHeight;
@@ -39,9 +41,16 @@ internal sealed class DesktopWindow : IFrontend
     private float _cpuMilliseconds;
     private long _allocatedBefore;
     private long _frameAllocated;
+    private bool _minimized;
+    private bool _hidden;
+    private bool _focused = true;
 
-    public DesktopWindow(EngineRuntime runtime, string dataDirectory, bool capFrameRate = true)
+    /// <param name="clock">The real clock, told to skip the time the window was away; null with a fixed step.</param>
+    /// <param name="script">Scripted window steps (a diagnostic), or null.</param>
+    public DesktopWindow(EngineRuntime runtime, string dataDirectory, bool capFrameRate = true, RealClock? clock = null, IReadOnlyList<CommandLine.WindowStep>? script = null)
     {
+        _clock = clock;
+        _script = script != null ? new WindowScriptPlayer(script) : null;
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _dataDirectory = dataDirectory;
@@ -71,11 +80,15 @@ internal sealed class DesktopWindow : IFrontend
         // A script or the autopilot may have taken the fingers already.
         var input = InputSystem.Of(runtime);
         input.Source ??= _mouse;
+        // Opening the window and loading fonts took real time that is not the game's.
+        _clock?.Resume();
     }
 
     public bool BeforeFrame()
     {
+        _script?.Play(_runtime.Time.FrameCount + 1);
         if (Raylib.WindowShouldClose()) return false;
+        WatchWindowState();
         if (Raylib.GetScreenWidth() != _windowWidth || Raylib.GetScreenHeight() != _windowHeight) FitView();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotAsked = true;
@@ -168,11 +181,49 @@ internal sealed class DesktopWindow : IFrontend
     /// <summary>Borderless full screen on the current monitor and back; the picture refits on the next frame.</summary>
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Fits the picture to the window.</summary>
+    /// <summary>
+    /// Notes the window being minimised, hidden, left or resized. The game goes on as if nothing
+    /// happened: while minimised the loop waits, and the time the window was away is not played.
+    /// </summary>
+    private void WatchWindowState()
+    {
+        var changed = Raylib.IsWindowResized();
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            changed = true;
+            Log.Info(minimized ? "Window minimised." : "Window restored.");
+        }
+
+        var hidden = Raylib.IsWindowHidden();
+        if (hidden != _hidden)
+        {
+            _hidden = hidden;
+            changed = true;
+            Log.Info(hidden ? "Window hidden." : "Window shown.");
+        }
+
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            changed = true;
+            Log.Info(focused ? "Window has the focus again." : "Window lost the focus.");
+        }
+
+        if (changed) _clock?.Resume();
+    }
+
+    /// <summary>Fits the picture to the window; a window of no size (minimised) keeps the last picture.</summary>
     private void FitView()
     {
-        _windowWidth = Raylib.GetScreenWidth();
-        _windowHeight = Raylib.GetScreenHeight();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0) return;
+        if (width != _windowWidth || height != _windowHeight) Log.Info($"Window is {width}x{height}.");
+        _windowWidth = width;
+        _windowHeight = height;
         _view = Letterbox.Fit(_windowWidth, _windowHeight);
         _world.SetScreenSize(_view.Width, _view.Height);
     }

@@ -16,6 +16,13 @@ public readonly ref struct TranscriptLine
         return this;
     }
 
+    /// <summary>A text built in place (no string made for it).</summary>
+    public TranscriptLine Field(string name, ReadOnlySpan<char> value)
+    {
+        _transcript?.OpenWriter?.WriteString(name, value);
+        return this;
+    }
+
     public TranscriptLine Field(string name, int value)
     {
         _transcript?.OpenWriter?.WriteNumber(name, value);

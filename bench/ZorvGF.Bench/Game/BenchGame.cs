@@ -1,0 +1,60 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+using Zorv.Engine;
+
+namespace ZorvGF.Bench.Game;
+
+/// <summary>
+/// The game as the headless runner plays it, driven frame by frame: the launch scene, a level (the
+/// level table's row 0 or a level file), the finger held, a data folder of its own.
+/// </summary>
+internal sealed class BenchGame : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly string _data;
+
+    public BenchGame(string? levelFile)
+    {
+        _data = Path.Combine(Path.GetTempPath(), "zorv-bench-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        var options = new RunOptions
+        {
+            Headless = true,
+            Hold = true,
+            LevelFile = levelFile,
+            DataDirectory = _data,
+            LogLevel = LogLevel.Error,
+        };
+        _host = new GameHost(options, TextWriter.Null);
+        if (_host.Open() != null) throw new InvalidOperationException("The game did not start; see " + Path.Combine(_data, GameHost.LogFileName));
+    }
+
+    public EngineRuntime Runtime => _host.Runtime!;
+
+    private PlayGate? _gate;
+
+    public bool IsPlayable => (_gate ??= new PlayGate(Runtime)).IsPlayable();
+
+    public void Step()
+    {
+        if (!_host.Step()) throw new InvalidOperationException("The run stopped.");
+    }
+
+    /// <summary>Runs frames until a level can be played; false if none could within the given frames.</summary>
+    public bool StepUntilPlayable(int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !IsPlayable; i++) Step();
+        return IsPlayable;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_data, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
