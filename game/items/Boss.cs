@@ -38,8 +38,12 @@ public class Boss : SceneItem
         if (other.SceneObject.Layer != LayerMask.NameToLayer(FootLayerName)) return;
         Dead = true;
         _animator?.Play("Ani_Fall1", 0, 0f);
-        if (_rb == null) return;
-        _rb.IsKinematic = false;
-        _rb.AddExplosionForce(ExplosionForce, Transform.Position, ExplosionRadius, ExplosionUpwards);
+        if (_rb != null)
+        {
+            _rb.IsKinematic = false;
+            _rb.AddExplosionForce(ExplosionForce, Transform.Position, ExplosionRadius, ExplosionUpwards);
+        }
+
+        SceneItemEvents.RaiseBossDown(this);
     }
 }

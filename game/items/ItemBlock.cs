@@ -16,6 +16,7 @@ public class ItemBlock : SceneItem
     private Transform? _endPoint;
     private Transform? _bullet;
     private Rigidbody? _rb;
+    private bool _pushed;
 
     public Transform? EndPoint => _endPoint;
 
@@ -25,12 +26,14 @@ public class ItemBlock : SceneItem
         _endPoint = Transform.Find("EndPoint");
         _bullet = _endPoint?.Find("Bullet");
         _rb = GetComponentInChildren<Rigidbody>();
+        if (_bullet == null) Log.Error($"Block '{SceneObject.Name}' lacks its \"EndPoint\" child with a \"Bullet\".");
     }
 
     /// <summary>Puts the bullet at world x and z, keeping its height.</summary>
     public void MoveBullet(float x, float z)
     {
         _rb?.WakeUp();
+        _pushed = true;
         if (_bullet == null) return;
         var p = _bullet.Position;
         p.Z = z;
@@ -40,7 +43,10 @@ public class ItemBlock : SceneItem
 
     public void RemoveBullet()
     {
+        var first = !Dead;
         Dead = true;
         _bullet?.SceneObject.SetActive(false);
+        // Only a failed jump pushes the bullet.
+        if (first) SceneItemEvents.RaiseBlockDone(this, !_pushed);
     }
 }

@@ -142,6 +142,9 @@ public class ItemDoor : SceneItem
 
         SceneObject.SetActive(false);
         Dead = true;
+
+        var entities = GameEntry.Entity;
+        if (entities != null) entities.ShowEffect(new EffectData(DoorEffectTypeId) { Position = _centerPos, KeepTime = EffectKeepTime });
         SceneItemEvents.RaiseDoorPassed(this, h, target.GetHeight());
     }
 

@@ -46,5 +46,6 @@ public class ItemWall : SceneItem
         }
 
         SceneObject.Destroy(SceneObject, DestroyDelay);
+        SceneItemEvents.RaiseWallBroken(this);
     }
 }

@@ -30,7 +30,9 @@ internal sealed class BenchGame : IDisposable
 
     public EngineRuntime Runtime => _host.Runtime!;
 
-    public bool IsPlayable => PlayGate.IsPlayable(Runtime);
+    private PlayGate? _gate;
+
+    public bool IsPlayable => (_gate ??= new PlayGate(Runtime)).IsPlayable();
 
     public void Step()
     {

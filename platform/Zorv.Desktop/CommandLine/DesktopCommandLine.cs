@@ -63,12 +63,32 @@ internal static class DesktopCommandLine
         {
             Description = "Hold the finger from the first playable frame on, without dragging: the player runs straight down the middle",
         };
+        var inputScript = new Option<string?>("--input")
+        {
+            HelpName = "FILE",
+            Description = "Scripted fingers: a JSON list of timed down / move / up steps in window coordinates",
+        };
+        inputScript.AcceptLegalFilePathsOnly();
         var levelFile = new Option<string?>("--level-file")
         {
             HelpName = "PATH",
             Description = "Play this level scene instead of the level table's row",
         };
         levelFile.AcceptLegalFilePathsOnly();
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "The autopilot holds the finger and steers: it reads the doors and items ahead and takes the better way",
+        };
+        var levels = new Option<int>("--levels")
+        {
+            HelpName = "N",
+            Description = "Stop after N levels have ended (won or lost), once the result form has shown",
+        };
+        levels.CustomParser = r => ParseCount(r, "--levels");
+        var checkLevels = new Option<bool>("--check-levels")
+        {
+            Description = "Play every level of the level table (or the --level-file) headless with the autopilot and print how each went; exit code 3 when one is not won",
+        };
         var launchScene = new Option<string>("--launch-scene")
         {
             HelpName = "PATH",
@@ -108,7 +128,8 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, levelFile, launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels,
+            launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -122,6 +143,13 @@ internal static class DesktopCommandLine
         if (parsed.Errors.Count > 0)
         {
             foreach (var e in parsed.Errors) error.WriteLine("error: " + e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return new CommandLineResult(null, CommandLineResult.UsageError);
+        }
+
+        if (parsed.GetValue(hold) && parsed.GetValue(autoplay))
+        {
+            error.WriteLine("error: --hold and --autoplay both drive the finger; give one of them.");
             error.WriteLine("Run with --help to see the options.");
             return new CommandLineResult(null, CommandLineResult.UsageError);
         }
@@ -141,7 +169,11 @@ internal static class DesktopCommandLine
             ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
             TranscriptPath = parsed.GetValue(transcript) is { Length: > 0 } lines ? Path.GetFullPath(lines) : null,
             Hold = parsed.GetValue(hold),
+            Autoplay = parsed.GetValue(autoplay),
+            InputScript = parsed.GetValue(inputScript) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             LevelFile = parsed.GetValue(levelFile) is { Length: > 0 } level ? level : null,
+            Levels = parsed.GetValue(levels),
+            CheckLevels = parsed.GetValue(checkLevels),
             LaunchScene = parsed.GetValue(launchScene)!,
             BenchBoxes = parsed.GetValue(benchBoxes),
             WindowScript = parsed.GetValue(windowScript),

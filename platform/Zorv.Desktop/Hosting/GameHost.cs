@@ -23,6 +23,9 @@ internal sealed class GameHost : IDisposable
     private EngineRuntime? _runtime;
     private Audio.AudioOutput? _audio;
     private IFrontend? _frontend;
+    private LevelTally? _tally;
+    private Autopilot.Autopilot? _pilot;
+    private double _stopAt = double.PositiveInfinity;
     private bool _stopRequested;
 
     public GameHost(RunOptions options, TextWriter error)
@@ -35,13 +38,21 @@ internal sealed class GameHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>How each level of the run went, level by level.</summary>
+    public IReadOnlyList<LevelRecord> Levels => _tally?.Records ?? (IReadOnlyList<LevelRecord>)Array.Empty<LevelRecord>();
+
     /// <summary>The run's transcript, when one was asked for.</summary>
     public Transcript? Transcript { get; private set; }
 
-    public static int Run(RunOptions options, TextWriter error)
+    public static int Run(RunOptions options, TextWriter error) => Run(options, error, out _);
+
+    /// <summary>Runs the game and hands back how each level went.</summary>
+    public static int Run(RunOptions options, TextWriter error, out IReadOnlyList<LevelRecord> levels)
     {
         using var host = new GameHost(options, error);
-        return host.Open() ?? host.RunToEnd();
+        var code = host.Open() ?? host.RunToEnd();
+        levels = host.Levels.ToArray();
+        return code;
     }
 
     /// <summary>Ends the loop after the current frame.</summary>
@@ -61,6 +72,7 @@ internal sealed class GameHost : IDisposable
         _transcriptFile = OpenTranscript();
         if (_options.TranscriptPath != null && _transcriptFile == null) return LaunchFailed;
         var runtime = _runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
+        ProjectSettings.Current.ApplyTo(runtime);
         runtime.AddSystem(new SystemDateSource());
         runtime.AddSystem(new Standins.JsonlAnalyticsSdk(runtime));
         _log.Write(LogLevel.Info, _options.Headless
@@ -106,12 +118,29 @@ internal sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
+        if (_options.InputScript != null)
+        {
+            if (!ScriptedInput.TryLoad(_options.InputScript, out var script, out var problem))
+            {
+                _log.Write(LogLevel.Error, problem);
+                return LaunchFailed;
+            }
+
+            InputSystem.Of(runtime).Source = script;
+        }
+
         if (_options.Hold)
         {
             var input = InputSystem.Of(runtime);
-            input.Source = new HoldFinger(() => PlayGate.IsPlayable(runtime), input.Source);
+            input.Source = new HoldFinger(new PlayGate(runtime).IsPlayable, input.Source);
+        }
+        else if (_options.Autoplay)
+        {
+            var input = InputSystem.Of(runtime);
+            input.Source = _pilot = new Autopilot.Autopilot(runtime, input.Source);
         }
 
+        _tally = new LevelTally(runtime);
         return null;
     }
 
@@ -119,14 +148,25 @@ internal sealed class GameHost : IDisposable
     public bool Step()
     {
         if (_stopRequested || (_options.Frames > 0 && FramesRun >= _options.Frames)) return false;
+        if (_runtime!.Time.UnscaledTotalTime >= _stopAt) return false;
         if (!_frontend!.BeforeFrame()) return false;
-        _runtime!.Frame();
+        _runtime.Frame();
         FramesRun++;
+        _tally?.Poll();
+        CountLevels();
         Transcript?.Poll();
         _audio!.Update();
         _frontend.AfterFrame();
         if (FramesRun == 1) ReportStartUp();
         return true;
+    }
+
+    // --levels: once enough levels have ended the run stops, with the last result form still on screen.
+    private void CountLevels()
+    {
+        if (_options.Levels <= 0 || _tally == null || _tally.Records.Count < _options.Levels || !double.IsPositiveInfinity(_stopAt)) return;
+        _stopAt = _runtime!.Time.UnscaledTotalTime + _options.LevelEndGrace;
+        if (_pilot != null) _pilot.TapsResultForms = false;
     }
 
     /// <summary>How long the program took to get its first frame out (to the screen, in a window).</summary>
@@ -202,6 +242,7 @@ internal sealed class GameHost : IDisposable
     {
         _frontend?.Dispose();
         _audio?.Dispose();
+        _tally?.Dispose();
         _runtime?.Dispose();
         _transcriptFile?.Dispose();
         _fileSink?.Dispose();

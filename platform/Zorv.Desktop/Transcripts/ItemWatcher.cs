@@ -3,14 +3,19 @@ using ZorvGF;
 namespace Zorv.Desktop.Transcripts;
 
 /// <summary>
-/// Writes what the level items did: "door" (symbol, num, from, to), "kick" (count of kicks at this
-/// NPC) and "npc_down", as the items announce them.
+/// Writes what the level items did, as the items announce them: "door" (symbol, num, from, to),
+/// "kick" (count of kicks at this NPC), "npc_down", "block" (cleared), "wall" (glass), "boss_down"
+/// and "endline".
 /// </summary>
 public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
 {
     private readonly Action<ItemDoor, float, float> _onDoor;
     private readonly Action<Npc, int> _onKick;
     private readonly Action<Npc> _onNpcDown;
+    private readonly Action<ItemBlock, bool> _onBlock;
+    private readonly Action<ItemWall> _onWall;
+    private readonly Action<Boss> _onBoss;
+    private readonly Action<ItemEndline> _onEndline;
     private Transcript? _transcript;
 
     public ItemWatcher()
@@ -18,6 +23,10 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
         _onDoor = OnDoor;
         _onKick = OnKick;
         _onNpcDown = OnNpcDown;
+        _onBlock = OnBlock;
+        _onWall = OnWall;
+        _onBoss = OnBoss;
+        _onEndline = OnEndline;
     }
 
     public void Poll(Transcript transcript)
@@ -28,6 +37,10 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
         SceneItemEvents.DoorPassed += _onDoor;
         SceneItemEvents.NpcKicked += _onKick;
         SceneItemEvents.NpcDown += _onNpcDown;
+        SceneItemEvents.BlockDone += _onBlock;
+        SceneItemEvents.WallBroken += _onWall;
+        SceneItemEvents.BossDown += _onBoss;
+        SceneItemEvents.EndlineCrossed += _onEndline;
     }
 
     private void OnDoor(ItemDoor door, float from, float to)
@@ -40,12 +53,24 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
 
     private void OnNpcDown(Npc npc) => _transcript?.Write("npc_down");
 
+    private void OnBlock(ItemBlock block, bool cleared) => _transcript?.Write("block", "cleared", cleared);
+
+    private void OnWall(ItemWall wall) => _transcript?.Write("wall", "glass", wall is ItemGlassWall);
+
+    private void OnBoss(Boss boss) => _transcript?.Write("boss_down");
+
+    private void OnEndline(ItemEndline endline) => _transcript?.Write("endline");
+
     public void Dispose()
     {
         if (_transcript == null) return;
         SceneItemEvents.DoorPassed -= _onDoor;
         SceneItemEvents.NpcKicked -= _onKick;
         SceneItemEvents.NpcDown -= _onNpcDown;
+        SceneItemEvents.BlockDone -= _onBlock;
+        SceneItemEvents.WallBroken -= _onWall;
+        SceneItemEvents.BossDown -= _onBoss;
+        SceneItemEvents.EndlineCrossed -= _onEndline;
         _transcript = null;
     }
 }

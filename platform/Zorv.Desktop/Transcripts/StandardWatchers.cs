@@ -13,6 +13,7 @@ public static class StandardWatchers
         transcript.Add(new SettingsSavedWatcher());
         transcript.Add(new StandinWatcher());
         transcript.Add(new ItemWatcher());
+        transcript.Add(new PlayerWatcher());
         return transcript;
     }
 }

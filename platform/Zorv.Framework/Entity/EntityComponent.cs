@@ -68,27 +68,11 @@ public sealed class EntityComponent : FrameworkComponent
 
     public Entity? GetEntity(int entityId) => _entities.GetValueOrDefault(entityId);
 
-    public Entity? GetEntity(string entityAssetName)
-    {
-        for (var i = 0; i < _shown.Count; i++)
-            if (string.Equals(_shown[i].EntityAssetName, entityAssetName, StringComparison.Ordinal)) return _shown[i];
-        return null;
-    }
+    public Entity? GetEntity(string entityAssetName) => EntityQueries.FirstWithAsset(_shown, entityAssetName);
 
-    public Entity[] GetEntities(string entityAssetName)
-    {
-        var results = new List<Entity>();
-        GetEntities(entityAssetName, results);
-        return results.ToArray();
-    }
+    public Entity[] GetEntities(string entityAssetName) => EntityQueries.AllWithAsset(_shown, entityAssetName);
 
-    public void GetEntities(string entityAssetName, List<Entity> results)
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        for (var i = 0; i < _shown.Count; i++)
-            if (string.Equals(_shown[i].EntityAssetName, entityAssetName, StringComparison.Ordinal)) results.Add(_shown[i]);
-    }
+    public void GetEntities(string entityAssetName, List<Entity> results) => EntityQueries.AllWithAsset(_shown, entityAssetName, results);
 
     public Entity[] GetAllLoadedEntities() => _shown.ToArray();
 

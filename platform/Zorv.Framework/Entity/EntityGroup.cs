@@ -60,27 +60,11 @@ public sealed class EntityGroup
         return null;
     }
 
-    public Entity? GetEntity(string entityAssetName)
-    {
-        for (var i = 0; i < _entities.Count; i++)
-            if (string.Equals(_entities[i].EntityAssetName, entityAssetName, StringComparison.Ordinal)) return _entities[i];
-        return null;
-    }
+    public Entity? GetEntity(string entityAssetName) => EntityQueries.FirstWithAsset(_entities, entityAssetName);
 
-    public Entity[] GetEntities(string entityAssetName)
-    {
-        var results = new List<Entity>();
-        GetEntities(entityAssetName, results);
-        return results.ToArray();
-    }
+    public Entity[] GetEntities(string entityAssetName) => EntityQueries.AllWithAsset(_entities, entityAssetName);
 
-    public void GetEntities(string entityAssetName, List<Entity> results)
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        for (var i = 0; i < _entities.Count; i++)
-            if (string.Equals(_entities[i].EntityAssetName, entityAssetName, StringComparison.Ordinal)) results.Add(_entities[i]);
-    }
+    public void GetEntities(string entityAssetName, List<Entity> results) => EntityQueries.AllWithAsset(_entities, entityAssetName, results);
 
     public Entity[] GetAllEntities() => _entities.ToArray();
 

@@ -46,6 +46,32 @@ public class ExecutableTests
         Assert.Contains("not inside the Assets folder", line);
     }
 
+    [Fact]
+    public void A_broken_input_script_gives_one_error_line_naming_the_step_and_exit_code_1()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("fingers.json"), "[ { \"t\": 1, \"type\": \"down\", \"x\": 10, \"y\": 10 }, { \"t\": 2, \"type\": \"wave\" } ]");
+
+        var run = DesktopProcess.Run(false, "--headless", "--frames", "10", "--data-dir", data.Path, "--input", data.File("fingers.json"));
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: Input script", line);
+        Assert.Contains("step 2", line);
+    }
+
+    [Fact]
+    public void Scripted_fingers_run_and_steer_the_player_through_a_door()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("fingers.json"), "[ { \"t\": 2, \"type\": \"down\", \"x\": 270, \"y\": 800 } ]");
+
+        var run = DesktopProcess.Run(false, "--headless", "--frames", "600", "--data-dir", data.Path, "--input", data.File("fingers.json"), "--transcript", data.File("t.jsonl"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("\"event\":\"door\"", File.ReadAllText(data.File("t.jsonl")));
+    }
+
     [Theory]
     [InlineData("{ \"objects\": [ { \"name\": \"Cam\", \"components\": [ { \"type\": \"Zorv.Engine.Camera\", \"FieldOfVeiw\": 60 } ] } ] }", "(1,", "FieldOfVeiw")]
     [InlineData("{ \"objects\": [\n  { \"name\": \"Cube\",\n    \"position\": [0, 1],\n  } ] }", "(3,", "position")]

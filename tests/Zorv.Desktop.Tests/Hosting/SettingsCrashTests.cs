@@ -33,6 +33,9 @@ public class SettingsCrashTests
             using var process = Start(data.Path);
             var started = ReadStartLine(process);
             Assert.True(started == last, $"kill {kill} (seed {Seed}): the run started from {started}, the file held {last}");
+
+            // Every other run is let save at least once, however slow the machine, before its random moment comes.
+            if (kill % 2 == 1) WaitForSaveAfter(path, started, $"kill {kill} (seed {Seed})");
             Thread.Sleep(delay);
             process.Kill();
             Assert.True(process.WaitForExit(10_000));
@@ -78,6 +81,17 @@ public class SettingsCrashTests
         Assert.StartsWith(SettingsSoak.StartLine, text, StringComparison.Ordinal);
         var number = text[SettingsSoak.StartLine.Length..].Split(' ')[0];
         return int.Parse(number, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Reads the file as another program would while the saves go on: each read must find one whole save.</summary>
+    private static void WaitForSaveAfter(string path, int started, string when)
+    {
+        var watch = Stopwatch.StartNew();
+        while (ReadWholeSave(path, when + ", read while saving") <= started)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"{when}: no save within 20 s");
+            Thread.Sleep(2);
+        }
     }
 
     /// <summary>The counter of the one save the file holds; fails on a file that is missing, does not parse, or mixes saves.</summary>

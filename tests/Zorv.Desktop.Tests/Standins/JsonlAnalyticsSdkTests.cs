@@ -6,6 +6,7 @@ using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Standins;
 
+[Collection(AnalyticsSingletonCollection.Name)]
 public sealed class JsonlAnalyticsSdkTests
 {
     public static TheoryData<AnalyticsRecord, string> Lines => new()

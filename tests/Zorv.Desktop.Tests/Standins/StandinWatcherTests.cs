@@ -9,6 +9,7 @@ using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Standins;
 
+[Collection(AnalyticsSingletonCollection.Name)]
 public sealed class StandinWatcherTests : IDisposable
 {
     private readonly Hosting.TempFolder _data = new();

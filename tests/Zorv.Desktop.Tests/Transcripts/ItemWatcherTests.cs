@@ -82,4 +82,61 @@ public sealed class ItemWatcherTests
         Assert.Equal(3.0, lines[0].GetProperty("to").GetDouble());
         Assert.Equal([1, 2], lines.Skip(1).Take(2).Select(l => l.GetProperty("count").GetInt32()));
     }
+    private static T Item<T>(string name, float z, params string[] children) where T : ScriptComponent, new()
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0f, 0f, z);
+        var trigger = obj.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(4f, 4f, 1f);
+        foreach (var path in children)
+        {
+            var parent = obj.Transform;
+            foreach (var part in path.Split('/'))
+            {
+                var child = parent.Find(part) ?? new SceneObject(part).Transform;
+                child.SetParent(parent, false);
+                parent = child;
+            }
+        }
+
+        var item = obj.AddComponent<T>();
+        obj.SetActive(true);
+        return item;
+    }
+
+    [Fact]
+    public void Blocks_walls_and_the_boss_become_lines_with_their_fields()
+    {
+        using var host = new HeadlessHost();
+        var stream = new MemoryStream();
+        using var transcript = new Transcript(stream, ownsStream: false);
+        transcript.Add(new ItemWatcher());
+        transcript.Attach(host.Runtime);
+        var stumbled = Item<ItemBlock>("Block", 2f, "EndPoint/Bullet");
+        var cleared = Item<ItemBlock>("Block", 3f, "EndPoint/Bullet");
+        Item<ItemWall>("Wall", 5f);
+        Item<ItemGlassWall>("Glass", 8f, "Glass1", "Glass2");
+        Item<Boss>("Boss", 11f);
+        var foot = new SceneObject("Foot") { Layer = LayerMask.NameToLayer("Foot") };
+        foot.AddComponent<Rigidbody>().IsKinematic = true;
+        foot.AddComponent<SphereCollider>();
+
+        stumbled.MoveBullet(0f, 2.5f);
+        stumbled.RemoveBullet();
+        cleared.RemoveBullet();
+        cleared.RemoveBullet();
+        foreach (var z in new[] { 5f, 8f, 11f })
+        {
+            foot.Transform.Position = new Vector3(0f, 1f, z);
+            host.Step();
+        }
+
+        var lines = Encoding.UTF8.GetString(stream.ToArray()).TrimEnd('\n').Split('\n')
+            .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        Assert.Equal(["block", "block", "wall", "wall", "boss_down"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal([false, true], lines.Take(2).Select(l => l.GetProperty("cleared").GetBoolean()));
+        Assert.Equal([false, true], lines.Skip(2).Take(2).Select(l => l.GetProperty("glass").GetBoolean()));
+    }
 }

@@ -1,3 +1,4 @@
+using Zorv.Engine.Testing;
 using System.Collections;
 using Zorv.Engine.Tests.Support;
 

@@ -1,3 +1,4 @@
+using Zorv.Engine.Testing;
 using Zorv.Engine.Tests.Support;
 
 namespace Zorv.Engine.Tests.Scenes;

@@ -1,3 +1,4 @@
+using Zorv.Engine.Testing;
 using System.Numerics;
 using Zorv.Engine.Tests.Support;
 

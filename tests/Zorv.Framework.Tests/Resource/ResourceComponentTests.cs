@@ -1,3 +1,4 @@
+using Zorv.Engine.Testing;
 using System.Text;
 using Zorv.Engine;
 using Zorv.Framework;

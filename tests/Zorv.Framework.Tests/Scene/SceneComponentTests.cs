@@ -1,3 +1,4 @@
+using Zorv.Engine.Testing;
 using Zorv.Framework;
 
 namespace Zorv.Framework.Tests.Scene;

@@ -130,7 +130,7 @@ public sealed class CameraFollowerTests
         host.Step(300);
 
         var camera = Camera.Main!;
-        foreach (var point in new[] { Vector3.Zero, new Vector3(0, 4.5f, 0), new Vector3(-1.5f, 0, 0), new Vector3(1.5f, 0, 0), new Vector3(0, 0, 25) })
+        foreach (var point in new[] { Vector3.Zero, new Vector3(0, 7f, 0), new Vector3(-1.5f, 0, 0), new Vector3(1.5f, 0, 0), new Vector3(0, 0, 25) })
         {
             var v = camera.WorldToViewportPoint(point);
             Assert.True(v.X is > 0.05f and < 0.95f && v.Y is > 0.05f and < 0.95f && v.Z > 0f, $"{point} is at {v}");

@@ -120,7 +120,7 @@ public sealed class GameFlowTests
     public void After_the_last_row_of_the_level_table_the_first_level_is_played_again()
     {
         using var assets = new AssetsCopy();
-        File.Copy(assets.File("GameMain/Scenes/Level/Level1.scene"), assets.File("GameMain/Scenes/Level/Level12.scene"));
+        File.Copy(assets.File("GameMain/Scenes/Level/Level1.scene"), assets.File("GameMain/Scenes/Level/Level12.scene"), overwrite: true);
         using var rig = Playing("""{ "Setting.UserData": "{\"Gold\":5,\"Diamond\":0,\"LogicLevelId\":11,\"UiLevelId\":12}" }""", assets.Root);
         Assert.Equal("Level12", rig.Fsm!.GetData(GameFsm.Data_CurLevelName));
 

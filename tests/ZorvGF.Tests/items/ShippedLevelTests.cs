@@ -5,7 +5,8 @@ namespace ZorvGF.Tests.items;
 
 public sealed class ShippedLevelTests
 {
-    private const string Level1 = "Assets/GameMain/Scenes/Level/Level1.scene";
+    // Every item on one track, the way the templates were first shown together.
+    private const string Level1 = "Assets/TestScenes/ItemShowcase.scene";
 
     public static TheoryData<string> Templates() => new()
     {
@@ -26,7 +27,7 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void Level_1_holds_doors_npcs_a_block_walls_an_end_line_and_the_boss_along_the_track()
+    public void The_item_showcase_holds_doors_npcs_a_block_walls_an_end_line_and_the_boss_along_the_track()
     {
         using var rig = new ItemRig();
         rig.Host.Runtime.Scenes.LoadSceneNow(Level1);

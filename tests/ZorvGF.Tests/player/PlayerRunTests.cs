@@ -54,4 +54,56 @@ public class PlayerRunTests
         world.Host.Step(30);
         Assert.True(player.CachedTransform.Position.Z > stoppedAt + 0.5f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    [InlineData(6f)]
+    public void Running_into_a_wall_flies_through_it_and_the_kicking_foot_breaks_it_however_tall_the_player(float gain)
+    {
+        var (world, player, _) = Run(gain);
+        using var _w = world;
+        player.AddHeight(1f);
+        var wall = TrackItems.Wall(8f);
+        var states = new List<PlayerFsmState>();
+        player.StateChanged += states.Add;
+        world.Host.Step(60);
+
+        world.Host.StepUntil(() => player.CachedTransform.Position.Z > 12f, 900);
+
+        Assert.Equal(new[] { PlayerFsmState.PlayerFsmStateWall, PlayerFsmState.PlayerFsmStateMove }, states);
+        Assert.True(wall.Dead);
+        Assert.Equal(1f + gain, player.Height);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(6f)]
+    public void Running_at_the_boss_flies_at_it_knocks_it_over_and_wins(float gain)
+    {
+        var (world, player, _) = Run(gain);
+        using var _w = world;
+        var boss = TrackItems.Boss(10f);
+        world.Host.Step(60);
+
+        Assert.True(world.StepUntilState(player, PlayerFsmState.PlayerFsmStateSuccess, 900));
+        Assert.True(boss.Dead);
+    }
+
+    [Fact]
+    public void The_kicking_foot_only_touches_anything_during_the_flying_kick()
+    {
+        var (world, player, _) = Run(gain: 6f);
+        using var _w = world;
+        var foot = player.GetComponentInChildren<FlyKickFoot>(true)!;
+        world.Host.Step(60);
+        Assert.False(foot.Kicking);
+
+        player.Fsm!.FireEvent(world, PlayerFsm.EventIdWallEnter, TrackItems.Wall(30f, reachable: false));
+        world.Host.Step(10);
+        Assert.True(foot.Kicking);
+        world.StepUntilState(player, PlayerFsmState.PlayerFsmStateMove);
+        world.Host.Step(20);
+        Assert.False(foot.Kicking);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class ShippedFormTests
     public static TheoryData<int, Language> Forms()
     {
         var data = new TheoryData<int, Language>();
-        foreach (var id in new[] { 100, 101, 104 })
+        foreach (var id in new[] { 100, 101, 102, 103, 104 })
         {
             data.Add(id, Language.English);
             data.Add(id, Language.ChineseSimplified);

@@ -47,12 +47,14 @@ internal sealed class UiRig : IDisposable
         });
         Native = (NativeComponent)framework.AddComponent(new NativeComponent { PluginClassName = RecordingPlugin.ClassName });
         framework.AddComponent<UserComponent>();
+        framework.AddComponent<EntityComponent>();
 
         var assets = Host.Runtime.Assets;
         ((DataTableBase)DataTable.CreateDataTable<DRUIForm>()!).ParseData(assets.ReadText("GameMain/DataTables/UIForm.txt"));
         ((DataTableBase)DataTable.CreateDataTable<DRUISound>()!).ParseData(assets.ReadText("GameMain/DataTables/UISound.txt"));
         ((DataTableBase)DataTable.CreateDataTable<DRSound>()!).ParseData(assets.ReadText("GameMain/DataTables/Sound.txt"));
         ((DataTableBase)DataTable.CreateDataTable<DRMusic>()!).ParseData(assets.ReadText("GameMain/DataTables/Music.txt"));
+        ((DataTableBase)DataTable.CreateDataTable<DRLevel>()!).ParseData(assets.ReadText("GameMain/DataTables/Level.txt"));
         Localization.ParseData(assets.ReadText("GameMain/Configs/DefaultDictionary.xml"));
         Localization.ParseData(assets.ReadText($"GameMain/Localization/{language}/Dictionaries/Default.xml"));
         Host.Step();

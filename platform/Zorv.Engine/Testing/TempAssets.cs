@@ -1,13 +1,12 @@
-using Zorv.Engine;
 
-namespace Zorv.Framework.Tests;
+namespace Zorv.Engine.Testing;
 
 /// <summary>An Assets folder of its own in the temp folder, filled by a test and deleted after it.</summary>
-internal sealed class TempAssets : IDisposable
+public sealed class TempAssets : IDisposable
 {
     public TempAssets()
     {
-        Root = Path.Combine(Path.GetTempPath(), "zorv-fw-assets-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Path.GetTempPath(), "zorv-assets-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         Database = new AssetDatabase(Root);
     }
@@ -22,6 +21,14 @@ internal sealed class TempAssets : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
         return this;
+    }
+
+    /// <summary>A headless runtime reading this folder.</summary>
+    public HeadlessHost Host()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Assets = Database;
+        return host;
     }
 
     public void Dispose()

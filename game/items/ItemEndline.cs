@@ -1,0 +1,19 @@
+using Zorv.Engine;
+
+namespace ZorvGF;
+
+/// <summary>
+/// The line across the track where the run ends: a player that reaches it is told so, and its move
+/// state steers it to the middle of the track for the boss. Every entry tells it again.
+/// </summary>
+public class ItemEndline : SceneItem
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        var player = other.SceneObject.GetComponent<PlayerEntity>();
+        if (player == null) return;
+        player.Fsm?.FireEvent(this, PlayerFsm.EventIdEndline, null);
+        SceneItemEvents.RaiseEndlineCrossed(this);
+    }
+}

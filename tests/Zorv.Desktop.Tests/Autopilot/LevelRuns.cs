@@ -1,0 +1,29 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+
+namespace Zorv.Desktop.Tests.Autopilot;
+
+/// <summary>Plays one level file through the whole game, headless and in this process, as --level-file does.</summary>
+internal static class LevelRuns
+{
+    public static LevelRecord? Play(string levelPath, bool autoplay, float maxSeconds = 120f)
+    {
+        var error = new StringWriter();
+        var options = new RunOptions
+        {
+            Headless = true,
+            Autoplay = autoplay,
+            Hold = !autoplay,
+            LevelFile = levelPath,
+            Levels = 1,
+            LevelEndGrace = 0,
+            Frames = (int)(maxSeconds * 60f),
+            DataDirectory = Path.Combine(Path.GetTempPath(), "zorvgf-level-runs", Guid.NewGuid().ToString("N")),
+            LogLevel = Zorv.Engine.LogLevel.Error,
+        };
+
+        var code = GameHost.Run(options, error, out var records);
+        Assert.True(code == 0, error.ToString());
+        return records.Count > 0 ? records[0] : null;
+    }
+}
