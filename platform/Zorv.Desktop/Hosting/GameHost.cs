@@ -141,6 +141,7 @@ internal sealed class GameHost : IDisposable
         }
 
         _tally = new LevelTally(runtime);
+        _tally.LevelEnded += ReportMemory;
         return null;
     }
 
@@ -167,6 +168,15 @@ internal sealed class GameHost : IDisposable
         if (_options.Levels <= 0 || _tally == null || _tally.Records.Count < _options.Levels || !double.IsPositiveInfinity(_stopAt)) return;
         _stopAt = _runtime!.Time.UnscaledTotalTime + _options.LevelEndGrace;
         if (_pilot != null) _pilot.TapsResultForms = false;
+    }
+
+    /// <summary>One line a level, so a long run shows whether memory stays flat.</summary>
+    private void ReportMemory(LevelRecord level)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        _log.Write(LogLevel.Info, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Level {0} ended ({1}) at frame {2}: working set {3:F1} MB, managed heap {4:F1} MB.",
+            level.Number, level.Won ? "won" : "lost", _runtime!.Time.FrameCount, process.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0));
     }
 
     /// <summary>How long the program took to get its first frame out (to the screen, in a window).</summary>
