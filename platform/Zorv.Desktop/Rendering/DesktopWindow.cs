@@ -114,6 +114,9 @@ internal sealed class DesktopWindow : IFrontend
         Render(shot);
     }
 
+    /// <summary>The world as the next frame would draw it, frozen (empty without a main camera).</summary>
+    public GeometrySnapshot CaptureScene() => _world.MainCamera is { } camera ? _scene.Capture(_world, camera) : new GeometrySnapshot();
+
     public void Finish(string? screenshotPath)
     {
         // The last frame is drawn once more and read back before it is shown.
