@@ -13,13 +13,16 @@ internal sealed class BenchGame : IDisposable
     private readonly GameHost _host;
     private readonly string _data;
 
-    public BenchGame(string? levelFile)
+    /// <param name="levelFile">Played in place of every level table row; null for the table's own levels.</param>
+    /// <param name="autoplay">The autopilot plays (and taps the result forms, so levels follow one another); otherwise the finger is held.</param>
+    public BenchGame(string? levelFile, bool autoplay = false)
     {
         _data = Path.Combine(Path.GetTempPath(), "zorv-bench-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         var options = new RunOptions
         {
             Headless = true,
-            Hold = true,
+            Hold = !autoplay,
+            Autoplay = autoplay,
             LevelFile = levelFile,
             DataDirectory = _data,
             LogLevel = LogLevel.Error,
@@ -43,6 +46,15 @@ internal sealed class BenchGame : IDisposable
     public bool StepUntilPlayable(int maxFrames)
     {
         for (var i = 0; i < maxFrames && !IsPlayable; i++) Step();
+        return IsPlayable;
+    }
+
+    /// <summary>Runs frames until the level being played has ended and the next one can be played.</summary>
+    public bool StepToNextLevel(int maxFrames)
+    {
+        var i = 0;
+        for (; i < maxFrames && IsPlayable; i++) Step();
+        for (; i < maxFrames && !IsPlayable; i++) Step();
         return IsPlayable;
     }
 

@@ -13,6 +13,7 @@ internal static class FrameProfile
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
+        if (args.Contains("--warm")) return Warm(Option(args, "--rounds", 5), output);
         var rounds = Option(args, "--rounds", 5);
         var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
         var levels = args.Contains("--level") ? new[] { args[args.ToList().IndexOf("--level") + 1] } : new[] { BenchLevels.Normal, BenchLevels.Stress };
@@ -71,6 +72,43 @@ internal static class FrameProfile
         Array.Sort(times);
         return new Round(times[frames / 2], times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], times[^1], mean, allocated,
             GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, loadMs);
+    }
+
+    /// <summary>
+    /// Bytes allocated per frame in steady play: the autopilot plays the shipped first level again
+    /// and again (a level file, so the same level comes round); after the first play every pool is
+    /// warm, and each later play's first 1,000 frames (running, doors, kicks) are measured.
+    /// </summary>
+    private static int Warm(int rounds, TextWriter output)
+    {
+        output.WriteLine($"steady play, pools warm: {WarmPlayBenchmark.MeasuredFrames} frames of each of {rounds} replays of the first level after one play; load average {LoadAverage()}");
+        using var game = new BenchGame(BenchLevels.NormalScene, autoplay: true);
+        if (!game.StepUntilPlayable(3000) || !game.StepToNextLevel(10_000)) throw new InvalidOperationException("The level did not come round again.");
+        var perFrame = new List<double>();
+        for (var r = 1; r <= rounds; r++)
+        {
+            if (!game.StepToNextLevel(10_000)) throw new InvalidOperationException("The level did not come round again.");
+            for (var i = 0; i < PlayFrameBenchmark.SkippedFrames; i++) game.Step();
+            var times = new double[WarmPlayBenchmark.MeasuredFrames];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var last = Stopwatch.GetTimestamp();
+            for (var i = 0; i < times.Length; i++)
+            {
+                game.Step();
+                var now = Stopwatch.GetTimestamp();
+                times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+                last = now;
+            }
+
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            perFrame.Add((double)allocated / times.Length);
+            Array.Sort(times);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  replay {r}: {allocated} B allocated ({(double)allocated / times.Length:F1} B/frame); median frame {times[times.Length / 2]:F4} ms, p99 {times[(int)(times.Length * 0.99) - 1]:F4} ms, max {times[^1]:F3} ms"));
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median over replays: {MedianOf(perFrame):F1} B/frame"));
+        return 0;
     }
 
     private static double MedianOf(IEnumerable<double> values)
