@@ -41,6 +41,9 @@ public class ItemDoor : SceneItem
     /// <summary>Set once the door has been passed.</summary>
     public bool Dead;
 
+    /// <summary>The group the door stands in, told when it is passed; set by the group.</summary>
+    internal ItemDoorGroup? Group;
+
     private static bool _canCollider
     {
         get => t_gateClosedIn == null || t_gateClosedIn.IsDisposed || !ReferenceEquals(t_gateClosedIn, EngineRuntime.Current);
@@ -142,6 +145,7 @@ public class ItemDoor : SceneItem
 
         SceneObject.SetActive(false);
         Dead = true;
+        Group?.NoteDoorPassed();
 
         var entities = GameEntry.Entity;
         if (entities != null) entities.ShowEffect(new EffectData(DoorEffectTypeId) { Position = _centerPos, KeepTime = EffectKeepTime });

@@ -13,6 +13,10 @@ public class ItemDoorGroup : ScriptComponent
     private ItemDoor[] _doors = Array.Empty<ItemDoor>();
     private bool _dead;
 
+    // Set when one of the doors is passed: until then the per-frame check reads only this, so a
+    // level of thousands of door groups costs next to nothing per frame.
+    private bool _doorPassed;
+
     public IReadOnlyList<ItemDoor> Doors => _doors;
 
     /// <summary>Set once any door of the group has been passed.</summary>
@@ -22,12 +26,15 @@ public class ItemDoorGroup : ScriptComponent
     {
         base.Awake();
         _doors = GetComponentsInChildren<ItemDoor>(true);
+        for (var i = 0; i < _doors.Length; i++) _doors[i].Group = this;
     }
+
+    internal void NoteDoorPassed() => _doorPassed = true;
 
     protected override void Update()
     {
         base.Update();
-        if (_dead) return;
+        if (_dead || !_doorPassed) return;
         for (var i = 0; i < _doors.Length; i++)
             if (_doors[i].Dead) _dead = true;
         if (!_dead) return;

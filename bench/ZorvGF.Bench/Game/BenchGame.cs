@@ -58,6 +58,14 @@ internal sealed class BenchGame : IDisposable
         return IsPlayable;
     }
 
+    /// <summary>Collects everything collectable, so no collection of earlier garbage falls into a measurement.</summary>
+    public static void SettleHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     public void Dispose()
     {
         _host.Dispose();

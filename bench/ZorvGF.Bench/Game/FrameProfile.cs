@@ -52,6 +52,7 @@ internal static class FrameProfile
         if (!game.StepUntilPlayable(3000)) throw new InvalidOperationException("No level became playable.");
         var loadMs = load.Elapsed.TotalMilliseconds;
         for (var i = 0; i < PlayFrameBenchmark.SkippedFrames; i++) game.Step();
+        BenchGame.SettleHeap();
 
         var times = new double[frames];
         var g0 = GC.CollectionCount(0);

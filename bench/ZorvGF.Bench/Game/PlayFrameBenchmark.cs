@@ -15,7 +15,7 @@ namespace ZorvGF.Bench.Game;
 public class PlayFrameBenchmark
 {
     public const int SkippedFrames = 60;
-    public const int MeasuredFrames = 1500;
+    public const int MeasuredFrames = 1000;
 
     private BenchGame? _game;
 
@@ -31,6 +31,8 @@ public class PlayFrameBenchmark
         _game = new BenchGame(BenchLevels.FileFor(Level));
         if (!_game.StepUntilPlayable(3000)) throw new InvalidOperationException("No level became playable.");
         for (var i = 0; i < SkippedFrames; i++) _game.Step();
+        // The level's load leaves garbage behind; a collection now keeps it out of the frames measured.
+        BenchGame.SettleHeap();
     }
 
     [IterationCleanup]

@@ -9,6 +9,9 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed class AnimationSystem : IEngineSystem
 {
+    /// <summary>Frames a far animator waits before its distance is measured again.</summary>
+    internal const int CullRecheckFrames = 8;
+
     private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = new();
     private readonly Dictionary<string, ControllerDefinition?> _controllers = new(StringComparer.Ordinal);
@@ -53,17 +56,31 @@ public sealed class AnimationSystem : IEngineSystem
     {
         var camera = RenderWorld.Of(_runtime).MainCamera;
         var eye = camera != null ? camera.Transform.Position : Vector3.Zero;
+        var frame = _runtime.Time.FrameCount;
         var count = _animators.Count;
         for (var i = 0; i < count; i++)
         {
             var animator = _animators[i];
             if (animator == null || !animator.IsActiveAndEnabled) continue;
-            var cull = animator.CullDistance;
-            if (cull > 0f && camera != null && Vector3.DistanceSquared(animator.Transform.Position, eye) > cull * cull) continue;
+            if (IsCulled(animator, camera, eye, frame)) continue;
             animator.Tick(dt);
         }
 
         if (_hasHoles) Compact();
+    }
+
+    /// <summary>
+    /// Beyond its cull distance from the camera an animator waits; a far one is looked at again only
+    /// every few frames, so thousands of them far down the track cost almost nothing.
+    /// </summary>
+    private static bool IsCulled(Animator animator, Camera? camera, Vector3 eye, int frame)
+    {
+        var cull = animator.CullDistance;
+        if (cull <= 0f || camera == null) return false;
+        if (frame < animator.CulledUntilFrame) return true;
+        if (Vector3.DistanceSquared(animator.Transform.Position, eye) <= cull * cull) return false;
+        animator.CulledUntilFrame = frame + CullRecheckFrames;
+        return true;
     }
 
     public void Shutdown()

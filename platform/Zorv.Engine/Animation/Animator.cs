@@ -32,6 +32,9 @@ public sealed partial class Animator : Component
 
     internal int SystemSlot = -1;
 
+    /// <summary>Until this frame the animator stays culled without its distance being measured.</summary>
+    internal int CulledUntilFrame;
+
     /// <summary>Multiplies the speed of every state.</summary>
     public float Speed { get; set; } = 1f;
 

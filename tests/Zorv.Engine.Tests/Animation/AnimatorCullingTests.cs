@@ -42,10 +42,12 @@ public class AnimatorCullingTests
         rig.Step(30);
         Assert.Equal(8f / 64f, rig.State.NormalizedTime);
 
+        // A far animator is looked at again within a few frames, then plays on from where it waited.
         camera.Transform.Position = new Vector3(0f, 0f, 10f);
+        Assert.True(rig.Host.StepUntil(() => rig.State.NormalizedTime > 8f / 64f, AnimationSystem.CullRecheckFrames + 1));
         rig.Step(8);
         Assert.True(rig.State.IsName("Kick"));
-        Assert.Equal(16f / 64f, rig.State.NormalizedTime);
+        Assert.Equal(17f / 64f, rig.State.NormalizedTime);
     }
 
     [Fact]
