@@ -103,6 +103,11 @@ internal static class DesktopCommandLine
             Hidden = true,
         };
         benchBoxes.CustomParser = r => ParseCount(r, "--bench-boxes");
+        var benchBurst = new Option<bool>("--bench-burst")
+        {
+            Description = "Play until a wall bursts, then report the window's frame rate against a bare Raylib loop",
+            Hidden = true,
+        };
         var windowScript = new Option<IReadOnlyList<WindowStep>?>("--window-script")
         {
             HelpName = "STEPS",
@@ -129,7 +134,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels,
-            launchScene, benchBoxes, settingsSoak, windowScript, hashEvery,
+            launchScene, benchBoxes, settingsSoak, windowScript, hashEvery, benchBurst,
         };
 
         var parsed = root.Parse(args);
@@ -178,6 +183,7 @@ internal static class DesktopCommandLine
             BenchBoxes = parsed.GetValue(benchBoxes),
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
+            BenchBurst = parsed.GetValue(benchBurst),
             SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);

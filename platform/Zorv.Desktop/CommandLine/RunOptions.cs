@@ -60,4 +60,7 @@ internal sealed record RunOptions
 
     /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
     public int SettingsSoak { get; init; }
+
+    /// <summary>Play in the window until a wall bursts, then report the frame rate against a bare Raylib loop.</summary>
+    public bool BenchBurst { get; init; }
 }

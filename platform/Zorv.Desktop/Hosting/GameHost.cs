@@ -191,6 +191,7 @@ internal sealed class GameHost : IDisposable
     /// <summary>Runs frames until the run should stop, then finishes it; a failure in a frame ends it with one line.</summary>
     public int RunToEnd()
     {
+        if (_options.BenchBurst && _frontend is Rendering.DesktopWindow window) return Rendering.BurstBench.Run(this, window, Console.Out);
         try
         {
             while (Step())
@@ -212,7 +213,7 @@ internal sealed class GameHost : IDisposable
 
     private IFrontend CreateFrontend(EngineRuntime runtime, IClock clock) =>
         _options.Headless ? new HeadlessFrontend()
-            : new Rendering.DesktopWindow(runtime, _options.DataDirectory, clock: clock as RealClock, script: _options.WindowScript);
+            : new Rendering.DesktopWindow(runtime, _options.DataDirectory, capFrameRate: !_options.BenchBurst, clock: clock as RealClock, script: _options.WindowScript);
 
     private Transcript? OpenTranscript()
     {

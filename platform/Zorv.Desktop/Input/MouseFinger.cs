@@ -7,7 +7,7 @@ namespace Zorv.Desktop.Input;
 
 /// <summary>
 /// The window's input for the engine: the left mouse button is finger 0 (it must go down inside the
-/// picture, then is followed wherever it goes), and the keys held.
+/// picture, then is followed wherever it goes) in the game's screen pixels, and the keys held.
 /// </summary>
 internal sealed class MouseFinger : IInputSource
 {
@@ -20,7 +20,7 @@ internal sealed class MouseFinger : IInputSource
         var window = Raylib.GetMousePosition();
         if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left) && view.Contains(window)) _down = true;
         else if (_down && !Raylib.IsMouseButtonDown(MouseButton.Left)) _down = false;
-        if (_down) _position = view.ToScreen(window);
+        if (_down) _position = view.ToGame(window, DesktopWindow.StartWidth, DesktopWindow.StartHeight);
     }
 
     public void Poll(InputFrame frame)

@@ -13,6 +13,7 @@ namespace Zorv.Desktop.Rendering;
 /// <summary>
 /// The native window: a resizable 540 × 960 start, the portrait picture kept whole with bars, the 3D
 /// world, the UI over it and the overlays; F11 full screen, F12 a screenshot, F3 the frame counter.
+/// The game always sees a 540 × 960 screen; the picture is that screen scaled to the window.
 /// </summary>
 internal sealed class DesktopWindow : IFrontend
 {
@@ -113,6 +114,9 @@ internal sealed class DesktopWindow : IFrontend
         Render(shot);
     }
 
+    /// <summary>The world as the next frame would draw it, frozen (empty without a main camera).</summary>
+    public GeometrySnapshot CaptureScene() => _world.MainCamera is { } camera ? _scene.Capture(_world, camera) : new GeometrySnapshot();
+
     public void Finish(string? screenshotPath)
     {
         // The last frame is drawn once more and read back before it is shown.
@@ -140,14 +144,28 @@ internal sealed class DesktopWindow : IFrontend
         Raylib.BeginScissorMode(_view.X, _view.Y, _view.Width, _view.Height);
         Raylib.ClearBackground(camera != null ? RaylibConvert.ToRaylib(camera.BackgroundColor) : new RColor(40, 40, 48, 255));
         if (camera != null) _scene.Draw(_world, camera, _view);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(_view.X, _view.Y), Vector2.Zero, 0f, 1f));
-        _ui.Draw(_runtime, _view.Height);
-        _overlay.DrawToast(_world.Toast, _view.Width, _view.Height);
-        _overlay.DrawStats(_world.Debug, Stats(), _view.Width);
+        // The UI and the overlays are laid out on the game's screen and scaled to the picture, over
+        // the whole window as it is now (the window library may not have caught up with a resize yet).
+        UseWindowProjection();
+        Raylib.BeginMode2D(new Camera2D(new Vector2(_view.X, _view.Y), Vector2.Zero, 0f, _view.Height / (float)StartHeight));
+        _ui.Draw(_runtime, StartHeight);
+        _overlay.DrawToast(_world.Toast, StartWidth, StartHeight);
+        _overlay.DrawStats(_world.Debug, Stats(), StartWidth);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    private static void UseWindowProjection()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private FrameStats Stats()
@@ -225,6 +243,7 @@ internal sealed class DesktopWindow : IFrontend
         _windowWidth = width;
         _windowHeight = height;
         _view = Letterbox.Fit(_windowWidth, _windowHeight);
-        _world.SetScreenSize(_view.Width, _view.Height);
+        // The game's screen keeps its size: what the player and the UI do never depends on the window.
+        _world.SetScreenSize(StartWidth, StartHeight);
     }
 }

@@ -27,4 +27,14 @@ internal readonly record struct Letterbox(int X, int Y, int Width, int Height)
 
     /// <summary>A window point (pixels, y down) as an engine screen point (pixels of the picture, y up).</summary>
     public Vector2 ToScreen(Vector2 windowPoint) => new(windowPoint.X - X, Height - (windowPoint.Y - Y));
+
+    /// <summary>
+    /// A window point (pixels, y down) on the game's own screen of <paramref name="gameWidth"/> ×
+    /// <paramref name="gameHeight"/> (y up), whatever size the picture has in the window.
+    /// </summary>
+    public Vector2 ToGame(Vector2 windowPoint, int gameWidth, int gameHeight)
+    {
+        var screen = ToScreen(windowPoint);
+        return new Vector2(screen.X * gameWidth / Width, screen.Y * gameHeight / Height);
+    }
 }

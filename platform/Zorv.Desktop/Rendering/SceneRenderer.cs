@@ -61,9 +61,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _batches.Clear();
         _transparent.Clear();
+    }
+
+    /// <summary>What <see cref="Draw"/> would put on screen now, for a bare loop to draw the same.</summary>
+    public GeometrySnapshot Capture(RenderWorld world, Engine.Camera camera)
+    {
+        var rotation = camera.Transform.Rotation;
+        var eye = camera.Transform.Position + Vector3.Transform(world.Shake.Offset, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var fieldOfView = Math.Clamp(float.IsFinite(camera.FieldOfView) ? camera.FieldOfView : 60f, 1f, 179f);
+        var snapshot = new GeometrySnapshot
+        {
+            View = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), fieldOfView, CameraProjection.Perspective),
+            Right = Vector3.Transform(Vector3.UnitX, rotation),
+            Up = up,
+            Background = RaylibConvert.ToRaylib(camera.BackgroundColor),
+        };
+        if (world.MainLight is { } light)
+        {
+            var c = light.Color;
+            var i = MathF.Max(0f, light.Intensity);
+            snapshot.LightDirection = Vector3.Normalize(RenderSpace.ToRender(light.Direction));
+            snapshot.LightColor = new Vector3(c.R * i, c.G * i, c.B * i);
+            snapshot.Ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
+        }
+
+        Gather(world, eye);
+        for (var b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            for (var i = 0; i < batch.Count; i++) snapshot.Opaque.Add((batch.Mesh, batch.Color, batch.Transforms[i]));
+        }
+
+        _transparent.Sort(s_farthestFirst);
+        foreach (var d in _transparent) snapshot.Transparent.Add((d.Mesh, d.Color, d.Model));
+        var emitters = world.ParticleEmitters;
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            foreach (var p in emitters[e].Particles)
+            {
+                var life = 1f - p.NormalizedAge;
+                snapshot.Particles.Add((p.Position, p.Size * (0.4f + 0.6f * life) * 0.5f, RaylibConvert.ToRaylib(emitters[e].Color, life)));
+            }
+        }
+
+        _batches.Clear();
+        _transparent.Clear();
+        return snapshot;
     }
 
     /// <summary>

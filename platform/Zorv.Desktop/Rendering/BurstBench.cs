@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zorv.Desktop.Hosting;
+using ZorvGF;
+
+namespace Zorv.Desktop.Rendering;
+
+/// <summary>
+/// Frame rate at the busiest moment of a level: the game plays in the window until the first wall
+/// bursts, then its frames (game, physics and drawing) are timed; then a bare Raylib loop draws the
+/// geometry of that moment, frozen, and is timed the same way. Like the box bench, one run, one line.
+/// </summary>
+internal static class BurstBench
+{
+    private const int MaxFramesToBurst = 20_000;
+    private const int MeasuredFrames = 180;
+    private const int BareWarmUpFrames = 30;
+    private const int MaxFramesToParticles = 20;
+
+    public static int Run(GameHost host, DesktopWindow window, TextWriter output)
+    {
+        var broken = false;
+        Action<ItemWall> onBroken = _ => broken = true;
+        SceneItemEvents.WallBroken += onBroken;
+        try
+        {
+            for (var i = 0; i < MaxFramesToBurst && !broken; i++)
+                if (!host.Step()) break;
+        }
+        finally
+        {
+            SceneItemEvents.WallBroken -= onBroken;
+        }
+
+        if (!broken)
+        {
+            output.WriteLine("bench: no wall burst in the level played; play one with walls (--autoplay --level-file ...).");
+            return GameHost.LaunchFailed;
+        }
+
+        // The burst's particles come out over the next frames; the busiest frame has the most of them.
+        var snapshot = window.CaptureScene();
+        var frame = host.Runtime!.Time.FrameCount;
+        for (var i = 0; i < MaxFramesToParticles; i++)
+        {
+            if (!host.Step()) break;
+            var next = window.CaptureScene();
+            if (next.Particles.Count + next.MeshCount <= snapshot.Particles.Count + snapshot.MeshCount) continue;
+            snapshot = next;
+            frame = host.Runtime.Time.FrameCount;
+        }
+
+        var engine = Time(() => host.Step(), MeasuredFrames, out var allocated);
+        double[] bare;
+        using (var loop = new BareLoop(snapshot))
+        {
+            for (var i = 0; i < BareWarmUpFrames; i++) loop.Frame();
+            bare = Time(loop.Frame, MeasuredFrames, out _);
+        }
+
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "bench: wall burst at frame {0} ({1} meshes, {2} particles) at {3}x{4}: engine {5:F1} fps (median frame {6:F2} ms, worst {7:F2} ms), bare Raylib {8:F1} fps (median {9:F2} ms), ratio {10:F2} (medians {11:F2}); engine frames allocated {12} bytes in {13} frames",
+            frame, snapshot.MeshCount, snapshot.Particles.Count, DesktopWindow.StartWidth, DesktopWindow.StartHeight,
+            1000.0 / engine.Average(), Median(engine), engine.Max(), 1000.0 / bare.Average(), Median(bare),
+            engine.Average() / bare.Average(), Median(engine) / Median(bare), allocated, MeasuredFrames));
+        return 0;
+    }
+
+    private static double[] Time(Action frame, int frames, out long allocated)
+    {
+        var times = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            frame();
+            var now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+        }
+
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return times;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}
