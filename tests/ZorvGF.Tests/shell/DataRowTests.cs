@@ -105,12 +105,12 @@ public class DataRowTests
     {
         using var rig = new ShellRig();
         var table = rig.DataTable.CreateDataTable(typeof(DRLevel))!;
-        var before = GC.GetTotalAllocatedBytes(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.False(table.AddDataRow(row, 0, row.Length, null));
 
         Assert.Equal(0, table.Count);
-        Assert.True(GC.GetTotalAllocatedBytes(true) - before < 1 << 20);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
     }
 
     [Fact]
