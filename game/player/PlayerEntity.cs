@@ -97,7 +97,7 @@ public class PlayerEntity : Entity, IAddHeight
         _dead = false;
         AddHeight(0f);
         if (_boneScaler != null) _boneScaler.MaxScale = ShownMaxScale;
-        MoveSpeed = GameSetting.Instance!.Setting.MinMoveSpeed;
+        MoveSpeed = PlayerSettings.Current.MinMoveSpeed;
         _fsm = new PlayerFsm(this);
         _fsm.LaunchWithState(PlayerFsmState.PlayerFsmStateIdle);
         _stateReported = false;
@@ -153,7 +153,7 @@ public class PlayerEntity : Entity, IAddHeight
 
         _height = a;
         if (_boneScaler != null) _boneScaler.ScaleAppend = a - MinHeight;
-        var setting = GameSetting.Instance!.Setting;
+        var setting = PlayerSettings.Current;
         var speed = setting.MinMoveSpeed + setting.AppendMoveSpeedOfOneHeight * dt;
         // The lower bound first: with a maximum below the minimum, every speed ends at the maximum.
         if (speed < setting.MinMoveSpeed) speed = setting.MinMoveSpeed;

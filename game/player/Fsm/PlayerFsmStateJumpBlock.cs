@@ -47,7 +47,7 @@ public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
             return;
         }
 
-        owner.AddHeight(-GameSetting.Instance!.Setting.SubHeightWithBlock);
+        owner.AddHeight(-PlayerSettings.Current.SubHeightWithBlock);
         if (owner.Dead)
         {
             GameEntry.Native.VibrateNormal();

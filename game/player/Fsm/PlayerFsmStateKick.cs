@@ -84,7 +84,7 @@ public class PlayerFsmStateKick : ZorvFSMState<PlayerEntity, PlayerFsmState>
             return;
         }
 
-        _cachedOwner.AddHeight(-GameSetting.Instance!.Setting.SubHeightWithKick);
+        _cachedOwner.AddHeight(-PlayerSettings.Current.SubHeightWithKick);
         _complete = true;
     }
 }

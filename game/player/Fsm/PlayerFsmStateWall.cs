@@ -25,7 +25,7 @@ public class PlayerFsmStateWall : PlayerFsmStatePassage
 
     protected override void OnPassed(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm)
     {
-        owner.AddHeight(-GameSetting.Instance!.Setting.SubHeightWithWall);
+        owner.AddHeight(-PlayerSettings.Current.SubHeightWithWall);
         if (owner.Dead)
         {
             ChangeState(fsm, PlayerFsmState.PlayerFsmStateFail);

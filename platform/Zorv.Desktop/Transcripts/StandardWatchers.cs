@@ -12,6 +12,7 @@ public static class StandardWatchers
         transcript.Add(new FormWatcher());
         transcript.Add(new SettingsSavedWatcher());
         transcript.Add(new StandinWatcher());
+        transcript.Add(new ItemWatcher());
         return transcript;
     }
 }

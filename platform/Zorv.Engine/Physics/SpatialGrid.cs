@@ -10,6 +10,9 @@ internal sealed class SpatialGrid
     public const int MaxCellsPerCollider = 64;
     private const int CoordinateLimit = 1 << 20;
 
+    // Lists made up front: a mover that reaches one more cell than ever before takes one from here.
+    private const int PrewarmedCells = 128;
+
     private readonly float _inverseCellSize;
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly Stack<List<Collider>> _pool = new();
@@ -18,6 +21,8 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         _inverseCellSize = 1f / cellSize;
+        _cells.EnsureCapacity(PrewarmedCells);
+        for (var i = 0; i < PrewarmedCells; i++) _pool.Push(new List<Collider>(4));
     }
 
     public float CellSize { get; }

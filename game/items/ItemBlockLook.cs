@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Numerics;
+using Zorv.Engine;
+
+namespace ZorvGF;
+
+/// <summary>
+/// Shapes a block from its <see cref="ItemBlock.Height"/>, so a level file only says the height: the
+/// child "Step" grows to match, the end point (and the bullet on it) sits on the step's top, and the
+/// child "Mark" shows the number the player must reach.
+/// </summary>
+public class ItemBlockLook : ScriptComponent
+{
+    /// <summary>World height of the step per unit of the player's height, and the part every step has.</summary>
+    public float UnitHeight = 0.4f;
+
+    public float BaseHeight = 0.3f;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var block = GetComponent<ItemBlock>();
+        if (block == null) return;
+        var top = BaseHeight + UnitHeight * MathF.Max(block.Height, 0f);
+
+        var step = Transform.Find("Step");
+        if (step != null)
+        {
+            var scale = step.LocalScale;
+            step.LocalScale = new Vector3(scale.X, top, scale.Z);
+            var p = step.LocalPosition;
+            step.LocalPosition = new Vector3(p.X, top * 0.5f, p.Z);
+        }
+
+        var end = block.EndPoint;
+        if (end != null)
+        {
+            var p = end.LocalPosition;
+            end.LocalPosition = new Vector3(p.X, top, p.Z);
+        }
+
+        var mark = Transform.Find("Mark");
+        if (mark != null)
+        {
+            var p = mark.LocalPosition;
+            mark.LocalPosition = new Vector3(p.X, top * 0.5f, p.Z);
+            var text = mark.SceneObject.GetComponent<TextMesh>();
+            if (text != null) text.Text = block.Height.ToString("0.#", CultureInfo.InvariantCulture);
+        }
+    }
+}
