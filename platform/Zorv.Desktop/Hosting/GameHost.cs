@@ -174,9 +174,12 @@ internal sealed class GameHost : IDisposable
     private void ReportMemory(LevelRecord level)
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
+        // What the last collection kept shows a leak; the heap's size also holds garbage not yet collected.
+        var collected = GC.GetGCMemoryInfo(GCKind.Any);
         _log.Write(LogLevel.Info, string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "Level {0} ended ({1}) at frame {2}: working set {3:F1} MB, managed heap {4:F1} MB.",
-            level.Number, level.Won ? "won" : "lost", _runtime!.Time.FrameCount, process.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0));
+            "Level {0} ended ({1}) at frame {2}: working set {3:F1} MB, managed heap {4:F1} MB, kept by the last collection {5:F1} MB.",
+            level.Number, level.Won ? "won" : "lost", _runtime!.Time.FrameCount, process.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0,
+            (collected.HeapSizeBytes - collected.FragmentedBytes) / 1048576.0));
     }
 
     /// <summary>How long the program took to get its first frame out (to the screen, in a window).</summary>

@@ -8,6 +8,7 @@ internal sealed class SceneLoadSystem : IEngineSystem
 {
     private readonly SceneManager _scenes;
     private readonly List<object> _queue = new();
+    private bool _collectPending;
 
     public SceneLoadSystem(SceneManager scenes) => _scenes = scenes;
 
@@ -19,7 +20,14 @@ internal sealed class SceneLoadSystem : IEngineSystem
 
     public void BeginFrame()
     {
-        if (_queue.Count == 0) return;
+        if (_queue.Count == 0)
+        {
+            // A frame later, so the objects destroyed at the end of the unload's frame are gone too.
+            if (_collectPending && _scenes.CollectAfterUnload) GC.Collect();
+            _collectPending = false;
+            return;
+        }
+
         var head = _queue[0];
         if (head is SceneLoadOperation unload)
         {
@@ -79,6 +87,7 @@ internal sealed class SceneLoadSystem : IEngineSystem
         }
 
         _scenes.UnloadNow(scene);
+        _collectPending = true;
         operation.Finish();
     }
 }

@@ -10,6 +10,13 @@ public sealed partial class SceneManager
     /// <summary>How many JSON tokens of a loading scene's file are read per frame.</summary>
     public int LoadTokensPerFrame { get; set; } = 20000;
 
+    /// <summary>
+    /// Collects the garbage on the frame after a scene unload, once nothing else is queued. A
+    /// level's objects live long enough to reach the oldest generation; collecting them between
+    /// levels keeps memory flat and spares play a long collection later.
+    /// </summary>
+    public bool CollectAfterUnload { get; set; } = true;
+
     internal EngineRuntime Runtime => _runtime;
 
     /// <summary>

@@ -151,6 +151,30 @@ public sealed class SceneLoadAsyncTests : IDisposable
     }
 
     [Fact]
+    public void An_unloaded_scenes_objects_are_collected_on_the_next_frame()
+    {
+        using var host = _assets.Host();
+        var (scene, root) = LoadAndWatch(host, "Big.scene");
+        host.Step();
+        var fullCollections = GC.CollectionCount(2);
+
+        host.Runtime.Scenes.UnloadSceneAsync(scene);
+        scene = null;
+        host.Step();
+        host.Step();
+
+        Assert.True(GC.CollectionCount(2) > fullCollections);
+        Assert.False(root.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (Scene Scene, WeakReference Root) LoadAndWatch(HeadlessHost host, string path)
+    {
+        var scene = host.Runtime.Scenes.LoadSceneNow(path);
+        return (scene, new WeakReference(scene.GetRootObjects()[0]));
+    }
+
+    [Fact]
     public void Unload_completes_on_a_later_frame_and_destroys_the_scene()
     {
         using var host = _assets.Host();
