@@ -22,7 +22,9 @@ public class ItemDoor : SceneItem
     /// <summary>The labels of the operations, indexed by <see cref="MathSymbol"/>.</summary>
     public static readonly string[] SymbolString = { "+", "-", "x", "\u00F7" };
 
-    private static readonly Action s_resetCollider = ResetCollider;
+    // The gate's reopening, made once per thread, as a routine per pass would allocate on every door.
+    [ThreadStatic]
+    private static ReusableDelay? t_gateReopen;
 
     // The gate belongs to the runtime that closed it, so a run or test that ends with it closed
     // leaves the next one on the thread open.
@@ -141,14 +143,21 @@ public class ItemDoor : SceneItem
         target.AddHeight(GetHeightAfterSymbol(h));
 
         _canCollider = false;
-        IEnumeratorHelper.Instance.DelayCallback(GateSeconds, s_resetCollider);
+        (t_gateReopen ??= new ReusableDelay(GateSeconds, ResetCollider)).Start();
 
         SceneObject.SetActive(false);
         Dead = true;
         Group?.NoteDoorPassed();
 
         var entities = GameEntry.Entity;
-        if (entities != null) entities.ShowEffect(new EffectData(DoorEffectTypeId) { Position = _centerPos, KeepTime = EffectKeepTime });
+        if (entities != null)
+        {
+            var effect = EffectData.Create(DoorEffectTypeId);
+            effect.Position = _centerPos;
+            effect.KeepTime = EffectKeepTime;
+            entities.ShowEffect(effect);
+        }
+
         SceneItemEvents.RaiseDoorPassed(this, h, target.GetHeight());
     }
 

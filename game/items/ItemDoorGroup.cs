@@ -11,6 +11,9 @@ public class ItemDoorGroup : ScriptComponent
     private const float ShrinkSeconds = 0.2f;
 
     private ItemDoor[] _doors = Array.Empty<ItemDoor>();
+
+    // One stopped shrink per door, made with the level, so passing a door makes none.
+    private Tween?[] _shrinks = Array.Empty<Tween?>();
     private bool _dead;
 
     // Set when one of the doors is passed: until then the per-frame check reads only this, so a
@@ -27,6 +30,18 @@ public class ItemDoorGroup : ScriptComponent
         base.Awake();
         _doors = GetComponentsInChildren<ItemDoor>(true);
         for (var i = 0; i < _doors.Length; i++) _doors[i].Group = this;
+        _shrinks = new Tween?[_doors.Length];
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        for (var i = 0; i < _doors.Length; i++)
+        {
+            var shrink = _doors[i].Transform.TweenScaleY(0f, ShrinkSeconds).SetEase(Ease.InBack).SetAutoKill(true);
+            shrink.Kill();
+            _shrinks[i] = shrink;
+        }
     }
 
     internal void NoteDoorPassed() => _doorPassed = true;
@@ -43,7 +58,8 @@ public class ItemDoorGroup : ScriptComponent
         {
             var door = _doors[i];
             if (door.Dead) continue;
-            door.Transform.TweenScaleY(0f, ShrinkSeconds).SetEase(Ease.InBack).SetAutoKill(true);
+            if (_shrinks[i] is { } shrink) shrink.Replay();
+            else door.Transform.TweenScaleY(0f, ShrinkSeconds).SetEase(Ease.InBack).SetAutoKill(true);
         }
     }
 }

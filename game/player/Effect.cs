@@ -23,6 +23,16 @@ public class Effect : Entity
         if (Data != null) CachedTransform.LocalPosition = Data.LocalPosition;
     }
 
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        base.OnHide(isShutdown, userData);
+        if (Data == null) return;
+        var data = Data;
+        Data = null;
+        m_EntityData = null;
+        EffectData.Release(data);
+    }
+
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);

@@ -33,7 +33,7 @@ public abstract class Entity : EntityLogic
         }
 
         m_EntityData = entityData;
-        SceneObject.Name = Utility.Text.Format("[Entity {0}]", Id);
+        SceneObject.SetNumberedName("[Entity ", Id, "]");
         CachedTransform.LocalPosition = entityData.Position;
         CachedTransform.LocalRotation = entityData.Rotation;
     }

@@ -35,6 +35,15 @@ public abstract class EntityData
         m_TypeId = typeId;
     }
 
+    /// <summary>Makes a reused record a fresh one: a new serial id, the type id, placed at the origin.</summary>
+    protected void Renew(int typeId)
+    {
+        m_Id = EntityExtension.GenerateSerialId(null);
+        m_TypeId = typeId;
+        m_Position = Vector3.Zero;
+        m_Rotation = Quaternion.Identity;
+    }
+
     public int Id => m_Id;
 
     /// <summary>The key of the entity's row in the entity table.</summary>

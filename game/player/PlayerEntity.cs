@@ -206,7 +206,8 @@ public class PlayerEntity : Entity, IAddHeight
         GameEntry.Native.VibrateNormal();
         var shoeIndex = type == AnimKeyFrameEventType.Kick ? 0 : 1;
         if (shoeIndex >= _shoes.Length) return;
-        var data = new EffectData(KickEffectTypeId) { Position = _shoes[shoeIndex].Transform.Position };
+        var data = EffectData.Create(KickEffectTypeId);
+        data.Position = _shoes[shoeIndex].Transform.Position;
         GameEntry.Entity.ShowEffect(data);
     }
 }

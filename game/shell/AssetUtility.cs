@@ -8,6 +8,8 @@ public static class AssetUtility
     private const string SceneExtension = ".scene";
     private const string TemplateExtension = ".template";
     private const string AssetExtension = ".asset";
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_entityAssets = new(StringComparer.Ordinal);
     private const string SpriteAtlasExtension = ".spriteatlas";
 
     public static string GetConfigAsset(string assetName, bool fromBytes) =>
@@ -35,7 +37,9 @@ public static class AssetUtility
 
     public static string GetSoundAsset(string assetName) => Utility.Text.Format("Assets/GameMain/Sounds/{0}.mp3", assetName);
 
-    public static string GetEntityAsset(string assetName) => Utility.Text.Format("Assets/GameMain/Entities/{0}{1}", assetName, TemplateExtension);
+    /// <summary>The template path of an entity; kept per name, as every effect of a door or a kick asks for one.</summary>
+    public static string GetEntityAsset(string assetName) =>
+        s_entityAssets.GetOrAdd(assetName, static name => Utility.Text.Format("Assets/GameMain/Entities/{0}{1}", name, TemplateExtension));
 
     public static string GetUIFormAsset(string assetName) => Utility.Text.Format("Assets/GameMain/UI/UIForms/{0}{1}", assetName, TemplateExtension);
 

@@ -29,7 +29,33 @@ public sealed class SceneObject
         if (_activeInHierarchy) Transform.RefreshActiveState();
     }
 
-    public string Name { get; set; }
+    private string _name = null!;
+    private string? _namePrefix;
+    private string? _nameSuffix;
+    private int _nameNumber;
+
+    public string Name
+    {
+        get => _name ??= string.Concat(_namePrefix, _nameNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), _nameSuffix);
+        set
+        {
+            _name = value;
+            _namePrefix = null;
+            _nameSuffix = null;
+        }
+    }
+
+    /// <summary>
+    /// Names the object prefix, number, suffix ("[Entity -7]"), the text made only once the name is
+    /// read: pooled objects renamed on every reuse then cost nothing while nobody asks.
+    /// </summary>
+    public void SetNumberedName(string prefix, int number, string suffix)
+    {
+        _name = null!;
+        _namePrefix = prefix;
+        _nameNumber = number;
+        _nameSuffix = suffix;
+    }
 
     public string Tag { get; set; } = "Untagged";
 

@@ -79,6 +79,19 @@ public sealed class Tween
         if (!IsActive) _runner.Add(this);
     }
 
+    /// <summary>
+    /// Plays again from the transform's scale now, as a tween made now would: a tween kept for a
+    /// change that comes round again costs nothing to start.
+    /// </summary>
+    public void Replay()
+    {
+        if (Target.IsDestroyed) return;
+        _from = Target.LocalScale;
+        Elapsed = 0f;
+        IsComplete = false;
+        if (!IsActive) _runner.Add(this);
+    }
+
     /// <summary>One frame of play; false once the tween should leave the runner.</summary>
     internal bool Advance(float dt)
     {
