@@ -10,7 +10,10 @@ internal static class BenchLevels
     public const int StressItems = 10_000;
 
     /// <summary>The first row of the level table.</summary>
-    public static string NormalScene => Path.Combine(AssetDatabase.DefaultRoot, "GameMain", "Scenes", "Level", "Level1.scene");
+    public static string NormalScene => ShippedScene(1);
+
+    /// <summary>The scene of a row of the level table, counted from 1.</summary>
+    public static string ShippedScene(int level) => Path.Combine(AssetDatabase.DefaultRoot, "GameMain", "Scenes", "Level", $"Level{level}.scene");
 
     /// <summary>The level file a benchmark plays (null: the level table's own row), the stress level written on first use.</summary>
     public static string? FileFor(string level) => level switch

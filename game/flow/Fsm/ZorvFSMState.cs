@@ -71,13 +71,24 @@ public class ZorvFSMState<TOwner, TStateKey>
     protected void SubscribeEvent(int eventId, FSMEventHandler<TOwner, TStateKey> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
+        HandlersOf(eventId).Add(handler);
+    }
+
+    /// <summary>
+    /// Makes the bookkeeping for an event the state subscribes to on entering, so that entering it
+    /// for the first time in play allocates nothing.
+    /// </summary>
+    protected void ReserveEvent(int eventId) => HandlersOf(eventId);
+
+    private List<FSMEventHandler<TOwner, TStateKey>> HandlersOf(int eventId)
+    {
         if (!_fSMEventHandlers.TryGetValue(eventId, out var handlers))
         {
             handlers = new List<FSMEventHandler<TOwner, TStateKey>>(2);
             _fSMEventHandlers.Add(eventId, handlers);
         }
 
-        handlers.Add(handler);
+        return handlers;
     }
 
     /// <summary>Removes the most recently added handler equal to this one; an emptied entry stays.</summary>

@@ -31,5 +31,10 @@ public class PlayerFsm : ZorvFSM<PlayerEntity, PlayerFsmState>
         AddState(PlayerFsmState.PlayerFsmStateFail, new PlayerFsmStateFail());
         AddState(PlayerFsmState.PlayerFsmStateSuccess, new PlayerFsmStateSuccess());
         AddState(PlayerFsmState.PlayerFsmStateEndline, new PlayerFsmStateEndline());
+        // The slots exist from the start (empty reads as null), so the first meeting in play allocates nothing.
+        SetData(DataNpc, null);
+        SetData(DataBlock, null);
+        SetData(DataWall, null);
+        SetData(DataBoss, null);
     }
 }

@@ -25,6 +25,7 @@ public class PlayerFsmStateKick : ZorvFSMState<PlayerEntity, PlayerFsmState>
     {
         base.OnInit(owner, fsm);
         _onAnimKeyFrame = AnimKeyFrameHandler;
+        ReserveEvent(PlayerFsm.EventIdAnimKeyFrame);
     }
 
     protected internal override void OnEnter(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm)

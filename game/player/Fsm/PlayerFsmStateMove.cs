@@ -35,6 +35,12 @@ public class PlayerFsmStateMove : ZorvFSMState<PlayerEntity, PlayerFsmState>
         _onBossEnter = EventBossEnterHandler;
         _onFail = EventFailHandler;
         _onEndline = EventEndlineHandler;
+        ReserveEvent(PlayerFsm.EventIdNpcEnter);
+        ReserveEvent(PlayerFsm.EventIdBlockEnter);
+        ReserveEvent(PlayerFsm.EventIdWallEnter);
+        ReserveEvent(PlayerFsm.EventIdBossEnter);
+        ReserveEvent(PlayerFsm.EventIdFail);
+        ReserveEvent(PlayerFsm.EventIdEndline);
     }
 
     protected internal override void OnEnter(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm)

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Rigidbody> _shapeQueue = new();
     private readonly List<Rigidbody> _awakeLastStep = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly Stack<TransformWatch> _spareWatches = new();
     private readonly SpatialGrid _grid;
     private int _stepCount;
     private bool _solverNeeded = true;
@@ -119,7 +120,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             var watch = _queuedWatches[i];
             watch.Queued = false;
-            if (!ReferenceEquals(watch.Transform.Observer, watch)) continue;
+            if (!ReferenceEquals(watch.Transform.Observer, watch))
+            {
+                // Released while queued: only now may it serve another transform.
+                if (watch.IsUnused) _spareWatches.Push(watch);
+                continue;
+            }
+
             _ = watch.Transform.LocalToWorldMatrix;
             var colliders = watch.Colliders;
             for (var c = 0; c < colliders.Count; c++)
@@ -148,15 +155,27 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private TransformWatch WatchFor(Transform transform)
     {
         if (transform.Observer is TransformWatch existing && ReferenceEquals(existing.World, this)) return existing;
-        var watch = new TransformWatch(this, transform);
+        TransformWatch watch;
+        if (_spareWatches.Count > 0)
+        {
+            watch = _spareWatches.Pop();
+            watch.Transform = transform;
+        }
+        else
+        {
+            watch = new TransformWatch(this, transform);
+        }
+
         transform.Observer = watch;
         return watch;
     }
 
-    private static void ReleaseWatch(TransformWatch watch)
+    /// <summary>A watch with nothing left on it lets go of its transform and is kept for the next one (a collider switched on and off).</summary>
+    private void ReleaseWatch(TransformWatch watch)
     {
         if (!watch.IsUnused) return;
         if (ReferenceEquals(watch.Transform.Observer, watch)) watch.Transform.Observer = null;
+        if (!watch.Queued) _spareWatches.Push(watch);
     }
 
     /// <summary>The nearest active body on the transform or its parents, other than <paramref name="except"/>.</summary>

@@ -3,7 +3,8 @@ namespace Zorv.Engine;
 /// <summary>
 /// A uniform hash grid over collider bounds, so a query costs what lies near it, not the level's size.
 /// Colliders that would cover many cells (the ground, long walls) are kept in one short list instead.
-/// Cell lists are pooled so steady motion allocates nothing.
+/// Cell lists are pooled so steady motion allocates nothing; a cell that empties keeps its list (up to
+/// a bound), so a mover coming through again finds the room it had before.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -13,9 +14,13 @@ internal sealed class SpatialGrid
     // Lists made up front: a mover that reaches one more cell than ever before takes one from here.
     private const int PrewarmedCells = 128;
 
+    // Empty cells that keep their lists; past this many an emptied cell gives its list back to the pool.
+    private const int KeptEmptyCells = 4096;
+
     private readonly float _inverseCellSize;
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly Stack<List<Collider>> _pool = new();
+    private int _emptyCells;
 
     public SpatialGrid(float cellSize)
     {
@@ -61,6 +66,10 @@ internal sealed class SpatialGrid
                 list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(4);
                 _cells.Add(key, list);
             }
+            else if (list.Count == 0)
+            {
+                _emptyCells--;
+            }
 
             list.Add(collider);
         }
@@ -87,7 +96,12 @@ internal sealed class SpatialGrid
             // Order inside a cell only decides the order of tests, which is reproducible either way.
             list[index] = list[^1];
             list.RemoveAt(list.Count - 1);
-            if (list.Count == 0)
+            if (list.Count > 0) continue;
+            if (_emptyCells < KeptEmptyCells)
+            {
+                _emptyCells++;
+            }
+            else
             {
                 _cells.Remove(key);
                 _pool.Push(list);

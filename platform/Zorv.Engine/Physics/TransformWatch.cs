@@ -11,7 +11,8 @@ internal sealed class TransformWatch : ITransformObserver
 
     public PhysicsWorld World { get; }
 
-    public Transform Transform { get; }
+    /// <summary>The transform watched; a spare watch is handed to another one.</summary>
+    public Transform Transform { get; set; }
 
     public readonly List<Collider> Colliders = new(2);
 

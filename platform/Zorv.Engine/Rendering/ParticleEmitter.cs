@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Zorv.Engine;
@@ -5,7 +6,8 @@ namespace Zorv.Engine;
 /// <summary>
 /// Bursts of small particles for effects: each flies off inside a cone around the object's up axis,
 /// falls with gravity and fades over its lifetime. The engine moves them with the scaled time step and
-/// a seeded random, so a headless run and the window see the same particles.
+/// a seeded random, so a headless run and the window see the same particles. The particles live in
+/// a shared buffer while any is alive, so bursts in steady play allocate nothing.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
@@ -59,7 +61,7 @@ public sealed class ParticleEmitter : Renderer
         if (count <= 0 || IsDestroyed) return;
         EnsureSeeded();
         var limit = Math.Max(0, MaxParticles);
-        if (_particles.Length < limit) Array.Resize(ref _particles, limit);
+        if (_particles.Length < limit) GrowBuffer(limit);
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var cone = Math.Clamp(ConeAngle, 0f, 180f) * Mathx.Deg2Rad;
@@ -87,6 +89,7 @@ public sealed class ParticleEmitter : Renderer
     {
         _count = 0;
         _burstPending = false;
+        ReturnBuffer();
     }
 
     /// <summary>Moves every particle on by <paramref name="dt"/> seconds and drops the ones that died.</summary>
@@ -116,6 +119,8 @@ public sealed class ParticleEmitter : Renderer
             p.Position += p.Velocity * dt;
             i++;
         }
+
+        if (_count == 0) ReturnBuffer();
     }
 
     public override Bounds Bounds
@@ -135,6 +140,27 @@ public sealed class ParticleEmitter : Renderer
     }
 
     protected internal override void OnDisable() => Clear();
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        ReturnBuffer();
+    }
+
+    private void GrowBuffer(int size)
+    {
+        var grown = ArrayPool<Particle>.Shared.Rent(size);
+        _particles.AsSpan(0, _count).CopyTo(grown);
+        ReturnBuffer();
+        _particles = grown;
+    }
+
+    private void ReturnBuffer()
+    {
+        if (_particles.Length == 0) return;
+        ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
 
     private void EnsureSeeded()
     {

@@ -58,6 +58,10 @@ public sealed class Scene
     {
         if (IsActivated) return;
         IsActivated = true;
+        // Room for objects that come loose in play (dropped equipment, pieces) without growing mid-frame.
+        var room = _roots.Count + _roots.Count / 2 + 16;
+        _roots.EnsureCapacity(room);
+        _rootSet.EnsureCapacity(room);
 
         // A hook may move its root away (keep across loads) or add roots: walk the roots as they were.
         var roots = _roots.ToArray();
