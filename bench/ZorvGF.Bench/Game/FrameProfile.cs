@@ -13,7 +13,7 @@ internal static class FrameProfile
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        if (args.Contains("--warm")) return Warm(Option(args, "--rounds", 5), output);
+        if (args.Contains("--warm")) return Warm(Option(args, "--rounds", 5), Option(args, "--level", 1), Option(args, "--frames", WarmPlayBenchmark.MeasuredFrames), output);
         var rounds = Option(args, "--rounds", 5);
         var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
         var levels = args.Contains("--level") ? new[] { args[args.ToList().IndexOf("--level") + 1] } : new[] { BenchLevels.Normal, BenchLevels.Stress };
@@ -76,32 +76,40 @@ internal static class FrameProfile
     }
 
     /// <summary>
-    /// Bytes allocated per frame in steady play: the autopilot plays the shipped first level again
-    /// and again (a level file, so the same level comes round); after the first play every pool is
-    /// warm, and each later play's first 1,000 frames (running, doors, kicks) are measured.
+    /// Bytes allocated per frame in steady play: the autopilot plays one shipped level (the first
+    /// unless --level names another) again and again (a level file, so the same level comes round);
+    /// after the first play every pool is warm, and each later play's first frames (1,000 unless
+    /// --frames says otherwise, and never past the play's end: running, doors, kicks) are measured.
     /// </summary>
-    private static int Warm(int rounds, TextWriter output)
+    private static int Warm(int rounds, int level, int frames, TextWriter output)
     {
-        output.WriteLine($"steady play, pools warm: {WarmPlayBenchmark.MeasuredFrames} frames of each of {rounds} replays of the first level after one play; load average {LoadAverage()}");
-        using var game = new BenchGame(BenchLevels.NormalScene, autoplay: true);
+        output.WriteLine($"steady play, pools warm: {frames} frames of each of {rounds} replays of level {level} after one play; load average {LoadAverage()}");
+        using var game = new BenchGame(BenchLevels.ShippedScene(level), autoplay: true);
         if (!game.StepUntilPlayable(3000) || !game.StepToNextLevel(10_000)) throw new InvalidOperationException("The level did not come round again.");
         var perFrame = new List<double>();
         for (var r = 1; r <= rounds; r++)
         {
             if (!game.StepToNextLevel(10_000)) throw new InvalidOperationException("The level did not come round again.");
             for (var i = 0; i < PlayFrameBenchmark.SkippedFrames; i++) game.Step();
-            var times = new double[WarmPlayBenchmark.MeasuredFrames];
+            var times = new double[frames];
+            var played = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var last = Stopwatch.GetTimestamp();
-            for (var i = 0; i < times.Length; i++)
+            while (played < times.Length && game.IsPlayable)
             {
                 game.Step();
                 var now = Stopwatch.GetTimestamp();
-                times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+                times[played++] = (now - last) * 1000.0 / Stopwatch.Frequency;
                 last = now;
             }
 
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (played < times.Length)
+            {
+                output.WriteLine($"  (the play ended after {played} measured frames)");
+                times = times[..played];
+            }
+
             perFrame.Add((double)allocated / times.Length);
             Array.Sort(times);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
         var partners = collider.Partners;
         for (var i = 0; i < partners.Count; i++) partners[i].Partners.Remove(collider);
         partners.Clear();
+        KeepGrownPartnerList(collider);
 
         _grid.Remove(collider);
         Detach(collider);

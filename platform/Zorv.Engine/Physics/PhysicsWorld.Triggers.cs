@@ -3,8 +3,14 @@ namespace Zorv.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _dirty = new();
+    internal const int PartnerListCapacity = 4;
+
     private readonly List<TriggerEntry> _entries = new();
     private int _queryStamp;
+
+    // Partner lists that grew, kept from colliders that left, and the small lists they were swapped for.
+    private readonly List<List<Collider>> _grownPartnerLists = new();
+    private readonly Stack<List<Collider>> _smallPartnerLists = new();
 
     private void MarkDirty(Collider collider)
     {
@@ -88,9 +94,46 @@ public sealed partial class PhysicsWorld
         if (other.QueryStamp == stamp) return;
         other.QueryStamp = stamp;
         if (!CountsAsPair(c, other) || !ShapeOverlap.Overlaps(c.Shape, other.Shape)) return;
-        c.Partners.Add(other);
-        other.Partners.Add(c);
+        AddPartner(c, other);
+        AddPartner(other, c);
         _entries.Add(new TriggerEntry(c, c.Generation, other, other.Generation));
+    }
+
+    /// <summary>
+    /// A full partner list takes the roomiest grown one that a collider left behind, so colliders
+    /// that meet many others (a falling figure's trigger among its pieces) need no new room in play.
+    /// </summary>
+    private void AddPartner(Collider c, Collider partner)
+    {
+        var list = c.Partners;
+        if (list.Count == list.Capacity && _grownPartnerLists.Count > 0)
+        {
+            var best = 0;
+            for (var i = 1; i < _grownPartnerLists.Count; i++)
+                if (_grownPartnerLists[i].Capacity > _grownPartnerLists[best].Capacity) best = i;
+            var roomier = _grownPartnerLists[best];
+            if (roomier.Capacity > list.Count)
+            {
+                _grownPartnerLists[best] = _grownPartnerLists[^1];
+                _grownPartnerLists.RemoveAt(_grownPartnerLists.Count - 1);
+                roomier.AddRange(list);
+                list.Clear();
+                if (list.Capacity > PartnerListCapacity) _grownPartnerLists.Add(list);
+                else _smallPartnerLists.Push(list);
+                c.Partners = list = roomier;
+            }
+        }
+
+        list.Add(partner);
+    }
+
+    /// <summary>A collider leaving the world with a grown (empty) partner list leaves it for others and takes a small one.</summary>
+    private void KeepGrownPartnerList(Collider c)
+    {
+        var list = c.Partners;
+        if (list.Capacity <= PartnerListCapacity) return;
+        _grownPartnerLists.Add(list);
+        c.Partners = _smallPartnerLists.Count > 0 ? _smallPartnerLists.Pop() : new List<Collider>(PartnerListCapacity);
     }
 
     /// <summary>Tells both sides of each new overlap, skipping sides that left the world meanwhile.</summary>

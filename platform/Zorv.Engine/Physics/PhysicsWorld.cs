@@ -73,6 +73,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Bytes the solver library allocated inside its steps so far: its bodies' contact and island
+    /// sets grow on a body's first contacts, so fresh bodies (each level's) cost some in play. Kept
+    /// apart so allocation checks can tell that from the engine's and the game's own.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
+
     /// <summary>Fixed steps run so far.</summary>
     public int StepCount => _stepCount;
 
@@ -86,7 +93,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (SolverHasWork())
         {
             PrepareKinematicBodies(dt);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _solverNeeded = false;
             ReviveWokenBodies();
         }

@@ -38,14 +38,25 @@ public class AutopilotAllocationTests
         return allocated;
     }
 
-    [Fact]
-    public void A_replay_of_the_first_level_with_warm_pools_allocates_nothing_through_its_door_passes()
+    // Levels replayed with warm pools, and what their measured stretch must go through: the first
+    // level's five door groups, and kicks on the levels with figures.
+    public static TheoryData<int, int, int> WarmReplays => new()
+    {
+        // level, door passes (-1: any), kicks at least
+        { 1, 5, 0 },
+        { 4, -1, 1 },
+        { 5, -1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WarmReplays))]
+    public void A_replay_with_warm_pools_allocates_nothing_outside_the_solver_through_its_doors_and_kicks(int level, int doorPasses, int leastKicks)
     {
         var options = new RunOptions
         {
             Headless = true,
             Autoplay = true,
-            LevelFile = "Assets/GameMain/Scenes/Level/Level1.scene",
+            LevelFile = $"Assets/GameMain/Scenes/Level/Level{level}.scene",
             DataDirectory = Path.Combine(Path.GetTempPath(), "zorvgf-autopilot-alloc", Guid.NewGuid().ToString("N")),
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
@@ -66,22 +77,33 @@ public class AutopilotAllocationTests
         StepToNextPlay();
         for (var i = 0; i < 60; i++) host.Step();
 
+        var physics = Zorv.Engine.PhysicsWorld.Of(host.Runtime!);
         var passes = 0;
+        var kicks = 0;
         Action<ItemDoor, float, float> onPassed = (_, _, _) => passes++;
+        Action<Npc, int> onKicked = (_, _) => kicks++;
         SceneItemEvents.DoorPassed += onPassed;
+        SceneItemEvents.NpcKicked += onKicked;
         try
         {
+            var solverBefore = physics.SolverAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 1000; i++) Assert.True(host.Step());
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var solver = physics.SolverAllocatedBytes - solverBefore;
 
-            Assert.Equal(0, allocated);
-            // The stretch runs through all five door groups of the level.
-            Assert.Equal(5, passes);
+            Assert.True(gate.IsPlayable(), "the play ended inside the measured frames");
+            // The solver's own sets grow on each fresh body's first contacts (the level's falling
+            // pieces); everything else, the engine's and the game's, allocates nothing.
+            Assert.Equal(0, allocated - solver);
+            if (doorPasses >= 0) Assert.Equal(doorPasses, passes);
+            Assert.True(kicks >= leastKicks, $"{kicks} kicks in the measured frames");
+            if (leastKicks == 0) Assert.Equal(0, solver);
         }
         finally
         {
             SceneItemEvents.DoorPassed -= onPassed;
+            SceneItemEvents.NpcKicked -= onKicked;
         }
     }
 
