@@ -15,6 +15,8 @@ public class ItemWall : SceneItem
 
     protected Rigidbody[] _brickRgs = Array.Empty<Rigidbody>();
 
+    private readonly List<ParticleEmitter> _breakBursts = new(1);
+
     protected override void Awake()
     {
         base.Awake();
@@ -23,6 +25,8 @@ public class ItemWall : SceneItem
         var t = Transform;
         for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.GetComponentsInChildren(bodies, true);
         _brickRgs = bodies.ToArray();
+        // Dust or glitter that bursts from where the foot went in.
+        SceneObject.GetComponentsInChildren(_breakBursts, true);
     }
 
     /// <summary>Runs just before the bricks are let go.</summary>
@@ -43,6 +47,12 @@ public class ItemWall : SceneItem
             var brick = _brickRgs[i];
             brick.IsKinematic = false;
             brick.AddExplosionForce(ExplosionForce, centre, ExplosionRadius);
+        }
+
+        for (var i = 0; i < _breakBursts.Count; i++)
+        {
+            _breakBursts[i].Transform.Position = centre;
+            _breakBursts[i].Play();
         }
 
         SceneObject.Destroy(SceneObject, DestroyDelay);

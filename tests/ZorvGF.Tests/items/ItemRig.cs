@@ -188,12 +188,23 @@ public sealed class ItemRig : IDisposable
     }
 
     /// <summary>A wall of 4 x 3 bricks across the track at z, with its trigger; T picks the wall class.</summary>
-    public static T Wall<T>(float z) where T : ItemWall, new()
+    /// <param name="burst">Adds a "BreakBurst" particle emitter that waits to be played.</param>
+    public static T Wall<T>(float z, bool burst = false) where T : ItemWall, new()
     {
         var obj = WallRoot(z);
         for (var row = 0; row < 3; row++)
         for (var col = 0; col < 4; col++)
             Piece(obj.Transform, $"Brick{row}_{col}", new Vector3(-1.5f + col, 0.5f + row, 0f), new Vector3(0.95f, 0.95f, 0.5f));
+        if (burst)
+        {
+            var dust = new SceneObject("BreakBurst");
+            dust.Transform.SetParent(obj.Transform, false);
+            dust.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            var emitter = dust.AddComponent<ParticleEmitter>();
+            emitter.PlayOnEnable = false;
+            emitter.BurstCount = 20;
+        }
+
         var wall = obj.AddComponent<T>();
         obj.SetActive(true);
         return wall;

@@ -46,6 +46,26 @@ public sealed class WallTests
     }
 
     [Fact]
+    public void The_walls_burst_of_dust_plays_once_where_the_foot_went_in()
+    {
+        using var rig = new ItemRig();
+        var wall = ItemRig.Wall<CountingWall>(5f, burst: true);
+        var dust = wall.GetComponentInChildren<ParticleEmitter>()!;
+        var foot = ItemRig.Mover("Foot", ItemRig.FootLayer, new Vector3(0.7f, 1.6f, 0f), 0.3f);
+        rig.Seconds(0.5f);
+        Assert.Equal(0, dust.ParticleCount);
+
+        rig.MoveTo(foot, 4.8f);
+
+        Assert.True(wall.Dead);
+        Assert.Equal(dust.BurstCount, dust.ParticleCount);
+        Assert.Equal(new Vector3(0.7f, 1.6f, 4.8f), dust.Transform.Position);
+        rig.MoveTo(foot, 0f);
+        rig.MoveTo(foot, 5f);
+        Assert.InRange(dust.ParticleCount, 1, dust.BurstCount);
+    }
+
+    [Fact]
     public void A_second_foot_contact_with_a_broken_wall_does_nothing()
     {
         using var rig = new ItemRig();
