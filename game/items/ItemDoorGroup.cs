@@ -6,6 +6,11 @@ namespace ZorvGF;
 /// The parent of doors that stand side by side across the track: once one of them has been passed,
 /// the others shrink away (they stay active, flattened to nothing).
 /// </summary>
+/// <remarks>
+/// The group has no per-frame hook: the passed door tells it, and it starts the shrink there and
+/// then, so a level of thousands of door groups costs nothing per frame. The shrink tweens run in
+/// the frame's tween step, after Update, as they would if started from Update.
+/// </remarks>
 public class ItemDoorGroup : ScriptComponent
 {
     private const float ShrinkSeconds = 0.2f;
@@ -15,9 +20,6 @@ public class ItemDoorGroup : ScriptComponent
     // One stopped shrink per door, made with the level, so passing a door makes none.
     private Tween?[] _shrinks = Array.Empty<Tween?>();
     private bool _dead;
-
-    // Set when one of the doors is passed: until then the per-frame check reads only this, so a
-    // level of thousands of door groups costs next to nothing per frame.
     private bool _doorPassed;
 
     public IReadOnlyList<ItemDoor> Doors => _doors;
@@ -44,16 +46,23 @@ public class ItemDoorGroup : ScriptComponent
         }
     }
 
-    internal void NoteDoorPassed() => _doorPassed = true;
-
-    protected override void Update()
+    /// <summary>Told by a door of the group that has just been passed; a disabled group shrinks when enabled again.</summary>
+    internal void NoteDoorPassed()
     {
-        base.Update();
-        if (_dead || !_doorPassed) return;
-        for (var i = 0; i < _doors.Length; i++)
-            if (_doors[i].Dead) _dead = true;
-        if (!_dead) return;
+        _doorPassed = true;
+        if (IsActiveAndEnabled) ShrinkTheOthers();
+    }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_doorPassed) ShrinkTheOthers();
+    }
+
+    private void ShrinkTheOthers()
+    {
+        if (_dead) return;
+        _dead = true;
         for (var i = 0; i < _doors.Length; i++)
         {
             var door = _doors[i];

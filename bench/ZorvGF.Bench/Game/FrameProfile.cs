@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Zorv.Engine;
 
 namespace ZorvGF.Bench.Game;
 
@@ -17,24 +18,30 @@ internal static class FrameProfile
         var rounds = Option(args, "--rounds", 5);
         var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
         var levels = args.Contains("--level") ? new[] { args[args.ToList().IndexOf("--level") + 1] } : new[] { BenchLevels.Normal, BenchLevels.Stress };
-        output.WriteLine($"frame profile: {frames} frames after {PlayFrameBenchmark.SkippedFrames} playing frames skipped, {rounds} rounds after one warm-up round; load average {LoadAverage()}");
-        var medians = new Dictionary<string, double>();
-        foreach (var level in levels)
+        output.WriteLine($"frame profile: {frames} frames after {PlayFrameBenchmark.SkippedFrames} playing frames skipped, {rounds} rounds after one warm-up round, the levels taking turns; load average {LoadAverage()}");
+        output.WriteLine("  both levels play the same stretch (the stress level's first stretch is the normal level); a round whose player has passed the end line by its last frame is marked, since from there on the levels differ");
+        // Taking turns round by round, no level is measured while the code is less compiled than for the other.
+        var results = levels.ToDictionary(l => l, _ => new List<Round>());
+        for (var r = 0; r <= rounds; r++)
         {
-            var results = new List<Round>();
-            for (var r = 0; r <= rounds; r++)
+            foreach (var level in levels)
             {
                 var round = Measure(level, frames);
                 if (r == 0) continue;
-                results.Add(round);
+                results[level].Add(round);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {level,-7} round {r}: median {round.Median:F4} ms, p99 {round.P99:F4} ms, max {round.Max:F3} ms, mean {round.Mean:F4} ms; {round.Allocated} B allocated ({(double)round.Allocated / frames:F1} B/frame); gen0/1/2 collections {round.Gen0}/{round.Gen1}/{round.Gen2}; load {round.LoadMilliseconds:F0} ms"));
+                    $"  {level,-7} round {r}: median {round.Median:F4} ms, p99 {round.P99:F4} ms, max {round.Max:F3} ms, mean {round.Mean:F4} ms; {round.Allocated} B allocated ({(double)round.Allocated / frames:F1} B/frame); gen0/1/2 collections {round.Gen0}/{round.Gen1}/{round.Gen2}; load {round.LoadMilliseconds:F0} ms; {round.Updating} behaviours updating; {round.Stretch}"));
             }
+        }
 
-            var median = MedianOf(results.Select(x => x.Median));
+        var medians = new Dictionary<string, double>();
+        foreach (var level in levels)
+        {
+            var list = results[level];
+            var median = MedianOf(list.Select(x => x.Median));
             medians[level] = median;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {level,-7} medians over rounds: median {median:F4} ms, p99 {MedianOf(results.Select(x => x.P99)):F4} ms, max {MedianOf(results.Select(x => x.Max)):F3} ms (worst of all {results.Max(x => x.Max):F3} ms), mean {MedianOf(results.Select(x => x.Mean)):F4} ms, {MedianOf(results.Select(x => (double)x.Allocated / frames)):F1} B/frame, level load {MedianOf(results.Select(x => x.LoadMilliseconds)):F0} ms"));
+                $"  {level,-7} medians over rounds: median {median:F4} ms, p99 {MedianOf(list.Select(x => x.P99)):F4} ms, max {MedianOf(list.Select(x => x.Max)):F3} ms (worst of all {list.Max(x => x.Max):F3} ms), mean {MedianOf(list.Select(x => x.Mean)):F4} ms, {MedianOf(list.Select(x => (double)x.Allocated / frames)):F1} B/frame, level load {MedianOf(list.Select(x => x.LoadMilliseconds)):F0} ms"));
         }
 
         if (medians.TryGetValue(BenchLevels.Normal, out var normal) && medians.TryGetValue(BenchLevels.Stress, out var stress))
@@ -42,7 +49,7 @@ internal static class FrameProfile
         return 0;
     }
 
-    private readonly record struct Round(double Median, double P99, double Max, double Mean, long Allocated, int Gen0, int Gen1, int Gen2, double LoadMilliseconds);
+    private readonly record struct Round(double Median, double P99, double Max, double Mean, long Allocated, int Gen0, int Gen1, int Gen2, double LoadMilliseconds, int Updating, string Stretch);
 
     private static Round Measure(string level, int frames)
     {
@@ -72,7 +79,19 @@ internal static class FrameProfile
         var mean = times.Average();
         Array.Sort(times);
         return new Round(times[frames / 2], times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], times[^1], mean, allocated,
-            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, loadMs);
+            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, loadMs, game.Runtime.UpdatingBehaviourCount, Stretch());
+    }
+
+    /// <summary>Where the player stands after the last measured frame, against the level's end line.</summary>
+    private static string Stretch()
+    {
+        var player = SceneObject.FindObjectOfType<PlayerEntity>();
+        var endline = SceneObject.FindObjectOfType<ItemEndline>();
+        if (player == null || endline == null) return "NOT PLAYING: no player or no end line";
+        var z = player.Transform.Position.Z;
+        var end = endline.Transform.Position.Z;
+        var where = string.Create(CultureInfo.InvariantCulture, $"player at z {z:F1}, end line at {end:F0}");
+        return z < end ? where : "PAST THE END LINE: " + where;
     }
 
     /// <summary>

@@ -12,16 +12,21 @@ namespace ZorvGF.Bench.Game;
 internal static class StressLevel
 {
     private static readonly JsonDocumentOptions s_read = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static readonly string[] s_itemTypes = { "\"ZorvGF.ItemDoor\"", "\"ZorvGF.ItemBlock\"", "\"ZorvGF.ItemWall\"", "\"ZorvGF.ItemGlassWall\"", "\"Npc\"" };
+    private static readonly HashSet<string> s_itemTypes = new(StringComparer.Ordinal) { "ZorvGF.ItemDoor", "ZorvGF.ItemBlock", "ZorvGF.ItemWall", "ZorvGF.ItemGlassWall", "Npc" };
 
-    /// <summary>The item components a template holds (a door group of three is three doors); at least 1.</summary>
-    public static int CountItems(string templateText)
+    /// <summary>The item components a template's tree holds (a door group of three is three doors); at least 1. Comments are not read.</summary>
+    public static int CountItems(string templateText) => Math.Max(1, CountIn(JsonNode.Parse(templateText, documentOptions: s_read)));
+
+    private static int CountIn(JsonNode? node)
     {
+        if (node is not JsonObject obj) return 0;
         var n = 0;
-        foreach (var type in s_itemTypes)
-            for (var at = templateText.IndexOf(type, StringComparison.Ordinal); at >= 0; at = templateText.IndexOf(type, at + type.Length, StringComparison.Ordinal))
-                n++;
-        return Math.Max(1, n);
+        if (obj["components"] is JsonArray components)
+            foreach (var c in components)
+                if (c is JsonObject component && (string?)component["type"] is { } type && s_itemTypes.Contains(type)) n++;
+        if (obj["children"] is JsonArray children)
+            foreach (var child in children) n += CountIn(child);
+        return n;
     }
 
     /// <param name="levelText">The designed level scene.</param>

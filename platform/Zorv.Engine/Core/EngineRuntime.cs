@@ -55,6 +55,9 @@ public sealed class EngineRuntime : IDisposable
 
     internal BehaviourList Behaviours { get; }
 
+    /// <summary>How many behaviours take Update each frame: what a level's idle items should leave alone.</summary>
+    public int UpdatingBehaviourCount => Behaviours.Updates.Count;
+
     public bool IsDisposed { get; private set; }
 
     public static EngineRuntime Require() =>

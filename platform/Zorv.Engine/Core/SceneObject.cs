@@ -10,6 +10,9 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
     private Scene _scene;
 
+    /// <summary>The scene whose root list holds this object; null while it has a parent.</summary>
+    internal Scene? RootOf;
+
     /// <summary>A new root object in the current runtime's active scene.</summary>
     public SceneObject(string name = "SceneObject")
         : this(name, EngineRuntime.Require().Scenes.ActiveScene)

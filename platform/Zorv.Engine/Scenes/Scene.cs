@@ -5,8 +5,6 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    // Membership without scanning the list: a loading level adds and re-parents tens of thousands of objects.
-    private readonly HashSet<SceneObject> _rootSet = new(ReferenceEqualityComparer.Instance);
 
     internal Scene(EngineRuntime runtime, string name, string path, bool activated)
     {
@@ -41,12 +39,17 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (_rootSet.Add(obj)) _roots.Add(obj);
+        // Membership is a mark on the object, not a set: a loading level adds and re-parents tens of
+        // thousands of objects, and hashing each one costs more than the rest of the bookkeeping.
+        if (ReferenceEquals(obj.RootOf, this)) return;
+        obj.RootOf = this;
+        _roots.Add(obj);
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
-        if (!_rootSet.Remove(obj)) return;
+        if (!ReferenceEquals(obj.RootOf, this)) return;
+        obj.RootOf = null;
 
         // Most removals are of the newest root (an object made and then given a parent).
         var index = _roots.LastIndexOf(obj);
@@ -59,9 +62,7 @@ public sealed class Scene
         if (IsActivated) return;
         IsActivated = true;
         // Room for objects that come loose in play (dropped equipment, pieces) without growing mid-frame.
-        var room = _roots.Count + _roots.Count / 2 + 16;
-        _roots.EnsureCapacity(room);
-        _rootSet.EnsureCapacity(room);
+        _roots.EnsureCapacity(_roots.Count + _roots.Count / 2 + 16);
 
         // A hook may move its root away (keep across loads) or add roots: walk the roots as they were.
         var roots = _roots.ToArray();

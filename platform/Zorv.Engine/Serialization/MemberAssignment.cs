@@ -5,6 +5,10 @@ namespace Zorv.Engine;
 /// <summary>One "field": value pair of a file, checked and ready to apply to any number of objects.</summary>
 internal sealed class MemberAssignment
 {
+    // Only a deferred value sets the field later; the others get this, and a level of thousands
+    // of fields makes no closure per field.
+    private static readonly Action<object?> s_setNow = _ => throw new InvalidOperationException("Only a deferred value sets its field later.");
+
     public MemberAssignment(SourceDocument document, int offset, SerializedMember member, ValuePlan value)
     {
         Document = document;
@@ -26,7 +30,7 @@ internal sealed class MemberAssignment
         try
         {
             var existing = Value.FillsExisting ? Member.GetValue(target) : null;
-            var value = Value.Create(scope, existing, v => Member.SetValue(target, v));
+            var value = Value.Create(scope, existing, Value.IsDeferred ? SetLater(target) : s_setNow);
             if (!Value.IsDeferred) Member.SetValue(target, value);
         }
         catch (TargetInvocationException ex)
@@ -39,4 +43,6 @@ internal sealed class MemberAssignment
             throw Document.ErrorAt(Offset, Member.Name, $"setting field '{Member.Name}' of {target.GetType().FullName} failed: {ex.Message}");
         }
     }
+
+    private Action<object?> SetLater(object target) => v => Member.SetValue(target, v);
 }

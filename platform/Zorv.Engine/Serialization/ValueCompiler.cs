@@ -9,6 +9,9 @@ namespace Zorv.Engine;
 /// </summary>
 internal sealed class ValueCompiler
 {
+    // Asking a type for an attribute costs more than the rest of reading an enum value.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_flagEnums = new();
+
     private readonly AssetDatabase _assets;
     private readonly SourceDocument _doc;
     private readonly bool _allowReferences;
@@ -154,7 +157,7 @@ internal sealed class ValueCompiler
         if (node.Kind != SourceKind.String) throw Wrong(node, type, field, owner);
         var text = node.Text!.Trim();
         // A list of names makes a combined value, which only a set of flags can hold.
-        var flags = type.IsDefined(typeof(FlagsAttribute), false);
+        var flags = s_flagEnums.GetOrAdd(type, static t => t.IsDefined(typeof(FlagsAttribute), false));
         if (text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-') || (!flags && text.Contains(',', StringComparison.Ordinal))
             || !Enum.TryParse(type, text, false, out var value))
             throw _doc.Error(node, field, $"field '{field}' of {owner.FullName}: '{node.Text}' is not one of {string.Join(", ", Enum.GetNames(type))}");

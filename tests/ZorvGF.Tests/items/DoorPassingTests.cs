@@ -66,6 +66,50 @@ public sealed class DoorPassingTests
     }
 
     [Fact]
+    public void Door_groups_waiting_ahead_take_no_per_frame_update_and_the_one_whose_door_is_passed_shrinks_its_others_that_frame()
+    {
+        using var rig = new ItemRig();
+        rig.Host.Step();
+        var before = rig.Host.Runtime.UpdatingBehaviourCount;
+        var near = ItemRig.Group(5f, (MathSymbol.Add, 30), (MathSymbol.Sub, 20));
+        for (var i = 1; i <= 200; i++) ItemRig.Group(5f + 20f * i, (MathSymbol.Add, 10), (MathSymbol.Add, 10));
+        var (runner, _) = ItemRig.Runner(2f, x: -1f);
+        rig.Host.Step();
+        Assert.Equal(before, rig.Host.Runtime.UpdatingBehaviourCount);
+
+        rig.MoveTo(runner, 5f);
+
+        Assert.True(near.Dead);
+        var other = near.Doors[1];
+        // The shrink has taken its first step (backwards, as the ease first swings out) in the frame the door was passed.
+        Assert.InRange(other.Transform.LocalScale.Y, 3f + 1e-4f, 3.5f);
+        Assert.Equal(1, TweenRunner.Of(rig.Host.Runtime).Count);
+        rig.Seconds(0.25f);
+        Assert.Equal(0f, other.Transform.LocalScale.Y);
+        Assert.All(SceneObject.FindObjectsOfType<ItemDoorGroup>().Where(g => g != near), g => Assert.False(g.Dead));
+    }
+
+    [Fact]
+    public void A_group_disabled_when_its_door_is_passed_shrinks_the_others_once_enabled_again()
+    {
+        using var rig = new ItemRig();
+        var group = ItemRig.Group(5f, (MathSymbol.Add, 30), (MathSymbol.Sub, 20));
+        var (runner, height) = ItemRig.Runner(2f, x: -1f);
+        group.Enabled = false;
+
+        rig.MoveTo(runner, 5f);
+        rig.Seconds(0.5f);
+        Assert.Equal(new[] { 3f }, height.Changes);
+        Assert.False(group.Dead);
+        Assert.Equal(3f, group.Doors[1].Transform.LocalScale.Y);
+
+        group.Enabled = true;
+        rig.Seconds(0.25f);
+        Assert.True(group.Dead);
+        Assert.Equal(0f, group.Doors[1].Transform.LocalScale.Y);
+    }
+
+    [Fact]
     public void A_door_of_another_group_entered_while_the_gate_is_shut_stays_live_and_gives_nothing()
     {
         using var rig = new ItemRig();
