@@ -2,38 +2,50 @@ using Zorv.Engine;
 
 namespace ZorvGF.Bench.Game;
 
-/// <summary>The levels the game benchmarks play: the shipped first level, and a stress level made from it.</summary>
+/// <summary>
+/// The levels the game benchmarks play: a designed level that holds every kind of item (doors, NPCs,
+/// blocks, walls, a glass wall), and a stress level made from it. The autopilot plays both, since a
+/// held finger loses such a level at its first block.
+/// </summary>
 internal static class BenchLevels
 {
     public const string Normal = "normal";
     public const string Stress = "stress";
     public const int StressItems = 10_000;
 
-    /// <summary>The first row of the level table.</summary>
+    /// <summary>The first row of the level table (steady play replays it).</summary>
     public static string NormalScene => ShippedScene(1);
 
     /// <summary>The scene of a row of the level table, counted from 1.</summary>
     public static string ShippedScene(int level) => Path.Combine(AssetDatabase.DefaultRoot, "GameMain", "Scenes", "Level", $"Level{level}.scene");
 
-    /// <summary>The level file a benchmark plays (null: the level table's own row), the stress level written on first use.</summary>
-    public static string? FileFor(string level) => level switch
+    /// <summary>The finale: door groups, NPCs, blocks, walls and a glass wall.</summary>
+    public static string DesignedScene => Path.Combine(AssetDatabase.DefaultRoot, "GameMain", "Scenes", "Level", "Level12.scene");
+
+    /// <summary>The level file a benchmark plays in place of every level table row, the stress level written on first use.</summary>
+    public static string FileFor(string level) => level switch
     {
-        Normal => null,
+        Normal => DesignedScene,
         Stress => StressFile(),
         _ => throw new ArgumentOutOfRangeException(nameof(level), level, "normal or stress"),
     };
 
+    /// <summary>The items of each kind the level holds, by component type.</summary>
+    public static IReadOnlyDictionary<string, int> ItemKinds(string level) => StressLevel.CountKindsInLevel(File.ReadAllText(FileFor(level)), TemplateText);
+
     private static string StressFile()
     {
         var path = Path.Combine(Path.GetTempPath(), $"zorv-bench-stress-{StressItems}-{Environment.ProcessId}.scene");
-        if (!File.Exists(path)) File.WriteAllText(path, StressLevel.Build(File.ReadAllText(NormalScene), StressItems, TemplateItems));
+        if (!File.Exists(path)) File.WriteAllText(path, StressLevel.Build(File.ReadAllText(DesignedScene), StressItems, TemplateItems));
         return path;
     }
 
     /// <summary>How many items (doors, NPCs, blocks, walls) one placement of a template brings.</summary>
-    private static int TemplateItems(string template)
+    private static int TemplateItems(string template) => TemplateText(template) is { } text ? StressLevel.CountItems(text) : 1;
+
+    private static string? TemplateText(string template)
     {
         var path = Path.Combine(AssetDatabase.DefaultRoot, template);
-        return File.Exists(path) ? StressLevel.CountItems(File.ReadAllText(path)) : 1;
+        return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 }

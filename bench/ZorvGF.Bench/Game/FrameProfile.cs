@@ -19,6 +19,7 @@ internal static class FrameProfile
         var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
         var levels = args.Contains("--level") ? new[] { args[args.ToList().IndexOf("--level") + 1] } : new[] { BenchLevels.Normal, BenchLevels.Stress };
         output.WriteLine($"frame profile: {frames} frames after {PlayFrameBenchmark.SkippedFrames} playing frames skipped, {rounds} rounds after one warm-up round, the levels taking turns; load average {LoadAverage()}");
+        output.WriteLine($"  the autopilot plays; normal: {Path.GetFileNameWithoutExtension(BenchLevels.DesignedScene)} ({Kinds(BenchLevels.Normal)}); stress: {Kinds(BenchLevels.Stress)}");
         output.WriteLine("  both levels play the same stretch (the stress level's first stretch is the normal level); a round whose player has passed the end line by its last frame is marked, since from there on the levels differ");
         // Taking turns round by round, no level is measured while the code is less compiled than for the other.
         var results = levels.ToDictionary(l => l, _ => new List<Round>());
@@ -49,12 +50,19 @@ internal static class FrameProfile
         return 0;
     }
 
+    private static string Kinds(string level)
+    {
+        var kinds = BenchLevels.ItemKinds(level);
+        var parts = kinds.Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Value:N0} {k.Key[(k.Key.LastIndexOf('.') + 1)..]}"));
+        return string.Create(CultureInfo.InvariantCulture, $"{kinds.Values.Sum():N0} items: ") + string.Join(", ", parts);
+    }
+
     private readonly record struct Round(double Median, double P99, double Max, double Mean, long Allocated, int Gen0, int Gen1, int Gen2, double LoadMilliseconds, int Updating, string Stretch);
 
     private static Round Measure(string level, int frames)
     {
         var file = BenchLevels.FileFor(level);
-        using var game = new BenchGame(file);
+        using var game = new BenchGame(file, autoplay: true);
         var load = Stopwatch.StartNew();
         if (!game.StepUntilPlayable(3000)) throw new InvalidOperationException("No level became playable.");
         var loadMs = load.Elapsed.TotalMilliseconds;

@@ -5,8 +5,8 @@ using Zorv.Engine;
 namespace ZorvGF.Bench.Game;
 
 /// <summary>
-/// Reading and building a level scene beside the launch scene, as the game loads it: the shipped
-/// first level against the stress level of 10,000 items. Each load starts from a fresh game.
+/// Reading and building a level scene beside the launch scene, as the game loads it: the designed
+/// level of every item kind against the stress level of 10,000 items. Each load starts from a fresh game.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
@@ -26,7 +26,7 @@ public class LevelLoadBenchmark
     public void StartGame()
     {
         // A fresh game that has read its tables but loaded no level; the level table's path is served from the file.
-        _game = new BenchGame(BenchLevels.FileFor(Level) ?? BenchLevels.NormalScene);
+        _game = new BenchGame(BenchLevels.FileFor(Level));
         // Past the launch procedures' first frames, before the flow asks for its first level.
         for (var i = 0; i < 30; i++) _game.Step();
         _scenePath = "Assets/GameMain/Scenes/Level/Level1.scene";

@@ -4,10 +4,11 @@ using BenchmarkDotNet.Engines;
 namespace ZorvGF.Bench.Game;
 
 /// <summary>
-/// Frames of a played level through the headless runner's own loop: the finger held from the first
-/// playable frame, so the player runs, passes doors and kicks NPCs. Every iteration starts the game
-/// afresh and plays the same stretch, on the shipped first level and on a stress level of 10,000
-/// items whose first stretch is that level, so the two columns differ only in the level's size.
+/// Frames of a played level through the headless runner's own loop: the autopilot plays, so the
+/// player runs, passes doors, kicks NPCs, climbs blocks and breaks walls. Every iteration starts the
+/// game afresh and plays the same stretch, on a designed level of every item kind and on a stress
+/// level of 10,000 items whose first stretch is that level, so the two columns differ only in the
+/// level's size.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
@@ -28,7 +29,7 @@ public class PlayFrameBenchmark
     [IterationSetup]
     public void StartGame()
     {
-        _game = new BenchGame(BenchLevels.FileFor(Level));
+        _game = new BenchGame(BenchLevels.FileFor(Level), autoplay: true);
         if (!_game.StepUntilPlayable(3000)) throw new InvalidOperationException("No level became playable.");
         for (var i = 0; i < SkippedFrames; i++) _game.Step();
         // The level's load leaves garbage behind; a collection now keeps it out of the frames measured.

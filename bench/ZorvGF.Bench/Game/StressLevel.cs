@@ -15,18 +15,41 @@ internal static class StressLevel
     private static readonly HashSet<string> s_itemTypes = new(StringComparer.Ordinal) { "ZorvGF.ItemDoor", "ZorvGF.ItemBlock", "ZorvGF.ItemWall", "ZorvGF.ItemGlassWall", "Npc" };
 
     /// <summary>The item components a template's tree holds (a door group of three is three doors); at least 1. Comments are not read.</summary>
-    public static int CountItems(string templateText) => Math.Max(1, CountIn(JsonNode.Parse(templateText, documentOptions: s_read)));
+    public static int CountItems(string templateText) => Math.Max(1, CountKinds(templateText).Values.Sum());
 
-    private static int CountIn(JsonNode? node)
+    /// <summary>The item components a template's tree holds, by type.</summary>
+    public static Dictionary<string, int> CountKinds(string templateText)
     {
-        if (node is not JsonObject obj) return 0;
-        var n = 0;
+        var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
+        CountIn(JsonNode.Parse(templateText, documentOptions: s_read), kinds);
+        return kinds;
+    }
+
+    /// <summary>The items of each kind a level scene places, by type; <paramref name="templateTextOf"/> reads a template (its asset path), null when missing.</summary>
+    public static SortedDictionary<string, int> CountKindsInLevel(string levelText, Func<string, string?> templateTextOf)
+    {
+        var perTemplate = new Dictionary<string, Dictionary<string, int>>(StringComparer.Ordinal);
+        var total = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var level = JsonNode.Parse(levelText, documentOptions: s_read)!["objects"]![0]!;
+        foreach (var child in level["children"]!.AsArray())
+        {
+            if ((string?)child?["template"] is not { } template) continue;
+            if (!perTemplate.TryGetValue(template, out var kinds))
+                perTemplate[template] = kinds = templateTextOf(template) is { } text ? CountKinds(text) : new();
+            foreach (var (type, n) in kinds) total[type] = total.GetValueOrDefault(type) + n;
+        }
+
+        return total;
+    }
+
+    private static void CountIn(JsonNode? node, Dictionary<string, int> kinds)
+    {
+        if (node is not JsonObject obj) return;
         if (obj["components"] is JsonArray components)
             foreach (var c in components)
-                if (c is JsonObject component && (string?)component["type"] is { } type && s_itemTypes.Contains(type)) n++;
+                if (c is JsonObject component && (string?)component["type"] is { } type && s_itemTypes.Contains(type)) kinds[type] = kinds.GetValueOrDefault(type) + 1;
         if (obj["children"] is JsonArray children)
-            foreach (var child in children) n += CountIn(child);
-        return n;
+            foreach (var child in children) CountIn(child, kinds);
     }
 
     /// <param name="levelText">The designed level scene.</param>

@@ -13,9 +13,19 @@ public sealed class AnimationSystem : IEngineSystem
     internal const int CullRecheckFrames = 8;
 
     private readonly EngineRuntime _runtime;
-    private readonly List<Animator?> _animators = new();
+
+    /// <summary>Animators looked at every frame, in the order they joined (the order they tick in).</summary>
+    private List<Entry> _awake = new();
+
+    private List<Entry> _merged = new();
+
+    /// <summary>Far animators waiting for their next look, due frame rising, so a frame takes only the ones due.</summary>
+    private readonly Queue<Entry> _waiting = new();
+
+    private readonly List<Entry> _due = new();
     private readonly Dictionary<string, ControllerDefinition?> _controllers = new(StringComparer.Ordinal);
-    private bool _hasHoles;
+    private int _count;
+    private long _nextOrder;
 
     public AnimationSystem(EngineRuntime runtime)
     {
@@ -30,16 +40,10 @@ public sealed class AnimationSystem : IEngineSystem
     /// </summary>
     public Func<string, string?> ReadText { get; set; }
 
-    public int AnimatorCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var a in _animators)
-                if (a != null) n++;
-            return n;
-        }
-    }
+    public int AnimatorCount => _count;
+
+    /// <summary>Animators looked at each frame; the far ones waiting for their next look are not among them.</summary>
+    internal int AwakeCount => _awake.Count;
 
     /// <summary>The runtime's animation system, added on first use.</summary>
     public static AnimationSystem For(EngineRuntime runtime)
@@ -57,35 +61,74 @@ public sealed class AnimationSystem : IEngineSystem
         var camera = RenderWorld.Of(_runtime).MainCamera;
         var eye = camera != null ? camera.Transform.Position : Vector3.Zero;
         var frame = _runtime.Time.FrameCount;
-        var count = _animators.Count;
+        TakeDue(camera == null ? int.MaxValue : frame);
+        var awake = _awake;
+        var count = awake.Count;
+        var write = 0;
         for (var i = 0; i < count; i++)
         {
-            var animator = _animators[i];
-            if (animator == null || !animator.IsActiveAndEnabled) continue;
-            if (IsCulled(animator, camera, eye, frame)) continue;
-            animator.Tick(dt);
+            var entry = awake[i];
+            var animator = entry.Animator;
+            if (animator.Membership != entry.Membership) continue;
+            if (animator.IsActiveAndEnabled)
+            {
+                var cull = animator.CullDistance;
+                if (cull > 0f && camera != null && frame >= animator.CulledUntilFrame && Vector3.DistanceSquared(animator.Transform.Position, eye) > cull * cull)
+                {
+                    // Far: it waits out of this list until its next look.
+                    animator.CulledUntilFrame = frame + CullRecheckFrames;
+                    _waiting.Enqueue(entry with { Due = animator.CulledUntilFrame });
+                    continue;
+                }
+
+                // Culled a while ago, switched off and on again meanwhile: it waits where it is.
+                if (cull <= 0f || camera == null || frame >= animator.CulledUntilFrame) animator.Tick(dt);
+            }
+
+            awake[write++] = entry;
         }
 
-        if (_hasHoles) Compact();
+        // Animators that joined during the ticks start next frame.
+        for (var i = count; i < awake.Count; i++) awake[write++] = awake[i];
+        awake.RemoveRange(write, awake.Count - write);
     }
 
     /// <summary>
     /// Beyond its cull distance from the camera an animator waits; a far one is looked at again only
-    /// every few frames, so thousands of them far down the track cost almost nothing.
+    /// every few frames, and in between it is not even visited, so thousands of them far down the
+    /// track cost nothing. The ones due (all of them without a camera) rejoin in their old order.
     /// </summary>
-    private static bool IsCulled(Animator animator, Camera? camera, Vector3 eye, int frame)
+    private void TakeDue(int frame)
     {
-        var cull = animator.CullDistance;
-        if (cull <= 0f || camera == null) return false;
-        if (frame < animator.CulledUntilFrame) return true;
-        if (Vector3.DistanceSquared(animator.Transform.Position, eye) <= cull * cull) return false;
-        animator.CulledUntilFrame = frame + CullRecheckFrames;
-        return true;
+        if (_waiting.Count == 0 || _waiting.Peek().Due > frame) return;
+        _due.Clear();
+        while (_waiting.TryPeek(out var entry) && entry.Due <= frame)
+        {
+            _waiting.Dequeue();
+            if (entry.Animator.Membership == entry.Membership) _due.Add(entry);
+        }
+
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        var merged = _merged;
+        merged.Clear();
+        int i = 0, j = 0;
+        while (i < _awake.Count || j < _due.Count)
+        {
+            if (j == _due.Count || (i < _awake.Count && _awake[i].Order < _due[j].Order)) merged.Add(_awake[i++]);
+            else merged.Add(_due[j++]);
+        }
+
+        _merged = _awake;
+        _awake = merged;
+        _due.Clear();
     }
 
     public void Shutdown()
     {
-        _animators.Clear();
+        _awake.Clear();
+        _waiting.Clear();
+        _count = 0;
         _controllers.Clear();
     }
 
@@ -106,18 +149,19 @@ public sealed class AnimationSystem : IEngineSystem
 
     internal void Add(Animator animator)
     {
-        if (animator.SystemSlot >= 0) return;
-        animator.SystemSlot = _animators.Count;
-        _animators.Add(animator);
+        if (animator.InSystem) return;
+        animator.InSystem = true;
+        _count++;
+        _awake.Add(new Entry(animator, ++animator.Membership, _nextOrder++, 0));
     }
 
+    /// <summary>Its entry, wherever it is, no longer counts and is dropped when next met.</summary>
     internal void Remove(Animator animator)
     {
-        var slot = animator.SystemSlot;
-        if (slot < 0 || slot >= _animators.Count || !ReferenceEquals(_animators[slot], animator)) return;
-        _animators[slot] = null;
-        animator.SystemSlot = -1;
-        _hasHoles = true;
+        if (!animator.InSystem) return;
+        animator.InSystem = false;
+        animator.Membership++;
+        _count--;
     }
 
     private ControllerDefinition? ReadDefinition(string path)
@@ -149,18 +193,6 @@ public sealed class AnimationSystem : IEngineSystem
         return null;
     }
 
-    private void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < _animators.Count; read++)
-        {
-            var a = _animators[read];
-            if (a == null) continue;
-            a.SystemSlot = write;
-            _animators[write++] = a;
-        }
-
-        _animators.RemoveRange(write, _animators.Count - write);
-        _hasHoles = false;
-    }
+    /// <param name="Due">While waiting: the frame of its next look.</param>
+    private readonly record struct Entry(Animator Animator, int Membership, long Order, int Due);
 }

@@ -30,7 +30,10 @@ public sealed partial class Animator : Component
     private int _generation;
     private HashSet<(int Kind, int Id, string? Text)>? _reported;
 
-    internal int SystemSlot = -1;
+    internal bool InSystem;
+
+    /// <summary>Changes whenever the animator joins or leaves the animation system, so old entries of it can be told.</summary>
+    internal int Membership;
 
     /// <summary>Until this frame the animator stays culled without its distance being measured.</summary>
     internal int CulledUntilFrame;

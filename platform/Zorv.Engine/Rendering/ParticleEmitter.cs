@@ -50,6 +50,12 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Whether any particle is alive.</summary>
     public bool IsAlive => _count > 0;
 
+    /// <summary>Whether a particle step has anything to do.</summary>
+    internal bool HasWork => _burstPending || _count > 0;
+
+    /// <summary>In the render world's list of emitters it moves.</summary>
+    internal bool IsBusy;
+
     /// <summary>One burst of <see cref="BurstCount"/> particles.</summary>
     public void Play() => Emit(BurstCount);
 
@@ -83,6 +89,8 @@ public sealed class ParticleEmitter : Renderer
                 Size = Size,
             };
         }
+
+        if (_count > 0) RenderWorld.Of(SceneObject.Runtime).NoteBusy(this);
     }
 
     public void Clear()
@@ -136,7 +144,9 @@ public sealed class ParticleEmitter : Renderer
 
     protected internal override void OnEnable()
     {
-        if (PlayOnEnable) _burstPending = true;
+        if (!PlayOnEnable) return;
+        _burstPending = true;
+        RenderWorld.Of(SceneObject.Runtime).NoteBusy(this);
     }
 
     protected internal override void OnDisable() => Clear();

@@ -12,6 +12,12 @@ public sealed class RenderWorld : IEngineSystem
     private readonly EngineRuntime _runtime;
     private uint _nextSeed = 0x2545F491u;
 
+    /// <summary>Listed emitters with a burst pending or particles alive; the idle ones are not visited.</summary>
+    private readonly List<ParticleEmitter> _busyEmitters = new();
+
+    private static readonly Comparison<ParticleEmitter> s_byListOrder =
+        static (a, b) => ((IRenderListItem)a).RenderSlot.CompareTo(((IRenderListItem)b).RenderSlot);
+
     private RenderWorld(EngineRuntime runtime) => _runtime = runtime;
 
     public RenderList<MeshRenderer> MeshRenderers { get; } = new();
@@ -85,9 +91,33 @@ public sealed class RenderWorld : IEngineSystem
         ScreenHeight = height;
     }
 
+    /// <summary>Emitters moved each frame: the ones with a burst pending or particles alive.</summary>
+    internal int BusyEmitterCount => _busyEmitters.Count;
+
     void IEngineSystem.Animate(float dt)
     {
-        for (var i = 0; i < ParticleEmitters.Count; i++) ParticleEmitters[i].Simulate(dt);
+        var busy = _busyEmitters;
+        if (busy.Count == 0) return;
+        // In the order of the emitter list, as when every emitter was visited: a first burst takes the next seed.
+        if (busy.Count > 1) busy.Sort(s_byListOrder);
+        for (var i = 0; i < busy.Count; i++) busy[i].Simulate(dt);
+        var write = 0;
+        for (var i = 0; i < busy.Count; i++)
+        {
+            var emitter = busy[i];
+            if (((IRenderListItem)emitter).RenderSlot >= 0 && emitter.HasWork) busy[write++] = emitter;
+            else emitter.IsBusy = false;
+        }
+
+        busy.RemoveRange(write, busy.Count - write);
+    }
+
+    /// <summary>An emitter in the list has work (a burst pending or particles alive) and is moved from the next particle step on.</summary>
+    internal void NoteBusy(ParticleEmitter emitter)
+    {
+        if (emitter.IsBusy || ((IRenderListItem)emitter).RenderSlot < 0 || !emitter.HasWork) return;
+        emitter.IsBusy = true;
+        _busyEmitters.Add(emitter);
     }
 
     void IEngineSystem.EndFrame()
@@ -110,7 +140,10 @@ public sealed class RenderWorld : IEngineSystem
             case MeshRenderer r: MeshRenderers.Add(r); break;
             case SkinnedMeshRenderer r: SkinnedMeshRenderers.Add(r); break;
             case TextMesh r: TextMeshes.Add(r); break;
-            case ParticleEmitter r: ParticleEmitters.Add(r); break;
+            case ParticleEmitter r:
+                ParticleEmitters.Add(r);
+                NoteBusy(r);
+                break;
         }
     }
 

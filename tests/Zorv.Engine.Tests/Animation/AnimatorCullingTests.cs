@@ -62,4 +62,69 @@ public class AnimatorCullingTests
 
         Assert.Equal(16f / 64f, rig.State.NormalizedTime);
     }
+
+    private static Animator FarAnimator(AnimatorRig rig, float z)
+    {
+        var obj = new SceneObject("Far");
+        obj.Transform.Position = new Vector3(0f, 0f, z);
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = AnimatorRig.ControllerPath;
+        animator.CullDistance = 20f;
+        return animator;
+    }
+
+    [Fact]
+    public void Far_animators_are_not_visited_between_their_looks_and_rejoin_when_the_camera_comes()
+    {
+        using var rig = new AnimatorRig(TestControllers.Basic);
+        var camera = MainCamera(Vector3.Zero);
+        rig.Animator.CullDistance = 20f;
+        var far = Enumerable.Range(0, 50).Select(_ => FarAnimator(rig, 500f)).ToArray();
+        far[0].SetTrigger("Kick");
+        rig.Step(2);
+        Assert.Equal(51, rig.System.AnimatorCount);
+        Assert.Equal(1, rig.System.AwakeCount);
+
+        rig.Step(30);
+        Assert.Equal(1, rig.System.AwakeCount);
+        Assert.False(far[0].GetCurrentAnimatorStateInfo(0).IsName("Kick"));
+
+        camera.Transform.Position = new Vector3(0f, 0f, 500f);
+        Assert.True(rig.Host.StepUntil(() => far[0].GetCurrentAnimatorStateInfo(0).IsName("Kick"), AnimationSystem.CullRecheckFrames + 1));
+        var time = far[0].GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        rig.Step(8);
+        Assert.Equal(time + 8f / 64f, far[0].GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        Assert.Equal(50, rig.System.AwakeCount);
+    }
+
+    [Fact]
+    public void An_animator_switched_off_and_on_while_it_waits_far_away_is_visited_once_and_ticks_once_a_frame()
+    {
+        using var rig = new AnimatorRig(TestControllers.Basic);
+        var camera = MainCamera(Vector3.Zero);
+        var far = FarAnimator(rig, 500f);
+        // The rig's own animator has no cull distance: it is always visited.
+        rig.Step(2);
+        Assert.Equal(1, rig.System.AwakeCount);
+
+        far.Enabled = false;
+        far.Enabled = true;
+        far.SetTrigger("Kick");
+        Assert.Equal(2, rig.System.AnimatorCount);
+        rig.Step(AnimationSystem.CullRecheckFrames * 3);
+        Assert.Equal(1, rig.System.AwakeCount);
+        Assert.False(far.GetCurrentAnimatorStateInfo(0).IsName("Kick"));
+
+        camera.Transform.Position = new Vector3(0f, 0f, 490f);
+        Assert.True(rig.Host.StepUntil(() => far.GetCurrentAnimatorStateInfo(0).IsName("Kick"), AnimationSystem.CullRecheckFrames + 1));
+        var time = far.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        rig.Step(8);
+        Assert.Equal(time + 8f / 64f, far.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        Assert.Equal(2, rig.System.AwakeCount);
+
+        far.Enabled = false;
+        Assert.Equal(1, rig.System.AnimatorCount);
+        rig.Step();
+        Assert.Equal(1, rig.System.AwakeCount);
+    }
 }
