@@ -8,7 +8,7 @@ root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(mktemp -d)"
 dotnet build -c Release "$root/platform/Zorv.Desktop" -v q -nologo >/dev/null
 start=$(date +%s)
-"${SOAK_PREFIX[@]}" dotnet "$root/platform/Zorv.Desktop/bin/Release/net10.0/ZorvGF.Desktop.dll" --headless --autoplay \
+dotnet "$root/platform/Zorv.Desktop/bin/Release/net10.0/ZorvGF.Desktop.dll" --headless --autoplay \
   --levels "$levels" --data-dir "$out/data" --transcript "$out/transcript.jsonl" --log-level error
 seconds=$(( $(date +%s) - start ))
 log="$out/data/zorvgf.log"
