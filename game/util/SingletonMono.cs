@@ -14,12 +14,18 @@ public abstract class SingletonMono<T> : ScriptComponent
     [ThreadStatic]
     private static T? _instance;
 
+    // Every instance that has woken and not been destroyed, of any runtime on the thread. An active
+    // one in the scenes has woken, so with none of this runtime's here the scenes hold none: a level
+    // of many thousand objects is not searched through just to learn that.
+    [ThreadStatic]
+    private static List<T>? t_woken;
+
     public static T Instance
     {
         get
         {
             var runtime = EngineRuntime.Require();
-            if (!BelongsTo(_instance, runtime)) _instance = SceneObject.FindObjectOfType<T>();
+            if (!BelongsTo(_instance, runtime)) _instance = AnyWokenIn(runtime) ? SceneObject.FindObjectOfType<T>() : null;
             if (!BelongsTo(_instance, runtime))
             {
                 var obj = new SceneObject(typeof(T).Name);
@@ -36,7 +42,26 @@ public abstract class SingletonMono<T> : ScriptComponent
     protected override void Awake()
     {
         base.Awake();
-        if (this is T self) _instance = self;
+        if (this is not T self) return;
+        _instance = self;
+        (t_woken ??= new List<T>()).Add(self);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (this is T self) t_woken?.Remove(self);
+    }
+
+    /// <summary>Whether an instance of this runtime has woken and lives; the destroyed and those of ended runtimes are dropped.</summary>
+    private static bool AnyWokenIn(EngineRuntime runtime)
+    {
+        var woken = t_woken;
+        if (woken == null) return false;
+        woken.RemoveAll(static c => c.IsDestroyed || c.SceneObject.Runtime.IsDisposed);
+        foreach (var candidate in woken)
+            if (ReferenceEquals(candidate.SceneObject.Runtime, runtime)) return true;
+        return false;
     }
 
     // Tests and tools run several runtimes in one process: an instance of another (or a disposed)

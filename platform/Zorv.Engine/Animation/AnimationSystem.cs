@@ -73,7 +73,7 @@ public sealed class AnimationSystem : IEngineSystem
             if (animator.IsActiveAndEnabled)
             {
                 var cull = animator.CullDistance;
-                if (cull > 0f && camera != null && frame >= animator.CulledUntilFrame && Vector3.DistanceSquared(animator.Transform.Position, eye) > cull * cull)
+                if (cull > 0f && camera != null && frame >= animator.CulledUntilFrame && Vector3.DistanceSquared(entry.Transform.Position, eye) > cull * cull)
                 {
                     // Far: it waits out of this list until its next look.
                     animator.CulledUntilFrame = frame + CullRecheckFrames;
@@ -109,7 +109,8 @@ public sealed class AnimationSystem : IEngineSystem
         }
 
         if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Those culled in one frame join the queue in their order, so a frame's due ones mostly come sorted.
+        if (!InOrder(_due)) _due.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         var merged = _merged;
         merged.Clear();
         int i = 0, j = 0;
@@ -122,6 +123,13 @@ public sealed class AnimationSystem : IEngineSystem
         _merged = _awake;
         _awake = merged;
         _due.Clear();
+    }
+
+    private static bool InOrder(List<Entry> entries)
+    {
+        for (var i = 1; i < entries.Count; i++)
+            if (entries[i - 1].Order > entries[i].Order) return false;
+        return true;
     }
 
     public void Shutdown()
@@ -152,7 +160,7 @@ public sealed class AnimationSystem : IEngineSystem
         if (animator.InSystem) return;
         animator.InSystem = true;
         _count++;
-        _awake.Add(new Entry(animator, ++animator.Membership, _nextOrder++, 0));
+        _awake.Add(new Entry(animator, animator.Transform, ++animator.Membership, _nextOrder++, 0));
     }
 
     /// <summary>Its entry, wherever it is, no longer counts and is dropped when next met.</summary>
@@ -193,6 +201,7 @@ public sealed class AnimationSystem : IEngineSystem
         return null;
     }
 
+    /// <param name="Transform">The animator's own, kept here so a far one's look reads one object less.</param>
     /// <param name="Due">While waiting: the frame of its next look.</param>
-    private readonly record struct Entry(Animator Animator, int Membership, long Order, int Due);
+    private readonly record struct Entry(Animator Animator, Transform Transform, int Membership, long Order, int Due);
 }

@@ -20,6 +20,8 @@ public sealed class SingletonMonoTests
 
     public sealed class CrossRuntimeSingleton : SingletonMono<CrossRuntimeSingleton>;
 
+    public sealed class LayeredSingleton : SingletonMono<LayeredSingleton>;
+
     [Fact]
     public void With_none_in_the_scenes_one_kept_object_named_after_the_type_is_made_once()
     {
@@ -106,5 +108,40 @@ public sealed class SingletonMonoTests
         var fromThird = CrossRuntimeSingleton.Instance;
         Assert.NotSame(fromFirst, fromThird);
         Assert.Same(third.Runtime, fromThird.SceneObject.Runtime);
+    }
+
+    [Fact]
+    public void An_earlier_one_still_in_the_scenes_is_found_again_once_the_later_one_is_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var earlier = new SceneObject("Earlier").AddComponent<LayeredSingleton>();
+        var later = new SceneObject("Later").AddComponent<LayeredSingleton>();
+        Assert.Same(later, LayeredSingleton.Instance);
+
+        SceneObject.Destroy(later.SceneObject);
+        host.Step();
+
+        Assert.Same(earlier, LayeredSingleton.Instance);
+        Assert.Null(SceneObject.Find("LayeredSingleton"));
+    }
+
+    [Fact]
+    public void One_placed_switched_off_is_not_taken_until_it_wakes()
+    {
+        using var host = new HeadlessHost();
+        var placed = new SceneObject("Placed");
+        placed.SetActive(false);
+        var sleeping = placed.AddComponent<PlacedSingleton>();
+
+        var made = PlacedSingleton.Instance;
+        Assert.NotSame(sleeping, made);
+        Assert.Equal("PlacedSingleton", made.SceneObject.Name);
+
+        placed.SetActive(true);
+        Assert.Same(sleeping, PlacedSingleton.Instance);
+
+        SceneObject.Destroy(placed);
+        host.Step();
+        Assert.Same(made, PlacedSingleton.Instance);
     }
 }
