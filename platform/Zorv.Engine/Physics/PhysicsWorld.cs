@@ -97,6 +97,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             _world.Step(dt, false);
             SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _solverNeeded = false;
+            if (_world.DynamicTree.Proxies.ActiveCount == 0) DropStalePairs(dt);
             ReviveWokenBodies();
         }
         else
@@ -108,6 +109,31 @@ public sealed partial class PhysicsWorld : IEngineSystem
         WriteBackDynamicBodies();
         UpdateOverlaps();
         DeliverTriggerEntries();
+    }
+
+    /// <summary>Full sweeps of the solver tree's pair table so far (a level placed, everything asleep).</summary>
+    internal int StalePairSweeps { get; private set; }
+
+    /// <summary>Pairs of pieces the solver's tree holds, to be walked in each step.</summary>
+    internal int SolverPairCount => _world.DynamicTree.HashSetInfo.Count;
+
+    /// <summary>
+    /// Placing a level puts every piece into the solver's tree at once, and the tree notes each pair of
+    /// touching pieces: thousands on a long level (an NPC's boots on the track). Once both sides sleep
+    /// such a pair can never touch, yet each step walks it, and the tree prunes only a small share of
+    /// its table per step. With no piece awake in the tree, a full sweep drops them all; it moves no
+    /// piece and leaves the tree's shape as it was.
+    /// </summary>
+    private void DropStalePairs(float dt)
+    {
+        var tree = _world.DynamicTree;
+        var optimize = tree.EnableAutomaticOptimization;
+        tree.EnableAutomaticOptimization = false;
+        // Each update prunes a 1/128 share of the table; 128 of them cover it all and leave the
+        // pruning cursor where the next step would have put it.
+        for (var i = 0; i < Jitter2.Collision.DynamicTree.PruningFraction; i++) tree.Update(false, dt);
+        tree.EnableAutomaticOptimization = optimize;
+        StalePairSweeps++;
     }
 
     public void Shutdown()

@@ -65,4 +65,40 @@ public class KinematicSleepTests
 
         Assert.Equal(3f, body.Position.Y, 0.05f);
     }
+
+    [Fact]
+    public void Pairs_of_pieces_placed_touching_are_dropped_once_all_sleep_and_one_made_dynamic_still_rests_on_the_ground()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        var standing = new List<Rigidbody>();
+        for (var i = 0; i < 40; i++) standing.Add(Kinematic("Boots" + i, new Vector3(i * 3f - 60f, 0.5f, 0f)));
+        // A crate settling on the ground keeps the solver stepping until it sleeps too.
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(80f, 0.6f, 0f);
+        crate.AddComponent<BoxCollider>();
+        var crateBody = crate.AddComponent<Rigidbody>();
+        var world = PhysicsWorld.Of(host.Runtime);
+        host.Step();
+        Assert.True(world.SolverPairCount >= standing.Count, "each piece on the ground is a pair when placed");
+
+        host.Step(5);
+        Assert.All(standing, b => Assert.True(b.IsSleeping, b.SceneObject.Name));
+        Assert.False(crateBody.IsSleeping);
+        Assert.Equal(0, world.StalePairSweeps);
+        Assert.True(world.SolverPairCount >= standing.Count, "kept while a piece is awake");
+
+        Assert.True(host.StepUntil(() => crateBody.IsSleeping, 900));
+        host.Step();
+        Assert.Equal(1, world.StalePairSweeps);
+        Assert.Equal(0, world.SolverPairCount);
+
+        // Knocked loose, a piece falls as a dynamic body and still meets the ground under it.
+        var loose = standing[7];
+        loose.IsKinematic = false;
+        Assert.True(host.StepUntil(() => loose.IsSleeping && host.Runtime.Time.FrameCount > 30, 900));
+        Assert.Equal(0.5f, loose.Position.Y, 0.05f);
+        Assert.Equal(-39f, loose.Position.X, 0.05f);
+        Assert.All(standing.Where(b => b != loose), b => Assert.True(b.IsSleeping, b.SceneObject.Name));
+    }
 }
