@@ -52,9 +52,7 @@ public class SteadyStateTests
 
         RunThere(1000f);
         var entriesBefore = counter.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunThere(1000f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => RunThere(1000f));
 
         Assert.True(counter.Count - entriesBefore > 1000, "the run meets the items again");
         Assert.Single(input.Fingers);

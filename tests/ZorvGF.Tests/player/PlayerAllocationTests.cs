@@ -1,4 +1,5 @@
 using Zorv.Engine;
+using Zorv.Engine.Testing;
 
 namespace ZorvGF.Tests.player;
 
@@ -21,14 +22,16 @@ public class PlayerAllocationTests
             world.Host.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var allocated = SteadyAllocation.Measure(() =>
         {
-            fingers.MoveBy(0, i % 40 < 20 ? 4f : -4f, 0f);
-            world.Host.Step();
-        }
+            for (var i = 0; i < 600; i++)
+            {
+                fingers.MoveBy(0, i % 40 < 20 ? 4f : -4f, 0f);
+                world.Host.Step();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(PlayerFsmState.PlayerFsmStateMove, player.Fsm!.CurrentStateKey);
     }
 }
