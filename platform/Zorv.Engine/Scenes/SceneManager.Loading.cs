@@ -57,17 +57,7 @@ public sealed partial class SceneManager
     /// <exception cref="SceneLoadException">The file is missing or has a mistake; nothing of it stays.</exception>
     public Scene LoadSceneNow(string path)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        string display;
-        try
-        {
-            display = AssetDatabase.DisplayPath(path);
-        }
-        catch (ArgumentException ex)
-        {
-            throw new SceneLoadException(path, ex.Message, ex);
-        }
-
+        var display = DisplayPathOf(path);
         return new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).RunToEnd();
     }
 
@@ -78,18 +68,22 @@ public sealed partial class SceneManager
     /// <exception cref="SceneLoadException">The file is missing or has a mistake.</exception>
     public void CheckSceneFile(string path)
     {
+        var display = DisplayPathOf(path);
+        new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).BuildAndDiscard();
+    }
+
+    /// <summary>The path as loads name it; a path outside the assets is a load error.</summary>
+    private static string DisplayPathOf(string path)
+    {
         ArgumentNullException.ThrowIfNull(path);
-        string display;
         try
         {
-            display = AssetDatabase.DisplayPath(path);
+            return AssetDatabase.DisplayPath(path);
         }
         catch (ArgumentException ex)
         {
             throw new SceneLoadException(path, ex.Message, ex);
         }
-
-        new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).BuildAndDiscard();
     }
 
     /// <summary>Whether loads or unloads are still queued.</summary>
