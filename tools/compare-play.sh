@@ -17,7 +17,7 @@ usage() { sed -n '4,6p' "$0" | sed 's/^# *//' >&2; exit 2; }
 # The executable moved over time; take whichever this checkout has.
 find_app() {
   local root="$1" p
-  for p in app/ZorvGF.App/bin/Release/net10.0/ZorvGF.dll \
+  for p in app/ZorvGF.App/bin/Release/net10.0/ZorvGF.App.dll \
            platform/Zorv.Desktop/bin/Release/net10.0/ZorvGF.Desktop.dll; do
     if [ -f "$root/$p" ]; then echo "$root/$p"; return 0; fi
   done

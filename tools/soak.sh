@@ -6,9 +6,9 @@ set -euo pipefail
 levels="${1:-1000}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(mktemp -d)"
-dotnet build -c Release "$root/platform/Zorv.Desktop" -v q -nologo >/dev/null
+dotnet build -c Release "$root/app/ZorvGF.App" -v q -nologo >/dev/null
 start=$(date +%s)
-dotnet "$root/platform/Zorv.Desktop/bin/Release/net10.0/ZorvGF.Desktop.dll" --headless --autoplay \
+dotnet "$root/app/ZorvGF.App/bin/Release/net10.0/ZorvGF.App.dll" --headless --autoplay \
   --levels "$levels" --data-dir "$out/data" --transcript "$out/transcript.jsonl" --log-level error
 seconds=$(( $(date +%s) - start ))
 log="$out/data/zorvgf.log"

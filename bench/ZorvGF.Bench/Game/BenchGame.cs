@@ -10,7 +10,7 @@ namespace ZorvGF.Bench.Game;
 /// </summary>
 internal sealed class BenchGame : IDisposable
 {
-    private readonly GameHost _host;
+    private readonly GameRun _host;
     private readonly string _data;
 
     /// <param name="levelFile">Played in place of every level table row; null for the table's own levels.</param>
@@ -27,7 +27,7 @@ internal sealed class BenchGame : IDisposable
             DataDirectory = _data,
             LogLevel = LogLevel.Error,
         };
-        _host = new GameHost(options, TextWriter.Null);
+        _host = new GameRun(options, TextWriter.Null);
         if (_host.Open() != null) throw new InvalidOperationException("The game did not start; see " + Path.Combine(_data, GameHost.LogFileName));
     }
 

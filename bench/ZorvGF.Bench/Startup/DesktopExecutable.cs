@@ -11,11 +11,11 @@ internal static class DesktopExecutable
             // The benchmark runner builds a copy of the bench in a folder of its own below the bench's output.
             for (var dir = new DirectoryInfo(folder); dir != null; dir = dir.Parent)
             {
-                var candidate = System.IO.Path.Combine(dir.FullName, "ZorvGF.Desktop");
+                var candidate = System.IO.Path.Combine(dir.FullName, "ZorvGF.App");
                 if (File.Exists(candidate)) return candidate;
             }
 
-            throw new FileNotFoundException("ZorvGF.Desktop was not found beside the bench in " + folder);
+            throw new FileNotFoundException("ZorvGF.App was not found beside the bench in " + folder);
         }
     }
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zorv.Desktop.CommandLine;
 
 /// <summary>What a scripted window step does to the window.</summary>
-internal enum WindowAction
+public enum WindowAction
 {
     Resize,
     Minimize,
@@ -14,13 +14,13 @@ internal enum WindowAction
 }
 
 /// <summary>One scripted window step: at the start of a frame, do something to the window.</summary>
-internal readonly record struct WindowStep(int Frame, WindowAction Action, int Width = 0, int Height = 0);
+public readonly record struct WindowStep(int Frame, WindowAction Action, int Width = 0, int Height = 0);
 
 /// <summary>
 /// Window steps for checking that the game does not notice the window's life: "60:resize=360x640,
 /// 120:minimize,180:restore,240:hide,300:show,330:focus". Frames count from 1, in any order.
 /// </summary>
-internal static class WindowScript
+public static class WindowScript
 {
     public const int MaxSide = 8192;
 

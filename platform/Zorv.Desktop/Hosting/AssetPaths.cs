@@ -1,7 +1,7 @@
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>Finds files given on the command line or inside the Assets folder beside the program.</summary>
-internal static class AssetPaths
+public static class AssetPaths
 {
     /// <summary>The folder the program's Assets were copied to.</summary>
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "Assets");

@@ -1,4 +1,3 @@
-using Zorv.Desktop.CommandLine;
 using Zorv.Desktop.Input;
 using Zorv.Desktop.Transcripts;
 using Zorv.Engine;
@@ -6,16 +5,19 @@ using Zorv.Engine;
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>
-/// One run of the game: the data folder and logs, the engine with its clock, the launch scene, and
+/// One run of a game: the data folder and logs, the engine with its clock, the launch scene, and
 /// the frame loop around the window or the headless runner. <see cref="Open"/> then <see cref="Step"/>
-/// lets a benchmark drive the same loop frame by frame.
+/// lets a benchmark drive the same loop frame by frame. What the run adds (a level file, the
+/// autopilot, a tally of levels) comes in as <see cref="IRunPlugin"/>s; the host knows no game.
 /// </summary>
-internal sealed class GameHost : IDisposable
+public sealed class GameHost : IDisposable
 {
     public const string LogFileName = "zorvgf.log";
     public const int LaunchFailed = 1;
 
-    private readonly RunOptions _options;
+    private readonly HostOptions _options;
+    private readonly IGameDefinition _game;
+    private readonly IRunPlugin[] _plugins;
     private readonly TextWriter _error;
     private readonly EngineLog _log = new();
     private FileLogSink? _fileSink;
@@ -23,44 +25,43 @@ internal sealed class GameHost : IDisposable
     private EngineRuntime? _runtime;
     private Audio.AudioOutput? _audio;
     private IFrontend? _frontend;
-    private LevelTally? _tally;
-    private Autopilot.Autopilot? _pilot;
     private double _stopAt = double.PositiveInfinity;
     private bool _stopRequested;
 
-    public GameHost(RunOptions options, TextWriter error)
+    public GameHost(HostOptions options, IGameDefinition game, IReadOnlyList<IRunPlugin> plugins, TextWriter error)
     {
         _options = options;
+        _game = game;
+        _plugins = plugins.ToArray();
         _error = error;
     }
 
+    public HostOptions Options => _options;
+
     public EngineRuntime? Runtime => _runtime;
 
-    public int FramesRun { get; private set; }
+    public EngineLog Log => _log;
 
-    /// <summary>How each level of the run went, level by level.</summary>
-    public IReadOnlyList<LevelRecord> Levels => _tally?.Records ?? (IReadOnlyList<LevelRecord>)Array.Empty<LevelRecord>();
+    /// <summary>The window or the headless stand-in, once <see cref="Open"/> has made it.</summary>
+    public IFrontend? Frontend => _frontend;
+
+    public int FramesRun { get; private set; }
 
     /// <summary>The run's transcript, when one was asked for.</summary>
     public Transcript? Transcript { get; private set; }
 
-    public static int Run(RunOptions options, TextWriter error) => Run(options, error, out _);
-
-    /// <summary>Runs the game and hands back how each level went.</summary>
-    public static int Run(RunOptions options, TextWriter error, out IReadOnlyList<LevelRecord> levels)
-    {
-        using var host = new GameHost(options, error);
-        var code = host.Open() ?? host.RunToEnd();
-        levels = host.Levels.ToArray();
-        return code;
-    }
-
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestStop() => _stopRequested = true;
 
+    /// <summary>Ends the loop before the first frame that starts at or after this much unscaled game time.</summary>
+    public void StopAt(double unscaledSeconds) => _stopAt = Math.Min(_stopAt, unscaledSeconds);
+
+    /// <summary>Whether <see cref="StopAt"/> has set an end.</summary>
+    public bool HasStopTime => !double.IsPositiveInfinity(_stopAt);
+
     /// <summary>
     /// Everything before the first frame: logs, runtime, launch scene, transcript, audio, window. Null
-    /// when frames can run; otherwise the run is already over (a failure, or a diagnostic that ran) with this exit code.
+    /// when frames can run; otherwise the run is already over (a failure, or a plugin that ended it) with this exit code.
     /// </summary>
     public int? Open()
     {
@@ -73,13 +74,10 @@ internal sealed class GameHost : IDisposable
         if (_options.TranscriptPath != null && _transcriptFile == null) return LaunchFailed;
         var runtime = _runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
         ProjectSettings.Current.ApplyTo(runtime);
-        runtime.AddSystem(new SystemDateSource());
-        runtime.AddSystem(new Standins.JsonlAnalyticsSdk(runtime));
+        _game.Install(runtime);
         _log.Write(LogLevel.Info, _options.Headless
-            ? $"ZorvGF headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
-            : $"ZorvGF, data in '{_options.DataDirectory}'.");
-
-        if (_options.BenchBoxes > 0) return Rendering.BoxBench.Run(runtime, _options.DataDirectory, _options.BenchBoxes, Console.Out);
+            ? $"{_game.Name} headless, {(_options.Frames > 0 ? _options.Frames + " frames" : "until stopped")}, data in '{_options.DataDirectory}'."
+            : $"{_game.Name}, data in '{_options.DataDirectory}'.");
 
         // The UI hears of fingers first, so the game sees which ones went down on a button.
         Engine.UI.UIInputBridge.Install(runtime);
@@ -88,8 +86,8 @@ internal sealed class GameHost : IDisposable
         try
         {
             LaunchScene.Load(runtime, _options.LaunchScene);
-            if (_options.LevelFile != null)
-                _log.Write(LogLevel.Info, $"Levels are played from '{LevelFile.Install(runtime, _options.LevelFile)}'.");
+            foreach (var plugin in _plugins)
+                if (plugin.Loaded(this) is { } code) return code;
         }
         catch (LaunchSceneException e)
         {
@@ -97,11 +95,9 @@ internal sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
-        if (_options.SettingsSoak > 0) return Diagnostics.SettingsSoak.Run(runtime, _options.SettingsSoak, Console.Out);
-
         if (_transcriptFile != null)
         {
-            StandardWatchers.AddTo(_transcriptFile);
+            _game.AddWatchers(_transcriptFile);
             if (_options.HashEvery > 0) _transcriptFile.Add(new StateHashWatcher(_options.HashEvery));
             Transcript = _transcriptFile.Attach(runtime);
         }
@@ -129,23 +125,11 @@ internal sealed class GameHost : IDisposable
             InputSystem.Of(runtime).Source = script;
         }
 
-        if (_options.Hold)
-        {
-            var input = InputSystem.Of(runtime);
-            input.Source = new HoldFinger(new PlayGate(runtime).IsPlayable, input.Source);
-        }
-        else if (_options.Autoplay)
-        {
-            var input = InputSystem.Of(runtime);
-            input.Source = _pilot = new Autopilot.Autopilot(runtime, input.Source);
-        }
-
-        _tally = new LevelTally(runtime);
-        _tally.LevelEnded += ReportMemory;
+        foreach (var plugin in _plugins) plugin.Started(this);
         return null;
     }
 
-    /// <summary>One turn of the loop: input, the engine's frame, the transcript, audio, drawing. False once the run should stop.</summary>
+    /// <summary>One turn of the loop: input, the engine's frame, the plugins, the transcript, audio, drawing. False once the run should stop.</summary>
     public bool Step()
     {
         if (_stopRequested || (_options.Frames > 0 && FramesRun >= _options.Frames)) return false;
@@ -153,33 +137,12 @@ internal sealed class GameHost : IDisposable
         if (!_frontend!.BeforeFrame()) return false;
         _runtime.Frame();
         FramesRun++;
-        _tally?.Poll();
-        CountLevels();
+        for (var i = 0; i < _plugins.Length; i++) _plugins[i].AfterFrame(this);
         Transcript?.Poll();
         _audio!.Update();
         _frontend.AfterFrame();
         if (FramesRun == 1) ReportStartUp();
         return true;
-    }
-
-    // --levels: once enough levels have ended the run stops, with the last result form still on screen.
-    private void CountLevels()
-    {
-        if (_options.Levels <= 0 || _tally == null || _tally.Records.Count < _options.Levels || !double.IsPositiveInfinity(_stopAt)) return;
-        _stopAt = _runtime!.Time.UnscaledTotalTime + _options.LevelEndGrace;
-        if (_pilot != null) _pilot.TapsResultForms = false;
-    }
-
-    /// <summary>One line a level, so a long run shows whether memory stays flat.</summary>
-    private void ReportMemory(LevelRecord level)
-    {
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
-        // What the last collection kept shows a leak; the heap's size also holds garbage not yet collected.
-        var collected = GC.GetGCMemoryInfo(GCKind.Any);
-        _log.Write(LogLevel.Info, string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "Level {0} ended ({1}) at frame {2}: working set {3:F1} MB, managed heap {4:F1} MB, kept by the last collection {5:F1} MB.",
-            level.Number, level.Won ? "won" : "lost", _runtime!.Time.FrameCount, process.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0,
-            (collected.HeapSizeBytes - collected.FragmentedBytes) / 1048576.0));
     }
 
     /// <summary>How long the program took to get its first frame out (to the screen, in a window).</summary>
@@ -194,7 +157,6 @@ internal sealed class GameHost : IDisposable
     /// <summary>Runs frames until the run should stop, then finishes it; a failure in a frame ends it with one line.</summary>
     public int RunToEnd()
     {
-        if (_options.BenchBurst && _frontend is Rendering.DesktopWindow window) return Rendering.BurstBench.Run(this, window, Console.Out);
         try
         {
             while (Step())
@@ -216,7 +178,7 @@ internal sealed class GameHost : IDisposable
 
     private IFrontend CreateFrontend(EngineRuntime runtime, IClock clock) =>
         _options.Headless ? new HeadlessFrontend()
-            : new Rendering.DesktopWindow(runtime, _options.DataDirectory, capFrameRate: !_options.BenchBurst, clock: clock as RealClock, script: _options.WindowScript);
+            : new Rendering.DesktopWindow(runtime, _options.DataDirectory, capFrameRate: _options.CapFrameRate, clock: clock as RealClock, script: _options.WindowScript);
 
     private Transcript? OpenTranscript()
     {
@@ -256,7 +218,7 @@ internal sealed class GameHost : IDisposable
     {
         _frontend?.Dispose();
         _audio?.Dispose();
-        _tally?.Dispose();
+        for (var i = _plugins.Length - 1; i >= 0; i--) _plugins[i].Dispose();
         _runtime?.Dispose();
         _transcriptFile?.Dispose();
         _fileSink?.Dispose();

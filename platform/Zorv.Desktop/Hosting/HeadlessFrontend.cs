@@ -3,7 +3,7 @@ using Zorv.Engine;
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>No window: frames only run; a screenshot cannot be taken and says so.</summary>
-internal sealed class HeadlessFrontend : IFrontend
+public sealed class HeadlessFrontend : IFrontend
 {
     public bool BeforeFrame() => true;
 

@@ -1,7 +1,7 @@
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>What the host loop runs around each engine frame: input before it, drawing after it.</summary>
-internal interface IFrontend : IDisposable
+public interface IFrontend : IDisposable
 {
     /// <summary>Reads input and hands it to the engine; false when the user asked to quit.</summary>
     bool BeforeFrame();

@@ -3,7 +3,7 @@ using Zorv.Engine;
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>Puts the launch scene into a runtime.</summary>
-internal static class LaunchScene
+public static class LaunchScene
 {
     /// <summary>
     /// Loads the scene file: an asset path ("Assets/Launcher.scene"), or a file path inside the Assets

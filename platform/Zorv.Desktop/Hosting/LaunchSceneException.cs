@@ -1,7 +1,7 @@
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>The launch scene could not be loaded; the message says why, in one line.</summary>
-internal sealed class LaunchSceneException : Exception
+public sealed class LaunchSceneException : Exception
 {
     public LaunchSceneException(string message)
         : base(message)

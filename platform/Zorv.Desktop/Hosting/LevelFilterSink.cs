@@ -3,7 +3,7 @@ using Zorv.Engine;
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>Passes on only the lines at or above a level, so the console can be quieter than the log file.</summary>
-internal sealed class LevelFilterSink : ILogSink
+public sealed class LevelFilterSink : ILogSink
 {
     private readonly ILogSink _inner;
     private readonly LogLevel _minimum;

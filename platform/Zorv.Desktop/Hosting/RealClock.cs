@@ -4,7 +4,7 @@ using Zorv.Engine;
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>Wall-clock frame times for the window; simulation code only ever sees the engine's time.</summary>
-internal sealed class RealClock : IClock
+public sealed class RealClock : IClock
 {
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private long _last;

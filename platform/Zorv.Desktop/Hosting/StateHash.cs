@@ -8,7 +8,7 @@ namespace Zorv.Desktop.Hosting;
 /// components' enabled flags and local pose, in scene order. Two runs that agree on it agree on the
 /// world; it is cheap enough to take every frame and allocates nothing.
 /// </summary>
-internal static class StateHash
+public static class StateHash
 {
     private const ulong OffsetBasis = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;

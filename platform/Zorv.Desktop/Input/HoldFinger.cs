@@ -6,7 +6,7 @@ namespace Zorv.Desktop.Input;
 /// Finger 0 held still in the middle of the picture whenever the game can be played (--hold): it
 /// goes down on the first playable frame and lifts when play ends. Another source's finger 0 wins.
 /// </summary>
-internal sealed class HoldFinger : IInputSource
+public sealed class HoldFinger : IInputSource
 {
     public const int FingerId = 0;
 

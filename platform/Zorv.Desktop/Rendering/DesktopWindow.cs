@@ -15,7 +15,7 @@ namespace Zorv.Desktop.Rendering;
 /// world, the UI over it and the overlays; F11 full screen, F12 a screenshot, F3 the frame counter.
 /// The game always sees a 540 × 960 screen; the picture is that screen scaled to the window.
 /// </summary>
-internal sealed class DesktopWindow : IFrontend
+public sealed class DesktopWindow : IFrontend
 {
     public const int StartWidth = 540;
     public const int StartHeight = 960;

@@ -9,7 +9,7 @@ namespace Zorv.Desktop.Rendering;
 /// What one frame of the world puts on screen, frozen: meshes with their colours and render-space
 /// matrices, particles, and the view. A bare Raylib loop draws it to compare against the engine.
 /// </summary>
-internal sealed class GeometrySnapshot
+public sealed class GeometrySnapshot
 {
     public List<(MeshAsset Mesh, EColor Color, Matrix4x4 Model)> Opaque { get; } = new();
 

@@ -1,7 +1,7 @@
 namespace Zorv.Desktop.Rendering;
 
 /// <summary>No window could be opened; the message says what to do instead.</summary>
-internal sealed class WindowUnavailableException : Exception
+public sealed class WindowUnavailableException : Exception
 {
     public WindowUnavailableException(string message)
         : base(message)

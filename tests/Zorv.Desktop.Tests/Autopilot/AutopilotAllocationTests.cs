@@ -18,7 +18,7 @@ public class AutopilotAllocationTests
             DataDirectory = Path.Combine(Path.GetTempPath(), "zorvgf-autopilot-alloc", Guid.NewGuid().ToString("N")),
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
-        using var host = new GameHost(options, TextWriter.Null);
+        using var host = new GameRun(options, TextWriter.Null);
         Assert.Null(host.Open());
 
         // Past the first door (z 16); the next group stands at z 32.
@@ -60,7 +60,7 @@ public class AutopilotAllocationTests
             DataDirectory = Path.Combine(Path.GetTempPath(), "zorvgf-autopilot-alloc", Guid.NewGuid().ToString("N")),
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
-        using var host = new GameHost(options, TextWriter.Null);
+        using var host = new GameRun(options, TextWriter.Null);
         Assert.Null(host.Open());
         var gate = new PlayGate(host.Runtime!);
         void StepToNextPlay()

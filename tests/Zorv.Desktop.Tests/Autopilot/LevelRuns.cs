@@ -22,7 +22,7 @@ internal static class LevelRuns
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
 
-        var code = GameHost.Run(options, error, out var records);
+        var code = GameRun.Run(options, error, out var records);
         Assert.True(code == 0, error.ToString());
         return records.Count > 0 ? records[0] : null;
     }

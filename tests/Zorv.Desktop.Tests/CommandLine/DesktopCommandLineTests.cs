@@ -22,7 +22,7 @@ public class DesktopCommandLineTests
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--headless", "--frames <N>", "--fixed-dt <S>", "--data-dir <DIR>", "--log-level <L>", "--screenshot <PATH>", "--transcript <FILE>", "--hold", "--input <FILE>", "--level-file <PATH>", "--launch-scene <PATH>" })
             Assert.Contains(option, output);
-        Assert.DoesNotContain("--bench-boxes", output);
+        Assert.DoesNotContain("--bench", output);
         Assert.DoesNotContain("--settings-soak", output);
     }
 

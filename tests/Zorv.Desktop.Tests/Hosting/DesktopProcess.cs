@@ -13,7 +13,7 @@ internal static class DesktopProcess
 
     public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "ZorvGF.Desktop.dll");
+        var dll = Path.Combine(AppContext.BaseDirectory, "ZorvGF.App.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo
         {

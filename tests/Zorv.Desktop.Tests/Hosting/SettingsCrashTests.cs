@@ -59,7 +59,7 @@ public class SettingsCrashTests
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ZorvGF.Desktop.dll"), "--headless", "--log-level", "error", "--data-dir", dataDirectory, "--settings-soak", "1000000" })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ZorvGF.App.dll"), "--headless", "--log-level", "error", "--data-dir", dataDirectory, "--settings-soak", "1000000" })
             start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };

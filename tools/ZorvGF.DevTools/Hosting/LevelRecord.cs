@@ -1,7 +1,7 @@
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>How one level went: its result, the heights reached and what the player met on the way.</summary>
-internal sealed record LevelRecord
+public sealed record LevelRecord
 {
     /// <summary>Counted from 1 in the run.</summary>
     public int Number { get; init; }

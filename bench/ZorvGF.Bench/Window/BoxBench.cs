@@ -16,8 +16,13 @@ internal static class BoxBench
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 600;
 
-    public static int Run(EngineRuntime runtime, string dataDirectory, int boxes, TextWriter output)
+    public static int Run(int boxes, TextWriter output)
     {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "zorv-bench-boxes-" + Environment.ProcessId);
+        var log = new EngineLog();
+        log.AddSink(new ConsoleLogSink());
+        using var runtime = new EngineRuntime(new Hosting.RealClock(), log) { DataDirectory = dataDirectory };
+        ProjectSettings.Current.ApplyTo(runtime);
         BuildScene(runtime, boxes);
         double engineFps;
         double bareFps;

@@ -7,7 +7,7 @@ namespace Zorv.Desktop.Hosting;
 /// Whether a level can be played now, as the host sees it: the game flow is in its playing state.
 /// Without a game controller (a launch scene of one's own), a loaded level scene counts.
 /// </summary>
-internal sealed class PlayGate
+public sealed class PlayGate
 {
     // Looking for the controller walks the scenes; while there is none, look only now and then.
     private const int SearchInterval = 30;

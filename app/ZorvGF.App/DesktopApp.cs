@@ -11,6 +11,6 @@ internal static class DesktopApp
         var parsed = DesktopCommandLine.Parse(args, output, error);
         if (parsed.Options == null) return parsed.ExitCode;
         if (parsed.Options.CheckLevels) return Autopilot.LevelCheck.Run(parsed.Options, output, error);
-        return GameHost.Run(parsed.Options, error);
+        return GameRun.Run(parsed.Options, error);
     }
 }

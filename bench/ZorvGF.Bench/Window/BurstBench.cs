@@ -17,7 +17,30 @@ internal static class BurstBench
     private const int BareWarmUpFrames = 30;
     private const int MaxFramesToParticles = 20;
 
-    public static int Run(GameHost host, DesktopWindow window, TextWriter output)
+    /// <summary>Plays the level file with the autopilot in the window, frames uncapped, and reports one line.</summary>
+    public static int Run(string levelFile, TextWriter output)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "zorv-bench-burst-" + Environment.ProcessId);
+        var options = new Zorv.Desktop.CommandLine.RunOptions
+        {
+            Autoplay = true,
+            LevelFile = levelFile,
+            CapFrameRate = false,
+            DataDirectory = data,
+            LogLevel = Zorv.Engine.LogLevel.Warning,
+        };
+        using var run = new GameRun(options, Console.Error);
+        if (run.Open() is { } failed) return failed;
+        if (run.Host.Frontend is not DesktopWindow window)
+        {
+            output.WriteLine("bench: the burst bench needs the window.");
+            return GameHost.LaunchFailed;
+        }
+
+        return Measure(run.Host, window, output);
+    }
+
+    private static int Measure(GameHost host, DesktopWindow window, TextWriter output)
     {
         var broken = false;
         Action<ItemWall> onBroken = _ => broken = true;

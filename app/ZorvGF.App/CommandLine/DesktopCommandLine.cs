@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Zorv.Desktop.Hosting;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.CommandLine;
@@ -10,13 +11,6 @@ namespace Zorv.Desktop.CommandLine;
 internal static class DesktopCommandLine
 {
     private static readonly string[] s_logLevels = { "info", "warning", "error" };
-
-    public static string DefaultDataDirectory()
-    {
-        var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(config)) config = Path.Combine(Path.GetTempPath(), ".config");
-        return Path.Combine(config, "zorvgf");
-    }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -37,7 +31,7 @@ internal static class DesktopCommandLine
         {
             HelpName = "DIR",
             Description = "Where settings, logs and analytics go",
-            DefaultValueFactory = _ => DefaultDataDirectory(),
+            DefaultValueFactory = _ => HostOptions.DefaultDataDirectory(),
         };
         dataDir.AcceptLegalFilePathsOnly();
         var logLevel = new Option<string>("--log-level")
@@ -96,18 +90,6 @@ internal static class DesktopCommandLine
             DefaultValueFactory = _ => RunOptions.DefaultLaunchScene,
         };
         launchScene.AcceptLegalFilePathsOnly();
-        var benchBoxes = new Option<int>("--bench-boxes")
-        {
-            HelpName = "N",
-            Description = "Draw N lit boxes and report the frame rate",
-            Hidden = true,
-        };
-        benchBoxes.CustomParser = r => ParseCount(r, "--bench-boxes");
-        var benchBurst = new Option<bool>("--bench-burst")
-        {
-            Description = "Play until a wall bursts, then report the window's frame rate against a bare Raylib loop",
-            Hidden = true,
-        };
         var windowScript = new Option<IReadOnlyList<WindowStep>?>("--window-script")
         {
             HelpName = "STEPS",
@@ -134,7 +116,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels,
-            launchScene, benchBoxes, settingsSoak, windowScript, hashEvery, benchBurst,
+            launchScene, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -180,10 +162,8 @@ internal static class DesktopCommandLine
             Levels = parsed.GetValue(levels),
             CheckLevels = parsed.GetValue(checkLevels),
             LaunchScene = parsed.GetValue(launchScene)!,
-            BenchBoxes = parsed.GetValue(benchBoxes),
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
-            BenchBurst = parsed.GetValue(benchBurst),
             SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);

@@ -10,7 +10,7 @@ namespace Zorv.Desktop.Autopilot;
 /// autopilot, each in a run of its own that starts from a fresh player record, and prints one line
 /// per level. The exit code is <see cref="NotWon"/> when any level was lost or never ended.
 /// </summary>
-internal static class LevelCheck
+public static class LevelCheck
 {
     public const int NotWon = 3;
     public const string LevelTable = "Assets/GameMain/DataTables/Level.txt";
@@ -111,7 +111,7 @@ internal static class LevelCheck
             TranscriptPath = null,
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
-        code = GameHost.Run(run, error, out var records);
+        code = GameRun.Run(run, error, out var records);
         return records.Count > 0 ? records[0] : null;
     }
 

@@ -1,0 +1,9 @@
+using Zorv.Desktop.Hosting;
+
+namespace Zorv.Desktop.Diagnostics;
+
+/// <summary>--settings-soak N: once the launch scene has loaded, save the settings N times and end the run.</summary>
+internal sealed class SettingsSoakPlugin(int saves) : RunPlugin
+{
+    public override int? Loaded(GameHost host) => SettingsSoak.Run(host.Runtime!, saves, Console.Out);
+}

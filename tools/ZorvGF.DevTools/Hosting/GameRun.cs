@@ -1,0 +1,67 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Diagnostics;
+using Zorv.Desktop.Transcripts;
+using Zorv.Engine;
+
+namespace Zorv.Desktop.Hosting;
+
+/// <summary>
+/// One run of ZorvGF as the options ask for it: the desktop host with the game's tools plugged in
+/// (a level file, the held finger or the autopilot, the settings soak, the tally of levels).
+/// <see cref="Open"/> then <see cref="Step"/> lets a test or a benchmark drive it frame by frame.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly LevelPlugin _levels;
+
+    public GameRun(RunOptions options, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var plugins = new List<IRunPlugin>();
+        if (options.LevelFile != null) plugins.Add(new LevelFilePlugin(options.LevelFile));
+        if (options.SettingsSoak > 0) plugins.Add(new SettingsSoakPlugin(options.SettingsSoak));
+        if (options.Hold) plugins.Add(new HoldPlugin());
+        else if (options.Autoplay) plugins.Add(Pilot = new AutopilotPlugin());
+        plugins.Add(_levels = new LevelPlugin(options.Levels, options.LevelEndGrace, Pilot));
+        Host = new GameHost(options, new ZorvGFDefinition(), plugins, error);
+    }
+
+    public GameHost Host { get; }
+
+    public EngineRuntime? Runtime => Host.Runtime;
+
+    public int FramesRun => Host.FramesRun;
+
+    public Transcript? Transcript => Host.Transcript;
+
+    /// <summary>The autopilot's plugin when the autopilot plays, else null.</summary>
+    internal AutopilotPlugin? Pilot { get; }
+
+    /// <summary>How each level of the run went, level by level.</summary>
+    public IReadOnlyList<LevelRecord> Levels => _levels.Records;
+
+    public static int Run(RunOptions options, TextWriter error) => Run(options, error, out _);
+
+    /// <summary>Runs the game and hands back how each level went.</summary>
+    public static int Run(RunOptions options, TextWriter error, out IReadOnlyList<LevelRecord> levels)
+    {
+        using var run = new GameRun(options, error);
+        var code = run.Open() ?? run.RunToEnd();
+        levels = run.Levels.ToArray();
+        return code;
+    }
+
+    /// <inheritdoc cref="GameHost.Open"/>
+    public int? Open() => Host.Open();
+
+    /// <inheritdoc cref="GameHost.Step"/>
+    public bool Step() => Host.Step();
+
+    /// <inheritdoc cref="GameHost.RunToEnd"/>
+    public int RunToEnd() => Host.RunToEnd();
+
+    /// <inheritdoc cref="GameHost.RequestStop"/>
+    public void RequestStop() => Host.RequestStop();
+
+    public void Dispose() => Host.Dispose();
+}
