@@ -26,17 +26,21 @@ internal static class BenchLevels
     public static string FileFor(string level) => level switch
     {
         Normal => DesignedScene,
-        Stress => StressFile(),
+        Stress => StressFile(StressItems),
         _ => throw new ArgumentOutOfRangeException(nameof(level), level, "normal or stress"),
     };
 
     /// <summary>The items of each kind the level holds, by component type.</summary>
     public static IReadOnlyDictionary<string, int> ItemKinds(string level) => StressLevel.CountKindsInLevel(File.ReadAllText(FileFor(level)), TemplateText);
 
-    private static string StressFile()
+    /// <summary>How many items (doors, NPCs, blocks, walls) a level scene file places.</summary>
+    public static int ItemCount(string sceneFile) => StressLevel.CountKindsInLevel(File.ReadAllText(sceneFile), TemplateText).Values.Sum();
+
+    /// <summary>A stress level of at least <paramref name="items"/> items made from the designed level, written on first use.</summary>
+    public static string StressFile(int items)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"zorv-bench-stress-{StressItems}-{Environment.ProcessId}.scene");
-        if (!File.Exists(path)) File.WriteAllText(path, StressLevel.Build(File.ReadAllText(DesignedScene), StressItems, TemplateItems));
+        var path = Path.Combine(Path.GetTempPath(), $"zorv-bench-stress-{items}-{Environment.ProcessId}.scene");
+        if (!File.Exists(path)) File.WriteAllText(path, StressLevel.Build(File.ReadAllText(DesignedScene), items, TemplateItems));
         return path;
     }
 
