@@ -62,15 +62,11 @@ public sealed partial class SceneManager
     }
 
     /// <summary>
-    /// Reads and builds a scene file the way a load would, then discards what was built; no hook runs.
-    /// For tools that want a broken file reported before the game asks for it.
+    /// Finds the mistakes a load of the file would find, without building the scene; no hook runs
+    /// and nothing stays. For tools that want a broken file reported before the game asks for it.
     /// </summary>
     /// <exception cref="SceneLoadException">The file is missing or has a mistake.</exception>
-    public void CheckSceneFile(string path)
-    {
-        var display = DisplayPathOf(path);
-        new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).BuildAndDiscard();
-    }
+    public void CheckSceneFile(string path) => SceneFileCheck.Run(this, DisplayPathOf(path));
 
     /// <summary>The path as loads name it; a path outside the assets is a load error.</summary>
     private static string DisplayPathOf(string path)

@@ -19,6 +19,9 @@ internal sealed class PlanCompiler
         _values = new ValueCompiler(assets, document, allowReferences);
     }
 
+    /// <summary>How many object references the file's fields hold.</summary>
+    public int ReferenceCount => _values.ReferenceCount;
+
     /// <summary>The root objects of a scene file: a list, or an object with an "objects" list. Each is checked when compiled.</summary>
     public List<SourceNode> SceneRoots(SourceNode root)
     {

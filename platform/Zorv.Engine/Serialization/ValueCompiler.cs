@@ -23,6 +23,9 @@ internal sealed class ValueCompiler
         _allowReferences = allowReferences;
     }
 
+    /// <summary>How many object references were compiled (they are set only once the objects are built).</summary>
+    public int ReferenceCount { get; private set; }
+
     public ValuePlan Compile(SourceNode node, Type type, string field, Type owner)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -149,6 +152,7 @@ internal sealed class ValueCompiler
 
         if (!_allowReferences)
             throw _doc.Error(node, field, $"field '{field}' of {owner.FullName}: object references are only possible in scene and template files");
+        ReferenceCount++;
         return new ReferenceValue(_doc, node, field, owner, pathNode.Text!, type, componentType);
     }
 

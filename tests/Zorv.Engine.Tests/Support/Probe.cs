@@ -161,3 +161,9 @@ public class ThrowsOnAwake : Component
 {
     protected internal override void Awake() => throw new InvalidOperationException("boom in Awake");
 }
+
+/// <summary>A component whose constructor fails, as one that needs something missing would.</summary>
+public class Unmakeable : Component
+{
+    public Unmakeable() => throw new InvalidOperationException("no device");
+}

@@ -28,6 +28,7 @@ internal sealed class Autopilot : IInputSource
     private PlayerEntity? _player;
     private PlayerFsm? _fsm;
     private TrackPlan? _plan;
+    private TrackReader? _track;
     private int _next;
     private bool _down;
     private bool _liftOnce;
@@ -71,6 +72,7 @@ internal sealed class Autopilot : IInputSource
         if (!ReferenceEquals(player.Fsm, _fsm))
         {
             _fsm = player.Fsm;
+            _track = TrackReader.Find();
             Replan(player);
         }
 
@@ -99,7 +101,7 @@ internal sealed class Autopilot : IInputSource
     private void Replan(PlayerEntity player)
     {
         var at = player.Transform.Position;
-        _plan = TrackPlanner.Plan(TrackReader.Read(), at.Z + PassedBeyond, player.Movemoment.TargetMovePosition.X, player.Height, TrackReader.Rules());
+        _plan = TrackPlanner.Plan(_track!.Read(), at.Z + PassedBeyond, player.Movemoment.TargetMovePosition.X, player.Height, TrackReader.Rules());
         _next = 0;
         PlansMade++;
         Log.Info("Autopilot: " + _plan);

@@ -5,41 +5,73 @@ using Zorv.Engine;
 namespace Zorv.Desktop.Autopilot;
 
 /// <summary>
-/// Reads the level's items from the loaded scenes the way a player sees the track: what still
-/// stands, where, and how wide; and the game's rules for what each costs.
+/// Reads the level's items the way a player sees the track: what still stands, where, and how
+/// wide; and the game's rules for what each costs. The items are looked up in the scenes once per
+/// level (a level makes no new ones in play); each read asks them where they are and whether they
+/// still stand, so a plan made again on a long level does not walk every object of it.
 /// </summary>
-internal static class TrackReader
+internal sealed class TrackReader
 {
-    public static List<TrackItem> Read()
+    private readonly List<(ItemDoorGroup Group, ItemDoor[] Doors)> _groups = new();
+    private readonly List<ItemDoor> _doors = new();
+    private readonly List<Npc> _npcs = new();
+    private readonly List<ItemBlock> _blocks = new();
+    private readonly List<ItemWall> _walls = new();
+    private readonly List<ItemEndline> _endlines = new();
+    private readonly List<Boss> _bosses = new();
+
+    private TrackReader()
+    {
+    }
+
+    /// <summary>The items of the loaded scenes, active or not, in scene order.</summary>
+    public static TrackReader Find()
+    {
+        var reader = new TrackReader();
+        foreach (var group in SceneObject.FindObjectsOfType<ItemDoorGroup>(true))
+            reader._groups.Add((group, group.SceneObject.GetComponentsInChildren<ItemDoor>(true)));
+        reader._doors.AddRange(SceneObject.FindObjectsOfType<ItemDoor>(true));
+        reader._npcs.AddRange(SceneObject.FindObjectsOfType<Npc>(true));
+        reader._blocks.AddRange(SceneObject.FindObjectsOfType<ItemBlock>(true));
+        reader._walls.AddRange(SceneObject.FindObjectsOfType<ItemWall>(true));
+        reader._endlines.AddRange(SceneObject.FindObjectsOfType<ItemEndline>(true));
+        reader._bosses.AddRange(SceneObject.FindObjectsOfType<Boss>(true));
+        return reader;
+    }
+
+    /// <summary>The items as they stand now: those in play (an object that is off or gone is not on the track).</summary>
+    public List<TrackItem> Read()
     {
         var items = new List<TrackItem>();
-        foreach (var group in SceneObject.FindObjectsOfType<ItemDoorGroup>())
+        foreach (var (group, doors) in _groups)
         {
-            if (group.Dead) continue;
-            var doors = group.SceneObject.GetComponentsInChildren<ItemDoor>(true);
+            if (!InPlay(group) || group.Dead) continue;
             var item = Doors(doors);
             if (item != null) items.Add(item);
         }
 
-        foreach (var door in SceneObject.FindObjectsOfType<ItemDoor>())
+        foreach (var door in _doors)
         {
-            if (door.SceneObject.GetComponentInParent<ItemDoorGroup>() != null) continue;
+            if (!InPlay(door) || door.SceneObject.GetComponentInParent<ItemDoorGroup>() != null) continue;
             var item = Doors(new[] { door });
             if (item != null) items.Add(item);
         }
 
-        foreach (var npc in SceneObject.FindObjectsOfType<Npc>())
-            if (!npc.IsDead()) items.Add(Obstacle(TrackItemKind.Npc, npc));
-        foreach (var block in SceneObject.FindObjectsOfType<ItemBlock>())
-            if (!block.Dead) items.Add(new TrackItem(TrackItemKind.Block, block.Transform.Position.Z, block.Transform.Position.X, block.GetHalfWidth()) { RequiredHeight = block.Height, Source = block });
-        foreach (var wall in SceneObject.FindObjectsOfType<ItemWall>())
-            if (!wall.Dead) items.Add(Obstacle(TrackItemKind.Wall, wall));
-        foreach (var line in SceneObject.FindObjectsOfType<ItemEndline>())
-            items.Add(Obstacle(TrackItemKind.EndLine, line));
-        foreach (var boss in SceneObject.FindObjectsOfType<Boss>())
-            if (!boss.Dead) items.Add(Obstacle(TrackItemKind.Boss, boss));
+        foreach (var npc in _npcs)
+            if (InPlay(npc) && !npc.IsDead()) items.Add(Obstacle(TrackItemKind.Npc, npc));
+        foreach (var block in _blocks)
+            if (InPlay(block) && !block.Dead) items.Add(new TrackItem(TrackItemKind.Block, block.Transform.Position.Z, block.Transform.Position.X, block.GetHalfWidth()) { RequiredHeight = block.Height, Source = block });
+        foreach (var wall in _walls)
+            if (InPlay(wall) && !wall.Dead) items.Add(Obstacle(TrackItemKind.Wall, wall));
+        foreach (var line in _endlines)
+            if (InPlay(line)) items.Add(Obstacle(TrackItemKind.EndLine, line));
+        foreach (var boss in _bosses)
+            if (InPlay(boss) && !boss.Dead) items.Add(Obstacle(TrackItemKind.Boss, boss));
         return items;
     }
+
+    // What a look-up of the active objects would have found.
+    private static bool InPlay(Component item) => !item.IsDestroyed && item.SceneObject.ActiveInHierarchy;
 
     /// <summary>The rules in force: the game settings' costs and the movement's side bound.</summary>
     public static TrackRules Rules()
