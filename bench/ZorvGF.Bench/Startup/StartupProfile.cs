@@ -34,7 +34,7 @@ internal static class StartupProfile
             ("empty Raylib-cs window", bench, Path.GetFileNameWithoutExtension(bench) == "dotnet" ? [typeof(StartupProfile).Assembly.Location, "empty-window"] : ["empty-window"]),
             ("play command's build", DesktopExecutable.Path, ["--frames", "2", "--data-dir", data]),
         };
-        if (published != null) programs.Add(("published build", Path.Combine(published, "ZorvGF.Desktop"), ["--frames", "2", "--data-dir", data]));
+        if (published != null) programs.Add(("published build", Path.Combine(published, "ZorvGF.App"), ["--frames", "2", "--data-dir", data]));
 
         output.WriteLine($"start-up to the first drawn frame: {launches} launches of each, taking turns, one warm-up round; load average {Game.FrameProfile.LoadAverage()}");
         var times = programs.ToDictionary(p => p.Name, _ => new List<double>());
