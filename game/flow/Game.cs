@@ -25,7 +25,28 @@ public sealed class Game : SingletonMono<Game>
         Fsm.LaunchWithState(GameFsmState.GameFsmStateInit);
     }
 
+    /// <summary>The run the player reported with its win, for the level's reward; null when a win came without one.</summary>
+    public LevelRun? WonRun { get; private set; }
+
+    /// <summary>What the last won level paid; null before the first reward.</summary>
+    public LevelReward? LastReward { get; internal set; }
+
     public void Success() => Fsm?.FireEvent(this, GameFsm.Event_Win, null);
+
+    /// <summary>The level is won by this run: its reward is paid when the flow reaches its success state.</summary>
+    public void Success(LevelRun run)
+    {
+        WonRun = run;
+        Success();
+    }
+
+    /// <summary>Hands over the run of the level just won, once: a second success state pays nothing more.</summary>
+    internal LevelRun? TakeWonRun()
+    {
+        var run = WonRun;
+        WonRun = null;
+        return run;
+    }
 
     public void Fail() => Fsm?.FireEvent(this, GameFsm.Event_Fail, null);
 

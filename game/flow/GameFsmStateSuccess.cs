@@ -19,6 +19,7 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
         // The level just won, before the progress moves on.
         ZorvGameAnalytics.Instance.LevelSuccess(Utility.Text.Format("Level {0}", GameEntry.User.GetUILevelId()), 0);
         GameEntry.User.AddLevelId();
+        PayReward(owner);
         GameEntry.UI.OpenUIForm(UIFormId.SuccessForm, null);
     }
 
@@ -33,6 +34,20 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
         base.OnExit(owner, fsm, isShutdown);
         _finish = false;
         UnsubscribeEvent(GameFsm.Event_Finish, _finishHandler);
+    }
+
+    // The run's reward goes to the gold at once and is announced, so the success form and the HUD can show it.
+    private static void PayReward(Game owner)
+    {
+        var run = owner.TakeWonRun();
+        if (run == null || !run.ReachedBoss) return;
+        var user = GameEntry.User;
+        var reward = LevelReward.For(run, user.GetGold());
+        if (reward.Amount > 0) user.AddGold(reward.Amount);
+        reward = reward with { GoldTotal = user.GetGold() };
+        owner.LastReward = reward;
+        user.Save(true);
+        ProgressEvents.RaiseRewarded(reward);
     }
 
     private void FinishHandler(ZorvFSM<Game, GameFsmState> fsm, object? sender, object? userData) => _finish = true;

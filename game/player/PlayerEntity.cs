@@ -67,6 +67,9 @@ public class PlayerEntity : Entity, IAddHeight
 
     public PlayerMovement Movemoment => _playerMovement;
 
+    /// <summary>What this play of the level did that its reward pays for; cleared at every show.</summary>
+    public LevelRun Run { get; } = new();
+
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -95,6 +98,7 @@ public class PlayerEntity : Entity, IAddHeight
         if (_skinnedMesh != null) _skinnedMesh.Enabled = true;
         _height = MinHeight;
         _dead = false;
+        Run.Reset();
         AddHeight(0f);
         if (_boneScaler != null) _boneScaler.MaxScale = ShownMaxScale;
         MoveSpeed = PlayerSettings.Current.MinMoveSpeed;

@@ -9,6 +9,7 @@ public class PlayerFsmStateBoss : PlayerFsmStatePassage
     private const float DurationFactor = 0.8f;
 
     private Boss? _boss;
+    private MultiplierBoard? _board;
 
     protected override float Overshoot => 1.5f;
 
@@ -21,13 +22,33 @@ public class PlayerFsmStateBoss : PlayerFsmStatePassage
         return _boss != null;
     }
 
-    protected override float StartPassage(PlayerEntity owner) => owner.Movemoment.TriggerFlyKick() * DurationFactor;
+    protected override float StartPassage(PlayerEntity owner)
+    {
+        owner.Run.StartBossFlight(owner.Height);
+        _board = _boss!.GetComponentInChildren<MultiplierBoard>(true);
+        _board?.Show(owner.Run.Multiplier);
+        return owner.Movemoment.TriggerFlyKick() * DurationFactor;
+    }
+
+    // The reward's multiplier climbs as the player flies, so the player sees what the height bought.
+    protected override void OnCarried(PlayerEntity owner, float z)
+    {
+        var way = _endPos.Z - _enterPos.Z;
+        owner.Run.AdvanceBossFlight(way > 0f ? (z - _enterPos.Z) / way : 1f);
+        _board?.Show(owner.Run.Multiplier);
+    }
 
     protected override void OnPassed(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm)
     {
+        owner.Run.AdvanceBossFlight(1f);
+        _board?.Show(owner.Run.Multiplier);
         ChangeState(fsm, PlayerFsmState.PlayerFsmStateSuccess);
         GameEntry.Native.VibrateNormal();
     }
 
-    protected override void ClearItem() => _boss = null;
+    protected override void ClearItem()
+    {
+        _boss = null;
+        _board = null;
+    }
 }

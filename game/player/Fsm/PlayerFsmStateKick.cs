@@ -86,6 +86,7 @@ public class PlayerFsmStateKick : ZorvFSMState<PlayerEntity, PlayerFsmState>
         }
 
         _cachedOwner.AddHeight(-PlayerSettings.Current.SubHeightWithKick);
+        _cachedOwner.Run.CountNpcDown();
         _complete = true;
     }
 }

@@ -10,7 +10,7 @@ public class PlayerFsmStateSuccess : ZorvFSMState<PlayerEntity, PlayerFsmState>
         base.OnEnter(owner, fsm);
         owner.Movemoment.StopMove = true;
         owner.Movemoment.SetAnimMove(false);
-        Game.Instance.Success();
+        Game.Instance.Success(owner.Run);
     }
 
     protected internal override void OnExit(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm, bool isShutdown)

@@ -32,6 +32,7 @@ public class PlayerFsmStateWall : PlayerFsmStatePassage
             return;
         }
 
+        owner.Run.CountWallBroken();
         GameEntry.Native.VibrateNormal();
         ChangeState(fsm, PlayerFsmState.PlayerFsmStateMove);
     }

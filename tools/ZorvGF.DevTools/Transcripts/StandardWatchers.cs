@@ -14,6 +14,7 @@ public static class StandardWatchers
         transcript.Add(new StandinWatcher());
         transcript.Add(new ItemWatcher());
         transcript.Add(new PlayerWatcher());
+        transcript.Add(new ProgressWatcher());
         return transcript;
     }
 }

@@ -1,0 +1,49 @@
+namespace ZorvGF;
+
+/// <summary>
+/// What one play of a level did that the reward pays for: NPCs kicked down, walls broken, the
+/// height brought to the boss and the multiplier the flight at the boss has reached.
+/// </summary>
+public sealed class LevelRun
+{
+    public int NpcsDown { get; private set; }
+
+    public int WallsBroken { get; private set; }
+
+    /// <summary>The height when the flight at the boss began; 0 before it.</summary>
+    public float HeightAtBoss { get; private set; }
+
+    /// <summary>The reward multiplier shown during the flight: 1 until it starts, the full one when it lands.</summary>
+    public float Multiplier { get; private set; } = 1f;
+
+    public bool ReachedBoss { get; private set; }
+
+    public void Reset()
+    {
+        NpcsDown = 0;
+        WallsBroken = 0;
+        HeightAtBoss = 0f;
+        Multiplier = 1f;
+        ReachedBoss = false;
+    }
+
+    public void CountNpcDown() => NpcsDown++;
+
+    public void CountWallBroken() => WallsBroken++;
+
+    public void StartBossFlight(float height)
+    {
+        ReachedBoss = true;
+        HeightAtBoss = height;
+        Multiplier = 1f;
+    }
+
+    /// <summary>The flight has gone <paramref name="progress"/> (0 to 1) of its way: the multiplier climbs with it.</summary>
+    public void AdvanceBossFlight(float progress)
+    {
+        if (!ReachedBoss) return;
+        var full = LevelReward.MultiplierFor(HeightAtBoss);
+        var t = float.IsFinite(progress) ? Math.Clamp(progress, 0f, 1f) : 1f;
+        Multiplier = LevelReward.RoundMultiplier(1f + (full - 1f) * t);
+    }
+}

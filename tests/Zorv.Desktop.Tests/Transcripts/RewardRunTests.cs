@@ -1,0 +1,146 @@
+using System.Text.Json;
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+using Zorv.Desktop.Tests.Hosting;
+using ZorvGF;
+
+namespace Zorv.Desktop.Tests.Transcripts;
+
+/// <summary>Rewards in whole runs of the game: the transcript's reward line, the gold saved, the success form's count.</summary>
+public sealed class RewardRunTests
+{
+    private const string Level1 = "Assets/GameMain/Scenes/Level/Level1.scene";
+    private const string Level2 = "Assets/GameMain/Scenes/Level/Level2.scene";
+
+    private static RunOptions Options(TempFolder data, string? level, bool autoplay) => new()
+    {
+        Headless = true,
+        Autoplay = autoplay,
+        Hold = !autoplay,
+        LevelFile = level,
+        Levels = 1,
+        // Long enough for the result form to open.
+        LevelEndGrace = 0.2,
+        Frames = 60 * 120,
+        DataDirectory = data.Path,
+        TranscriptPath = data.File("t.jsonl"),
+        LogLevel = Zorv.Engine.LogLevel.Error,
+    };
+
+    private static List<JsonElement> Play(RunOptions options)
+    {
+        var error = new StringWriter();
+        Assert.True(GameHost.Run(options, error) == 0, error.ToString());
+        return File.ReadAllLines(options.TranscriptPath!).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    private static IEnumerable<JsonElement> Events(List<JsonElement> lines, string evt) =>
+        lines.Where(l => l.GetProperty("event").GetString() == evt);
+
+    private static UserData SavedUser(TempFolder data)
+    {
+        using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
+        return JsonSerializer.Deserialize<UserData>(settings.RootElement.GetProperty("Setting.UserData").GetString()!, new JsonSerializerOptions { IncludeFields = true })!;
+    }
+
+    [Fact]
+    public void A_won_level_pays_its_reward_once_before_the_success_form_and_the_gold_is_saved_and_added_to_next_time()
+    {
+        using var data = new TempFolder();
+
+        var lines = Play(Options(data, Level1, autoplay: true));
+
+        var reward = Assert.Single(Events(lines, "reward"));
+        var amount = reward.GetProperty("amount").GetInt32();
+        Assert.True(amount > 0);
+        Assert.Equal(amount, reward.GetProperty("gold").GetInt32());
+        Assert.EndsWith($"= {amount}", reward.GetProperty("why").GetString());
+        Assert.Equal(13, reward.GetProperty("height").GetInt32());
+        Assert.Equal(2.3f, reward.GetProperty("multiplier").GetSingle());
+        var won = Events(lines, "level_end").Single().GetProperty("frame").GetInt32();
+        var form = Events(lines, "form_open").Single(l => l.GetProperty("form").GetString() == "SuccessForm").GetProperty("frame").GetInt32();
+        Assert.InRange(reward.GetProperty("frame").GetInt32(), won, form);
+        Assert.Equal(amount, SavedUser(data).Gold);
+
+        var again = Play(Options(data, Level1, autoplay: true));
+
+        Assert.Equal(2 * amount, Assert.Single(Events(again, "reward")).GetProperty("gold").GetInt32());
+        Assert.Equal(2 * amount, SavedUser(data).Gold);
+    }
+
+    [Fact]
+    public void A_lost_level_pays_nothing()
+    {
+        using var data = new TempFolder();
+
+        var lines = Play(Options(data, Level2, autoplay: false));
+
+        Assert.Equal("fail", Events(lines, "level_end").Single().GetProperty("result").GetString());
+        Assert.Empty(Events(lines, "reward"));
+    }
+
+    [Fact]
+    public void A_save_from_the_build_before_rewards_loads_where_it_was_and_keeps_its_values()
+    {
+        using var data = new TempFolder();
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "SavedBeforeRewards.settings.json"), data.File("settings.json"));
+
+        var lines = Play(Options(data, null, autoplay: true));
+
+        var start = Events(lines, "level_start").Single();
+        Assert.Equal((12, 11), (start.GetProperty("ui").GetInt32(), start.GetProperty("logic").GetInt32()));
+        var gold = Assert.Single(Events(lines, "reward")).GetProperty("gold").GetInt32();
+        var user = SavedUser(data);
+        Assert.Equal((gold, 0, 13), (user.Gold, user.Diamond, user.UiLevelId));
+        using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
+        Assert.Equal(0.3, settings.RootElement.GetProperty("Setting.MusicVolume").GetDouble());
+    }
+
+    [Fact]
+    public void The_success_form_counts_the_reward_up_from_nothing_and_stops_on_it()
+    {
+        using var data = new TempFolder();
+        var options = Options(data, Level1, autoplay: true) with { TranscriptPath = null, LevelEndGrace = 3 };
+        using var host = new GameHost(options, TextWriter.Null);
+        Assert.Null(host.Open());
+
+        var counted = new List<int>();
+        SuccessForm? form = null;
+        while (host.Step())
+        {
+            form ??= Zorv.Engine.SceneObject.FindObjectOfType<SuccessForm>();
+            if (form != null) counted.Add(form.CountedReward);
+        }
+
+        Assert.NotNull(form);
+        var amount = Game.Instance.LastReward!.Value.Amount;
+        Assert.Equal(0, counted[0]);
+        Assert.Equal(amount, counted[^1]);
+        Assert.Equal(counted.Order(), counted);
+        // A count, not a jump: many values are shown on the way.
+        Assert.True(counted.Distinct().Count() > 20, string.Join(", ", counted.Distinct()));
+    }
+
+    [Fact]
+    public void The_board_over_the_boss_is_blank_until_the_flight_and_climbs_to_the_paid_multiplier()
+    {
+        using var data = new TempFolder();
+        using var host = new GameHost(Options(data, Level1, autoplay: true) with { TranscriptPath = null }, TextWriter.Null);
+        Assert.Null(host.Open());
+
+        var shown = new List<float>();
+        MultiplierBoard? board = null;
+        while (host.Step())
+        {
+            board ??= Zorv.Engine.SceneObject.FindObjectOfType<MultiplierBoard>();
+            if (board != null) shown.Add(board.Shown);
+        }
+
+        Assert.NotNull(board);
+        Assert.Equal(0f, shown[0]);
+        Assert.Equal("x2.3", board.GetComponent<Zorv.Engine.TextMesh>()!.Text);
+        var flight = shown.SkipWhile(m => m == 0f).ToList();
+        Assert.Equal(flight.Order(), flight);
+        Assert.Equal([1.0f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f, 1.6f, 1.7f, 1.8f, 1.9f, 2.0f, 2.1f, 2.2f, 2.3f], flight.Distinct());
+    }
+}
