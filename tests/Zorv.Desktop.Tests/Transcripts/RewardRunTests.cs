@@ -30,7 +30,7 @@ public sealed class RewardRunTests
     private static List<JsonElement> Play(RunOptions options)
     {
         var error = new StringWriter();
-        Assert.True(GameHost.Run(options, error) == 0, error.ToString());
+        Assert.True(GameRun.Run(options, error) == 0, error.ToString());
         return File.ReadAllLines(options.TranscriptPath!).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
 
@@ -101,7 +101,7 @@ public sealed class RewardRunTests
     {
         using var data = new TempFolder();
         var options = Options(data, Level1, autoplay: true) with { TranscriptPath = null, LevelEndGrace = 3 };
-        using var host = new GameHost(options, TextWriter.Null);
+        using var host = new GameRun(options, TextWriter.Null);
         Assert.Null(host.Open());
 
         var counted = new List<int>();
@@ -125,7 +125,7 @@ public sealed class RewardRunTests
     public void The_board_over_the_boss_is_blank_until_the_flight_and_climbs_to_the_paid_multiplier()
     {
         using var data = new TempFolder();
-        using var host = new GameHost(Options(data, Level1, autoplay: true) with { TranscriptPath = null }, TextWriter.Null);
+        using var host = new GameRun(Options(data, Level1, autoplay: true) with { TranscriptPath = null }, TextWriter.Null);
         Assert.Null(host.Open());
 
         var shown = new List<float>();
