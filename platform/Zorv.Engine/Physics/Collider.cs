@@ -22,7 +22,7 @@ public abstract class Collider : Component
     internal int QueryStamp;
     internal GridRange Cells;
     internal bool InLargeList;
-    internal List<Collider> Partners = new(PhysicsWorld.PartnerListCapacity);
+    internal List<Collider> Partners = new(TriggerBroadPhase.PartnerListCapacity);
     internal Jitter2.Dynamics.RigidBody? StaticNative;
     internal Jitter2.Collision.Shapes.RigidBodyShape? NativeShape;
 

@@ -1,44 +1,31 @@
 using System.Numerics;
-using Jitter2;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Zorv.Engine;
 
 /// <summary>
-/// The physics of one runtime. Rigid bodies fly and fall in a deterministic solver; colliders
-/// without a body form the static world. Each fixed step: transforms that moved are taken in,
-/// kinematic bodies are driven to their transforms, the solver steps, dynamic bodies write their
-/// transforms, and then trigger entries are found and delivered (OnTriggerEnter).
+/// The physics of one runtime. Rigid bodies fly and fall in a deterministic solver
+/// (<see cref="RigidBodyBridge"/>); colliders without a body form the static world; trigger pairs
+/// come from a broad phase of their own (<see cref="TriggerBroadPhase"/>). This class keeps which
+/// transform carries which colliders and body, and runs each fixed step: transforms that moved are
+/// taken in, the solver steps (kinematic bodies driven to their transforms, dynamic bodies written
+/// back), and then trigger entries are found and delivered (OnTriggerEnter).
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
     private const float DefaultCellSize = 2f;
 
-    private readonly EngineRuntime _runtime;
-    private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly TriggerBroadPhase _triggers;
+    private readonly RigidBodyBridge _bodies;
     private readonly List<TransformWatch> _queuedWatches = new();
-    private readonly List<Rigidbody> _shapeQueue = new();
-    private readonly List<Rigidbody> _awakeLastStep = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly Stack<TransformWatch> _spareWatches = new();
-    private readonly SpatialGrid _grid;
-    private int _stepCount;
-    private bool _solverNeeded = true;
     private bool _disposed;
 
     public PhysicsWorld(EngineRuntime runtime, ProjectSettings? settings = null, float cellSize = DefaultCellSize)
     {
-        _runtime = runtime;
         settings ??= ProjectSettings.Current;
-        _grid = new SpatialGrid(cellSize);
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = true,
-            Gravity = JitterMath.ToJ(settings.Gravity),
-        };
+        _triggers = new TriggerBroadPhase(this, cellSize);
+        _bodies = new RigidBodyBridge(runtime, this, _triggers, settings.Gravity);
     }
 
     /// <summary>The runtime's physics world, added to it on first use.</summary>
@@ -53,97 +40,64 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     public Vector3 Gravity
     {
-        get => JitterMath.ToV(_world.Gravity);
-        set => _world.Gravity = JitterMath.ToJ(value);
+        get => _bodies.Gravity;
+        set => _bodies.Gravity = value;
     }
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _triggers.Count;
 
     public int BodyCount => _bodies.Count;
 
     /// <summary>Dynamic bodies that the solver is moving (not asleep).</summary>
-    public int AwakeBodyCount
-    {
-        get
-        {
-            var count = 0;
-            foreach (var native in _world.RigidBodies.Active)
-                if (native.Tag is Rigidbody && native.MotionType == Jitter2.Dynamics.MotionType.Dynamic) count++;
-            return count;
-        }
-    }
+    public int AwakeBodyCount => _bodies.AwakeBodyCount;
 
     /// <summary>
     /// Bytes the solver library allocated inside its steps so far: its bodies' contact and island
     /// sets grow on a body's first contacts, so fresh bodies (each level's) cost some in play. Kept
     /// apart so allocation checks can tell that from the engine's and the game's own.
     /// </summary>
-    public long SolverAllocatedBytes { get; private set; }
+    public long SolverAllocatedBytes => _bodies.SolverAllocatedBytes;
 
     /// <summary>Fixed steps run so far.</summary>
-    public int StepCount => _stepCount;
+    public int StepCount => _bodies.StepCount;
+
+    /// <summary>Full sweeps of the solver tree's pair table so far (a level placed, everything asleep).</summary>
+    internal int StalePairSweeps => _bodies.StalePairSweeps;
+
+    /// <summary>Pairs of pieces the solver's tree holds, to be walked in each step.</summary>
+    internal int SolverPairCount => _bodies.SolverPairCount;
+
+    /// <summary>The rigid bodies' side, which <see cref="Rigidbody"/> talks to.</summary>
+    internal RigidBodyBridge Bodies => _bodies;
 
     public void FixedStep(float dt)
     {
         if (_disposed || !(dt > 0f)) return;
-        _stepCount++;
-        _driven.Clear();
+        _bodies.BeginStep();
         TakeInMovedTransforms();
-        RebuildQueuedShapes();
-        if (SolverHasWork())
-        {
-            PrepareKinematicBodies(dt);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            _world.Step(dt, false);
-            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            _solverNeeded = false;
-            if (_world.DynamicTree.Proxies.ActiveCount == 0) DropStalePairs(dt);
-            ReviveWokenBodies();
-        }
-        else
-        {
-            // The solver costs tens of microseconds even idle; with nothing to push it rests.
-            LeaveDrivenKinematicBodiesBehind();
-        }
-
-        WriteBackDynamicBodies();
-        UpdateOverlaps();
-        DeliverTriggerEntries();
+        _bodies.Step(dt);
+        _triggers.UpdateOverlaps();
+        _triggers.DeliverTriggerEntries();
     }
-
-    /// <summary>Full sweeps of the solver tree's pair table so far (a level placed, everything asleep).</summary>
-    internal int StalePairSweeps { get; private set; }
-
-    /// <summary>Pairs of pieces the solver's tree holds, to be walked in each step.</summary>
-    internal int SolverPairCount => _world.DynamicTree.HashSetInfo.Count;
 
     /// <summary>
-    /// Placing a level puts every piece into the solver's tree at once, and the tree notes each pair of
-    /// touching pieces: thousands on a long level (an NPC's boots on the track). Once both sides sleep
-    /// such a pair can never touch, yet each step walks it, and the tree prunes only a small share of
-    /// its table per step. With no piece awake in the tree, a full sweep drops them all; it moves no
-    /// piece and leaves the tree's shape as it was.
+    /// The nearest collider on the ray within <paramref name="maxDistance"/>, on the layers of the
+    /// mask, as the world stood after the last step. It looks at every collider, so keep it off hot paths.
     /// </summary>
-    private void DropStalePairs(float dt)
-    {
-        var tree = _world.DynamicTree;
-        var optimize = tree.EnableAutomaticOptimization;
-        tree.EnableAutomaticOptimization = false;
-        // Each update prunes a 1/128 share of the table; 128 of them cover it all and leave the
-        // pruning cursor where the next step would have put it.
-        for (var i = 0; i < Jitter2.Collision.DynamicTree.PruningFraction; i++) tree.Update(false, dt);
-        tree.EnableAutomaticOptimization = optimize;
-        StalePairSweeps++;
-    }
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = -1, bool includeTriggers = true) =>
+        _triggers.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>Adds to <paramref name="results"/> every collider touching the sphere; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = -1, bool includeTriggers = true) =>
+        _triggers.OverlapSphere(center, radius, results, layerMask, includeTriggers);
 
     public void Shutdown()
     {
         if (_disposed) return;
         _disposed = true;
-        _world.Dispose();
+        _bodies.Shutdown();
     }
-
-    internal float FixedDeltaTime => _runtime.Time.FixedDeltaTime;
 
     internal void QueueWatch(TransformWatch watch) => _queuedWatches.Add(watch);
 
@@ -167,7 +121,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             for (var c = 0; c < colliders.Count; c++)
             {
                 var collider = colliders[c];
-                MarkDirty(collider);
+                _triggers.MarkDirty(collider);
                 // A new parent may bring the collider under another body.
                 var owner = FindBody(collider.Transform, null);
                 if (!ReferenceEquals(owner, collider.Body))
@@ -177,11 +131,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 }
 
                 if (collider.IsTrigger) continue;
-                if (collider.Body == null) PlaceStaticNative(collider);
-                else if (!ReferenceEquals(collider.Body.Watch, watch)) QueueShapes(collider.Body);
+                if (collider.Body == null) _bodies.PlaceStaticNative(collider);
+                else if (!ReferenceEquals(collider.Body.Watch, watch)) _bodies.QueueShapes(collider.Body);
             }
 
-            if (watch.Body is { } body) TakeInBodyTransform(body);
+            if (watch.Body is { } body) _bodies.TakeInBodyTransform(body);
         }
 
         _queuedWatches.Clear();

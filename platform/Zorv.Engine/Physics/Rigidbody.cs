@@ -45,7 +45,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            World?.OnBodyMotionChanged(this);
+            World?.Bodies.OnBodyMotionChanged(this);
         }
     }
 
@@ -55,7 +55,7 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
-            World?.OnBodySettingsChanged(this);
+            World?.Bodies.OnBodySettingsChanged(this);
         }
     }
 
@@ -67,7 +67,7 @@ public sealed class Rigidbody : Component
         {
             if (float.IsNaN(value) || float.IsInfinity(value)) return;
             _mass = MathF.Max(value, MinimumMass);
-            World?.OnBodyMassChanged(this);
+            World?.Bodies.OnBodyMassChanged(this);
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class Rigidbody : Component
         set
         {
             _drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
-            World?.OnBodySettingsChanged(this);
+            World?.Bodies.OnBodySettingsChanged(this);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
-            World?.OnBodySettingsChanged(this);
+            World?.Bodies.OnBodySettingsChanged(this);
         }
     }
 
@@ -99,20 +99,20 @@ public sealed class Rigidbody : Component
         set
         {
             _constraints = value;
-            World?.OnBodySettingsChanged(this);
+            World?.Bodies.OnBodySettingsChanged(this);
         }
     }
 
     public Vector3 Velocity
     {
         get => Native != null ? JitterMath.ToV(Native.Velocity) : Vector3.Zero;
-        set => World?.SetVelocity(this, value, angular: false);
+        set => World?.Bodies.SetVelocity(this, value, angular: false);
     }
 
     public Vector3 AngularVelocity
     {
         get => Native != null ? JitterMath.ToV(Native.AngularVelocity) : Vector3.Zero;
-        set => World?.SetVelocity(this, value, angular: true);
+        set => World?.Bodies.SetVelocity(this, value, angular: true);
     }
 
     /// <summary>The body's position in the world (its transform's).</summary>
@@ -123,17 +123,17 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body rests: physics does not move it until something wakes it.</summary>
     public bool IsSleeping => Native == null || (!Native.IsActive && (World == null || World.StepCount != WakeRequestStep));
 
-    public void WakeUp() => World?.Wake(this);
+    public void WakeUp() => World?.Bodies.Wake(this);
 
-    public void Sleep() => World?.PutToSleep(this);
+    public void Sleep() => World?.Bodies.PutToSleep(this);
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => World?.ApplyForce(this, force, null, mode);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => World?.Bodies.ApplyForce(this, force, null, mode);
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>A force applied at a world point, so it also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force) =>
-        World?.ApplyForce(this, force, position, mode);
+        World?.Bodies.ApplyForce(this, force, position, mode);
 
     /// <summary>
     /// Pushes the body away from <paramref name="explosionPosition"/>. The push falls off linearly
@@ -143,7 +143,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
         float upwardsModifier = 0f, ForceMode mode = ForceMode.Force) =>
-        World?.ApplyExplosion(this, explosionForce, explosionPosition, explosionRadius, upwardsModifier, mode);
+        World?.Bodies.ApplyExplosion(this, explosionForce, explosionPosition, explosionRadius, upwardsModifier, mode);
 
     private protected override void Register(EngineRuntime runtime) => PhysicsWorld.Of(runtime).AddBody(this);
 
