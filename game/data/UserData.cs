@@ -12,4 +12,10 @@ public sealed class UserData
 
     /// <summary>Level number shown to the player, from 1; it grows without end.</summary>
     public int UiLevelId = 1;
+
+    /// <summary>Skin-table id of the skin the player wears; row 0 is everyone's from the start.</summary>
+    public int Skin = 0;
+
+    /// <summary>Skin-table ids bought in the store (the free first skin need not be listed).</summary>
+    public List<int> OwnedSkins = new();
 }

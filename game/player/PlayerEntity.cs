@@ -33,6 +33,7 @@ public class PlayerEntity : Entity, IAddHeight
     private PlayerShoes[] _shoes = Array.Empty<PlayerShoes>();
     private SkinnedMeshRenderer? _skinnedMesh;
     private PlayerFsm? _fsm;
+    private PlayerSkin? _skin;
     private PlayerFsmState _reportedState;
     private bool _stateReported;
 
@@ -67,6 +68,9 @@ public class PlayerEntity : Entity, IAddHeight
 
     public PlayerMovement Movemoment => _playerMovement;
 
+    /// <summary>The store's skin on the body; null when the body or the skin table is missing.</summary>
+    public PlayerSkin? Skin => _skin;
+
     /// <summary>What this play of the level did that its reward pays for; cleared at every show.</summary>
     public LevelRun Run { get; } = new();
 
@@ -96,6 +100,7 @@ public class PlayerEntity : Entity, IAddHeight
     {
         base.OnShow(userData);
         if (_skinnedMesh != null) _skinnedMesh.Enabled = true;
+        WearChosenSkin();
         _height = MinHeight;
         _dead = false;
         Run.Reset();
@@ -167,6 +172,23 @@ public class PlayerEntity : Entity, IAddHeight
     }
 
     public float GetHeight() => _height;
+
+    // The skin chosen in the store, put on at every show (the store may have changed it since).
+    private void WearChosenSkin()
+    {
+        var user = GameEntry.User;
+        if (_skinnedMesh == null || user?.Data == null) return;
+        var worn = SkinStore.Worn(user.Data);
+        if (worn == null) return;
+        if (_skin == null)
+        {
+            var basis = SkinStore.Table?.GetDataRow(SkinStore.FreeSkinId);
+            if (basis == null) return;
+            _skin = new PlayerSkin(_skinnedMesh, basis);
+        }
+
+        if (!ReferenceEquals(_skin.Worn, worn)) _skin.Wear(worn);
+    }
 
     private void OnDead()
     {

@@ -51,9 +51,24 @@ public static class DataRowWriter
                 writer.Write7BitEncodedInt(row.Priority);
                 writer.Write(row.Volume);
                 break;
+            case DRSkin row:
+                WriteHead(writer, row.Id, row.NameKey);
+                writer.Write7BitEncodedInt(row.Price);
+                WriteColor(writer, row.Shirt);
+                WriteColor(writer, row.Trousers);
+                WriteColor(writer, row.Shoes);
+                writer.Write(row.Opacity);
+                break;
             default:
                 throw new ArgumentException(Utility.Text.Format("Data row type '{0}' has no binary form.", dataRow?.GetType().FullName), nameof(dataRow));
         }
+    }
+
+    private static void WriteColor(BinaryWriter writer, Zorv.Engine.Color color)
+    {
+        writer.Write(color.R);
+        writer.Write(color.G);
+        writer.Write(color.B);
     }
 
     /// <summary>

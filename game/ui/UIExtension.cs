@@ -161,7 +161,8 @@ public static class UIExtension
     private static void LoadSpriteFailure(string assetName, LoadResourceStatus status, string errorMessage, object? userData) =>
         Log.Warning(errorMessage);
 
-    private static string LocalText(string text, object?[] pars)
+    /// <summary>The localised string of the key, formatted with the arguments; the text itself when it is no key.</summary>
+    public static string LocalText(string text, params object?[] pars)
     {
         text ??= string.Empty;
         var localization = GameEntry.Localization;

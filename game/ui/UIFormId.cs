@@ -9,4 +9,5 @@ public enum UIFormId : byte
     GameForm = 101,
     SuccessForm = 102,
     FailForm = 103,
+    StoreForm = 110,
 }

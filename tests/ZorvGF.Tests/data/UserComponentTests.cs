@@ -90,7 +90,7 @@ public sealed class UserComponentTests
     }
 
     [Fact]
-    public void Saving_stores_the_four_fields_by_name_and_with_notice_fires_the_live_record_once()
+    public void Saving_stores_the_fields_by_name_the_first_four_as_before_and_with_notice_fires_the_live_record_once()
     {
         using var rig = new UserRig();
         rig.User.AddGold(40);
@@ -103,7 +103,8 @@ public sealed class UserComponentTests
         rig.Host.Step();
 
         var stored = JsonDocument.Parse(rig.Settings.GetString("Setting.UserData")!).RootElement;
-        Assert.Equal(["Gold", "Diamond", "LogicLevelId", "UiLevelId"], stored.EnumerateObject().Select(p => p.Name));
+        // Fields added later come after the original four, which keep their names and meaning.
+        Assert.Equal(["Gold", "Diamond", "LogicLevelId", "UiLevelId", "Skin", "OwnedSkins"], stored.EnumerateObject().Select(p => p.Name));
         Assert.Equal(40, stored.GetProperty("Gold").GetInt32());
         Assert.Equal(2, stored.GetProperty("UiLevelId").GetInt32());
         var (sender, data) = Assert.Single(rig.Changes);

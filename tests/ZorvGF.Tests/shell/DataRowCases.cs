@@ -14,6 +14,7 @@ internal static class DataRowCases
         DRSound r => Join(r.Id, r.AssetName, r.Priority, r.Loop, r.Volume, r.SpatialBlend, r.MaxDistance),
         DRUIForm r => Join(r.Id, r.AssetName, r.UIGroupName, r.AllowMultiInstance, r.PauseCoveredUIForm),
         DRUISound r => Join(r.Id, r.AssetName, r.Priority, r.Volume),
+        DRSkin r => Join(r.Id, r.NameKey, r.Price, r.Shirt, r.Trousers, r.Shoes, r.Opacity),
         _ => throw new ArgumentException(row.GetType().Name),
     };
 

@@ -8,6 +8,7 @@ public class ShippedDataTests
     {
         ("Entity", typeof(DREntity)), ("Level", typeof(DRLevel)), ("Music", typeof(DRMusic)),
         ("Sound", typeof(DRSound)), ("UIForm", typeof(DRUIForm)), ("UISound", typeof(DRUISound)),
+        ("Skin", typeof(DRSkin)),
     };
 
     [Theory]
@@ -22,7 +23,7 @@ public class ShippedDataTests
             rig.DataTable.LoadDataTable(name, AssetUtility.GetDataTableAsset(name, false), this);
         rig.Localization.ReadData(AssetUtility.GetDictionaryAsset("Default", false), Constant.AssetPriority.DictionaryAsset, this);
 
-        Assert.True(rig.Host.StepUntil(() => rig.Loaded.Count + rig.Failed.Count == 8, 10));
+        Assert.True(rig.Host.StepUntil(() => rig.Loaded.Count + rig.Failed.Count == Tables.Length + 2, 10));
 
         Assert.Empty(rig.Failed);
         Assert.Empty(rig.Warnings);
@@ -30,7 +31,9 @@ public class ShippedDataTests
         Assert.Equal(4, rig.DataTable.GetDataTable<DREntity>()!.Count);
         Assert.Equal(1, rig.DataTable.GetDataTable<DRMusic>()!.Count);
         Assert.Equal(6, rig.DataTable.GetDataTable<DRSound>()!.Count);
-        Assert.Equal(6, rig.DataTable.GetDataTable<DRUIForm>()!.Count);
+        Assert.Equal(7, rig.DataTable.GetDataTable<DRUIForm>()!.Count);
+        Assert.Equal(Enumerable.Range(0, 6), rig.DataTable.GetDataTable<DRSkin>()!.GetAllDataRows().Select(r => r.Id));
+        Assert.Equal(0, rig.DataTable.GetDataTable<DRSkin>()!.GetDataRow(SkinStore.FreeSkinId)!.Price);
         Assert.Equal(4, rig.DataTable.GetDataTable<DRUISound>()!.Count);
 
         var levels = rig.DataTable.GetDataTable<DRLevel>()!;
@@ -74,6 +77,7 @@ public class ShippedDataTests
     [InlineData("Sound")]
     [InlineData("UIForm")]
     [InlineData("UISound")]
+    [InlineData("Skin")]
     public void Each_shipped_table_converts_to_a_binary_table_with_the_same_rows(string name)
     {
         var rowType = Tables.Single(t => t.Name == name).RowType;

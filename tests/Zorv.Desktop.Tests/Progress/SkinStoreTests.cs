@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+using Zorv.Desktop.Tests.Hosting;
+using Zorv.Engine;
+using ZorvGF;
+
+namespace Zorv.Desktop.Tests.Progress;
+
+/// <summary>The skin store of the home form in the running game: buying, refusing, wearing, and what is saved.</summary>
+public sealed class SkinStoreTests
+{
+    private const int Mint = 1;
+    private static readonly Color s_mintShirt = new(0x5C / 255f, 0xD6 / 255f, 0xA9 / 255f);
+    private static readonly Color s_coralShirt = new(0xFF / 255f, 0x7F / 255f, 0x66 / 255f);
+
+    private static GameRun Open(TempFolder data, string transcript)
+    {
+        var options = new RunOptions
+        {
+            Headless = true,
+            DataDirectory = data.Path,
+            TranscriptPath = data.File(transcript),
+            LogLevel = LogLevel.Error,
+        };
+        var run = new GameRun(options, TextWriter.Null);
+        Assert.Null(run.Open());
+        for (var i = 0; i < 600 && SceneObject.FindObjectOfType<PlayerEntity>() == null; i++) Assert.True(run.Step());
+        return run;
+    }
+
+    private static StoreForm OpenStore(GameRun run)
+    {
+        GameEntry.UI.OpenUIForm(UIFormId.StoreForm);
+        StoreForm? store = null;
+        for (var i = 0; i < 60 && store == null; i++)
+        {
+            Assert.True(run.Step());
+            store = SceneObject.FindObjectOfType<StoreForm>();
+        }
+
+        Assert.NotNull(store);
+        return store;
+    }
+
+    private static UserData SavedUser(TempFolder data)
+    {
+        using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
+        return JsonSerializer.Deserialize<UserData>(settings.RootElement.GetProperty("Setting.UserData").GetString()!, new JsonSerializerOptions { IncludeFields = true })!;
+    }
+
+    private static List<JsonElement> Lines(TempFolder data, string transcript, string evt) =>
+        File.ReadAllLines(data.File(transcript)).Select(l => JsonDocument.Parse(l).RootElement.Clone())
+            .Where(l => l.GetProperty("event").GetString() == evt).ToList();
+
+    private static Color ShirtOf(PlayerEntity player)
+    {
+        var body = player.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
+        // The second part is the lower spine, in the shirt's colour.
+        return body.GetPart(1).Color;
+    }
+
+    [Fact]
+    public void A_skin_the_gold_does_not_pay_for_is_refused_with_a_toast_and_nothing_changes()
+    {
+        using var data = new TempFolder();
+        using (var run = Open(data, "t.jsonl"))
+        {
+            var store = OpenStore(run);
+            GameEntry.User.AddGold(149);
+
+            var change = store.Choose(Mint);
+
+            Assert.Equal(SkinChangeKind.Refused, change!.Value.Kind);
+            Assert.Equal((149, 0), (GameEntry.User.GetGold(), GameEntry.User.Data.Skin));
+            Assert.Empty(GameEntry.User.Data.OwnedSkins);
+            Assert.Equal("150 GOLD", store.StateText(Mint));
+            Assert.Equal("WEARING", store.StateText(0));
+            for (var i = 0; i < 5; i++) run.Step();
+        }
+
+        var toast = Assert.Single(Lines(data, "t.jsonl", "toast"));
+        Assert.Equal("Not enough gold: 1 more needed.", toast.GetProperty("text").GetString());
+        var skin = Assert.Single(Lines(data, "t.jsonl", "skin"));
+        Assert.Equal(("refused", 149), (skin.GetProperty("action").GetString(), skin.GetProperty("gold").GetInt32()));
+    }
+
+    [Fact]
+    public void A_bought_skin_is_paid_for_worn_saved_at_once_and_worn_again_after_a_restart()
+    {
+        using var data = new TempFolder();
+        using (var run = Open(data, "first.jsonl"))
+        {
+            var player = SceneObject.FindObjectOfType<PlayerEntity>()!;
+            Assert.Equal(s_coralShirt, ShirtOf(player));
+            var store = OpenStore(run);
+            GameEntry.User.AddGold(200);
+
+            var change = store.Choose(Mint);
+
+            Assert.Equal((SkinChangeKind.Bought, 150, 50), (change!.Value.Kind, change.Value.Price, change.Value.GoldTotal));
+            Assert.Equal("WEARING", store.StateText(Mint));
+            Assert.Equal("WEAR", store.StateText(0));
+            // On disk before the run ends.
+            var saved = SavedUser(data);
+            Assert.Equal((50, Mint), (saved.Gold, saved.Skin));
+            Assert.Equal([Mint], saved.OwnedSkins);
+
+            // Owned: going back and forth costs nothing.
+            Assert.Equal(SkinChangeKind.Worn, store.Choose(0)!.Value.Kind);
+            Assert.Equal(SkinChangeKind.Worn, store.Choose(Mint)!.Value.Kind);
+            Assert.Equal(50, GameEntry.User.GetGold());
+        }
+
+        Assert.Equal(["bought", "worn", "worn"], Lines(data, "first.jsonl", "skin").Select(l => l.GetProperty("action").GetString()));
+
+        using (Open(data, "second.jsonl"))
+        {
+            var player = SceneObject.FindObjectOfType<PlayerEntity>()!;
+            Assert.Equal(Mint, player.Skin!.Worn!.Id);
+            Assert.Equal(s_mintShirt, ShirtOf(player));
+            Assert.Equal(50, GameEntry.User.GetGold());
+        }
+    }
+
+    [Fact]
+    public void A_stored_skin_the_record_does_not_own_or_the_table_does_not_have_falls_back_to_the_free_one()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("settings.json"),
+            """{ "Setting.UserData": "{\"Gold\":5,\"Diamond\":0,\"LogicLevelId\":0,\"UiLevelId\":1,\"Skin\":4,\"OwnedSkins\":[99]}" }""");
+
+        using var run = Open(data, "t.jsonl");
+
+        var player = SceneObject.FindObjectOfType<PlayerEntity>()!;
+        Assert.Equal(0, player.Skin!.Worn!.Id);
+        Assert.Equal(s_coralShirt, ShirtOf(player));
+    }
+}
