@@ -15,6 +15,12 @@ public class PlayerEntity : Entity, IAddHeight
     public const int KickEffectTypeId = 20001;
 
     private const float MinHeight = 1f;
+
+    /// <summary>
+    /// The height saturates here: far above anything a designed level reaches, low enough that a
+    /// door's "-50" still counts in float arithmetic, and it keeps speed, rig and camera finite.
+    /// </summary>
+    public const float MaxHeight = 1_000_000f;
     private const float ShownMaxScale = 6f;
 
     // Each key frame type boxed once, so a kick allocates no box.
@@ -146,12 +152,15 @@ public class PlayerEntity : Entity, IAddHeight
     }
 
     /// <summary>
-    /// Changes the height by <paramref name="dt"/>. Below 1 the player dies and stays at 1. The speed
-    /// follows the size of this change, not the height reached: a gain speeds up, any loss drops to the minimum.
+    /// Changes the height by <paramref name="dt"/>. Below 1 the player dies and stays at 1; above
+    /// <see cref="MaxHeight"/> it stays there. The speed follows the size of this change, not the
+    /// height reached: a gain speeds up, any loss drops to the minimum.
     /// </summary>
     public void AddHeight(float dt)
     {
         if (_dead) return;
+        // A change that is no number changes nothing; an endless one is what saturation leaves of it.
+        if (float.IsNaN(dt)) dt = 0f;
         var from = _height;
         var a = _height + dt;
         if (a < MinHeight)
@@ -159,6 +168,12 @@ public class PlayerEntity : Entity, IAddHeight
             OnDead();
             a = MinHeight;
         }
+        else if (a > MaxHeight)
+        {
+            a = MaxHeight;
+        }
+
+        if (float.IsInfinity(dt)) dt = a - from;
 
         _height = a;
         if (_boneScaler != null) _boneScaler.ScaleAppend = a - MinHeight;

@@ -35,7 +35,7 @@ public abstract class PlayerFsmStatePassage : ZorvFSMState<PlayerEntity, PlayerF
     {
     }
 
-    /// <summary>The passage is over: change state.</summary>
+    /// <summary>The passage is over and the player alive: change state.</summary>
     protected abstract void OnPassed(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm);
 
     protected abstract void ClearItem();
@@ -70,7 +70,10 @@ public abstract class PlayerFsmStatePassage : ZorvFSMState<PlayerEntity, PlayerF
         var position = owner.CachedTransform.Position;
         owner.Movemoment.MovePosition(new Vector3(position.X, position.Y, z));
         OnCarried(owner, z);
-        if (_stayTime >= _animDuration) OnPassed(owner, fsm);
+        if (_stayTime < _animDuration) return;
+        // A door met in the air can kill the player mid-passage: the passage ends in the fail state whatever it was for.
+        if (owner.Dead) ChangeState(fsm, PlayerFsmState.PlayerFsmStateFail);
+        else OnPassed(owner, fsm);
     }
 
     protected internal override void OnExit(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm, bool isShutdown)

@@ -11,8 +11,13 @@ public class PlayerHeightTests
         { new[] { -0.5f, 5f }, 1f, true },
         { new[] { 3f, -3.01f }, 1f, true },
         { new[] { 4f, 3f, -2f }, 6f, false },
-        // no upper bound: only the body's display is capped
+        // no bound that play reaches: only the body's display is capped
         { new[] { 40f, 59f }, 100f, false },
+        // saturation: endless or oversized gains stop at the maximum, which still counts a "-50" door
+        { new[] { float.MaxValue, float.MaxValue }, PlayerEntity.MaxHeight, false },
+        { new[] { float.PositiveInfinity, -1f }, PlayerEntity.MaxHeight - 1f, false },
+        { new[] { 5f, float.NaN }, 6f, false },
+        { new[] { float.PositiveInfinity, float.NegativeInfinity }, 1f, true },
     };
 
     [Theory]
@@ -43,6 +48,9 @@ public class PlayerHeightTests
         { 2f, 0.05f, new[] { 10f }, 0.05f },
         { 2f, 0.05f, new[] { -1f }, 2f },
         { 2f, 0.05f, new[] { 0f }, 0.05f },
+        // changes beyond any number still give a speed within the bounds
+        { 2f, 3f, new[] { float.PositiveInfinity }, 3f },
+        { 2f, 3f, new[] { float.NaN }, 2f },
     };
 
     [Theory]
@@ -58,6 +66,7 @@ public class PlayerHeightTests
         foreach (var change in changes) player.AddHeight(change);
 
         Assert.Equal(speed, player.MoveSpeed, 5);
+        Assert.True(float.IsFinite(player.MoveSpeed));
         Assert.Equal(speed, player.Movemoment.MoveSpeed, 5);
     }
 
