@@ -10,6 +10,10 @@ namespace ZorvGF.Fsm;
 public class ZorvFSMState<TOwner, TStateKey>
     where TStateKey : struct, Enum
 {
+    // A pool of our own: the shared one empties itself on full collections under memory pressure,
+    // and the next event would then allocate its copy again.
+    private static readonly ArrayPool<FSMEventHandler<TOwner, TStateKey>> s_snapshots = ArrayPool<FSMEventHandler<TOwner, TStateKey>>.Create();
+
     protected Dictionary<int, List<FSMEventHandler<TOwner, TStateKey>>> _fSMEventHandlers = null!;
 
     protected TOwner _cachedOwner = default!;
@@ -55,7 +59,7 @@ public class ZorvFSMState<TOwner, TStateKey>
         if (!_fSMEventHandlers.TryGetValue(eventId, out var handlers) || handlers.Count == 0) return;
         var count = handlers.Count;
         // A handler may change the subscriptions (or fire again); it runs over a copy.
-        var snapshot = ArrayPool<FSMEventHandler<TOwner, TStateKey>>.Shared.Rent(count);
+        var snapshot = s_snapshots.Rent(count);
         try
         {
             handlers.CopyTo(snapshot);
@@ -64,7 +68,7 @@ public class ZorvFSMState<TOwner, TStateKey>
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<FSMEventHandler<TOwner, TStateKey>>.Shared.Return(snapshot);
+            s_snapshots.Return(snapshot);
         }
     }
 

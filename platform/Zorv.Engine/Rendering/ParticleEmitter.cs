@@ -11,6 +11,10 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
+    // Not the shared pool: that one empties itself on full collections under memory pressure, and a
+    // burst in steady play would then allocate its buffer again.
+    private static readonly ArrayPool<Particle> s_buffers = ArrayPool<Particle>.Create();
+
     public int BurstCount = 16;
 
     public float Speed = 4f;
@@ -159,7 +163,7 @@ public sealed class ParticleEmitter : Renderer
 
     private void GrowBuffer(int size)
     {
-        var grown = ArrayPool<Particle>.Shared.Rent(size);
+        var grown = s_buffers.Rent(size);
         _particles.AsSpan(0, _count).CopyTo(grown);
         ReturnBuffer();
         _particles = grown;
@@ -168,7 +172,7 @@ public sealed class ParticleEmitter : Renderer
     private void ReturnBuffer()
     {
         if (_particles.Length == 0) return;
-        ArrayPool<Particle>.Shared.Return(_particles);
+        s_buffers.Return(_particles);
         _particles = Array.Empty<Particle>();
     }
 

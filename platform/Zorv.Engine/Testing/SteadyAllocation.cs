@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Zorv.Engine.Testing;
 
 /// <summary>
@@ -8,11 +10,35 @@ namespace Zorv.Engine.Testing;
 /// </summary>
 public static class SteadyAllocation
 {
+    // Room for everything a measured stretch may allocate, the physics library's own growth included.
+    private const long NoCollectionBudget = 64L * 1024 * 1024;
+
     public static long Measure(Action stretch)
     {
         ArgumentNullException.ThrowIfNull(stretch);
         var first = Once(stretch);
         return first == 0 ? 0 : Once(stretch);
+    }
+
+    /// <summary>
+    /// The bytes of one stretch that cannot be played twice, measured with no collection during it:
+    /// the runtime's work on a collection (pools emptied, finalizers' follow-ups) happens before
+    /// the stretch, never inside it, however loaded the machine is.
+    /// </summary>
+    public static long WithoutCollections(Action stretch)
+    {
+        ArgumentNullException.ThrowIfNull(stretch);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var region = GC.TryStartNoGCRegion(NoCollectionBudget);
+        try
+        {
+            return Once(stretch);
+        }
+        finally
+        {
+            if (region && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
     }
 
     private static long Once(Action stretch)

@@ -6,7 +6,9 @@ namespace Zorv.Framework;
 /// </summary>
 public sealed class DataTableComponent : FrameworkComponent
 {
-    private readonly Dictionary<string, DataTableBase> _dataTables = new(StringComparer.Ordinal);
+    // Keyed by type and name, not the full name: a type's name is cached only weakly by the runtime
+    // and made again after a collection, so a string key would allocate on a lookup in play.
+    private readonly Dictionary<(Type Type, string Name), DataTableBase> _dataTables = new();
     private readonly DataAssetReader _reader = new();
 
     public int Count => _dataTables.Count;
@@ -19,21 +21,21 @@ public sealed class DataTableComponent : FrameworkComponent
     }
 
     public bool HasDataTable<T>(string? name = null) where T : DataRowBase =>
-        _dataTables.ContainsKey(DataTableBase.GetFullName(typeof(T), name));
+        _dataTables.ContainsKey(Key(typeof(T), name));
 
     public bool HasDataTable(Type dataRowType, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(dataRowType);
-        return _dataTables.ContainsKey(DataTableBase.GetFullName(dataRowType, name));
+        return _dataTables.ContainsKey(Key(dataRowType, name));
     }
 
     public IDataTable<T>? GetDataTable<T>(string? name = null) where T : DataRowBase =>
-        _dataTables.TryGetValue(DataTableBase.GetFullName(typeof(T), name), out var table) ? table as IDataTable<T> : null;
+        _dataTables.TryGetValue(Key(typeof(T), name), out var table) ? table as IDataTable<T> : null;
 
     public DataTableBase? GetDataTable(Type dataRowType, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(dataRowType);
-        return _dataTables.TryGetValue(DataTableBase.GetFullName(dataRowType, name), out var table) ? table : null;
+        return _dataTables.TryGetValue(Key(dataRowType, name), out var table) ? table : null;
     }
 
     public DataTableBase[] GetAllDataTables()
@@ -56,10 +58,10 @@ public sealed class DataTableComponent : FrameworkComponent
             return null;
         }
 
-        var fullName = DataTableBase.GetFullName(dataRowType, name);
-        if (_dataTables.ContainsKey(fullName))
+        var key = Key(dataRowType, name);
+        if (_dataTables.ContainsKey(key))
         {
-            FrameworkLog.Error("Already exist data table '{0}'.", fullName);
+            FrameworkLog.Error("Already exist data table '{0}'.", DataTableBase.GetFullName(dataRowType, name));
             return null;
         }
 
@@ -70,17 +72,17 @@ public sealed class DataTableComponent : FrameworkComponent
             null,
             new object[] { this, name ?? string.Empty },
             null)!;
-        _dataTables.Add(fullName, table);
+        _dataTables.Add(key, table);
         return table;
     }
 
     public bool DestroyDataTable<T>(string? name = null) where T : DataRowBase =>
-        _dataTables.Remove(DataTableBase.GetFullName(typeof(T), name));
+        _dataTables.Remove(Key(typeof(T), name));
 
     public bool DestroyDataTable(DataTableBase dataTable)
     {
         ArgumentNullException.ThrowIfNull(dataTable);
-        return _dataTables.Remove(dataTable.FullName);
+        return _dataTables.Remove(Key(dataTable.Type, dataTable.Name));
     }
 
     internal void ReadData(DataTableBase table, string dataTableAssetName, int priority, object? userData)
@@ -125,4 +127,6 @@ public sealed class DataTableComponent : FrameworkComponent
             FrameworkLog.Warning("Can not load data table '{0}' with error message '{1}'.", assetName, errorMessage);
         FrameworkEvents.Fire(this, LoadDataTableFailureEventArgs.Create(assetName, errorMessage, userData));
     }
+
+    private static (Type Type, string Name) Key(Type type, string? name) => (type, name ?? string.Empty);
 }

@@ -1,5 +1,6 @@
 using Zorv.Desktop.CommandLine;
 using Zorv.Desktop.Hosting;
+using Zorv.Engine.Testing;
 using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Autopilot;
@@ -87,10 +88,13 @@ public class AutopilotAllocationTests
         try
         {
             var solverBefore = physics.SolverAllocatedBytes;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 1000; i++) Assert.True(host.Step());
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var stopped = false;
+            var allocated = SteadyAllocation.WithoutCollections(() =>
+            {
+                for (var i = 0; i < 1000; i++) stopped |= !host.Step();
+            });
             var solver = physics.SolverAllocatedBytes - solverBefore;
+            Assert.False(stopped, "the host stopped inside the measured frames");
 
             Assert.True(gate.IsPlayable(), "the play ended inside the measured frames");
             // The solver's own sets grow on each fresh body's first contacts (the level's falling

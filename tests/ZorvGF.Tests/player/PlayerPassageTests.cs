@@ -138,7 +138,7 @@ public class PlayerPassageTests
     }
 
     [Fact]
-    public void A_death_reported_during_a_passage_is_not_heard_there_but_found_by_the_passage_itself()
+    public void A_death_reported_during_a_cleared_jump_ends_the_jump_in_the_fail_state()
     {
         using var world = new PlayerWorld();
         var player = RunningPlayer(world, 0.5f);
@@ -149,8 +149,8 @@ public class PlayerPassageTests
         player.AddHeight(-1f);
         world.StepUntil(player, p => p.Fsm!.CurrentStateKey != PlayerFsmState.PlayerFsmStateJumpBlock);
 
-        // Tall enough on entering, so the jump cleared the block; the death went unheard until the next move update.
+        // Tall enough on entering, so the jump cleared the block; the death in the air still decides its end.
         Assert.True(player.Dead);
-        Assert.Equal(PlayerFsmState.PlayerFsmStateMove, player.Fsm.CurrentStateKey);
+        Assert.Equal(PlayerFsmState.PlayerFsmStateFail, player.Fsm.CurrentStateKey);
     }
 }
