@@ -4,66 +4,36 @@ namespace Zorv.Engine;
 
 public sealed partial class Animator
 {
-    private const int GoalCount = 4;
-
-    private readonly Vector3[] _goalPositions = new Vector3[GoalCount];
-    private readonly Quaternion[] _goalRotations = { Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity };
-    private readonly float[] _goalPositionWeights = new float[GoalCount];
-    private readonly float[] _goalRotationWeights = new float[GoalCount];
-    private readonly Vector3[] _hintPositions = new Vector3[GoalCount];
-    private readonly float[] _hintWeights = new float[GoalCount];
+    private readonly AnimatorIKGoals _ik = new();
 
     /// <summary>Where the limb's end should reach, in world space; used while its position weight is above 0.</summary>
-    public void SetIKPosition(AvatarIKGoal goal, Vector3 position)
-    {
-        if ((uint)goal < GoalCount) _goalPositions[(int)goal] = Finite(position, _goalPositions[(int)goal]);
-    }
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => _ik.SetPosition(goal, position);
 
-    public Vector3 GetIKPosition(AvatarIKGoal goal) => (uint)goal < GoalCount ? _goalPositions[(int)goal] : Vector3.Zero;
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => _ik.GetPosition(goal);
 
     /// <summary>0 leaves the animated limb alone, 1 puts its end on the goal; values in between reach part of the way.</summary>
-    public void SetIKPositionWeight(AvatarIKGoal goal, float weight)
-    {
-        if ((uint)goal < GoalCount) _goalPositionWeights[(int)goal] = Math.Clamp(Finite(weight, 0f), 0f, 1f);
-    }
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => _ik.SetPositionWeight(goal, weight);
 
-    public float GetIKPositionWeight(AvatarIKGoal goal) => (uint)goal < GoalCount ? _goalPositionWeights[(int)goal] : 0f;
+    public float GetIKPositionWeight(AvatarIKGoal goal) => _ik.GetPositionWeight(goal);
 
-    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation)
-    {
-        if ((uint)goal < GoalCount && rotation.LengthSquared() > 1e-8f) _goalRotations[(int)goal] = Quaternion.Normalize(rotation);
-    }
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => _ik.SetRotation(goal, rotation);
 
-    public Quaternion GetIKRotation(AvatarIKGoal goal) => (uint)goal < GoalCount ? _goalRotations[(int)goal] : Quaternion.Identity;
+    public Quaternion GetIKRotation(AvatarIKGoal goal) => _ik.GetRotation(goal);
 
-    public void SetIKRotationWeight(AvatarIKGoal goal, float weight)
-    {
-        if ((uint)goal < GoalCount) _goalRotationWeights[(int)goal] = Math.Clamp(Finite(weight, 0f), 0f, 1f);
-    }
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => _ik.SetRotationWeight(goal, weight);
 
-    public float GetIKRotationWeight(AvatarIKGoal goal) => (uint)goal < GoalCount ? _goalRotationWeights[(int)goal] : 0f;
+    public float GetIKRotationWeight(AvatarIKGoal goal) => _ik.GetRotationWeight(goal);
 
     /// <summary>A world point the knee or elbow should bend towards.</summary>
-    public void SetIKHintPosition(AvatarIKHint hint, Vector3 position)
-    {
-        if ((uint)hint < GoalCount) _hintPositions[(int)hint] = Finite(position, _hintPositions[(int)hint]);
-    }
+    public void SetIKHintPosition(AvatarIKHint hint, Vector3 position) => _ik.SetHintPosition(hint, position);
 
-    public Vector3 GetIKHintPosition(AvatarIKHint hint) => (uint)hint < GoalCount ? _hintPositions[(int)hint] : Vector3.Zero;
+    public Vector3 GetIKHintPosition(AvatarIKHint hint) => _ik.GetHintPosition(hint);
 
-    public void SetIKHintPositionWeight(AvatarIKHint hint, float weight)
-    {
-        if ((uint)hint < GoalCount) _hintWeights[(int)hint] = Math.Clamp(Finite(weight, 0f), 0f, 1f);
-    }
+    public void SetIKHintPositionWeight(AvatarIKHint hint, float weight) => _ik.SetHintWeight(hint, weight);
 
-    public float GetIKHintPositionWeight(AvatarIKHint hint) => (uint)hint < GoalCount ? _hintWeights[(int)hint] : 0f;
+    public float GetIKHintPositionWeight(AvatarIKHint hint) => _ik.GetHintWeight(hint);
 
-    private void ResetIK()
-    {
-        Array.Clear(_goalPositionWeights);
-        Array.Clear(_goalRotationWeights);
-        Array.Clear(_hintWeights);
-    }
+    private void ResetIK() => _ik.Reset();
 
     /// <summary>OnAnimatorIK on the object's behaviours for each layer that asks for it, then the limbs reach for their goals.</summary>
     private void RunIKPass(int generation)
@@ -80,10 +50,10 @@ public sealed partial class Animator
             }
         }
 
-        for (var g = 0; g < GoalCount; g++)
+        for (var g = 0; g < AnimatorIKGoals.GoalCount; g++)
         {
-            var positionWeight = _goalPositionWeights[g];
-            var rotationWeight = _goalRotationWeights[g];
+            var positionWeight = _ik.GetPositionWeight((AvatarIKGoal)g);
+            var rotationWeight = _ik.GetRotationWeight((AvatarIKGoal)g);
             if (positionWeight <= 0f && rotationWeight <= 0f) continue;
             SolveGoal((AvatarIKGoal)g, positionWeight, rotationWeight);
         }
@@ -98,9 +68,9 @@ public sealed partial class Animator
             AvatarIKGoal.LeftHand => (HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand),
             _ => (HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand),
         };
-        var upper = _humanBones[(int)upperBone];
-        var lower = _humanBones[(int)lowerBone];
-        var end = _humanBones[(int)endBone];
+        var upper = _binding.HumanBone((int)upperBone);
+        var lower = _binding.HumanBone((int)lowerBone);
+        var end = _binding.HumanBone((int)endBone);
         if (upper == null || lower == null || end == null)
         {
             if (FirstReport(ReportKind.MissingLimb, (int)goal))
@@ -111,15 +81,15 @@ public sealed partial class Animator
         var g = (int)goal;
         if (positionWeight > 0f)
         {
-            var target = Vector3.Lerp(end.Position, _goalPositions[g], positionWeight);
+            var target = Vector3.Lerp(end.Position, _ik.GetPosition(goal), positionWeight);
             var isLeg = goal is AvatarIKGoal.LeftFoot or AvatarIKGoal.RightFoot;
             // Knees bend forwards, elbows backwards, unless the pose or a hint says otherwise.
             var defaultBend = isLeg ? Transform.Forward : -Transform.Forward;
-            var hintWeight = _hintWeights[g];
-            var hint = hintWeight > 0f ? _hintPositions[g] : Vector3.Zero;
+            var hintWeight = _ik.GetHintWeight((AvatarIKHint)g);
+            var hint = hintWeight > 0f ? _ik.GetHintPosition((AvatarIKHint)g) : Vector3.Zero;
             TwoBoneIK.Solve(upper, lower, end, target, defaultBend, hint, hintWeight);
         }
 
-        if (rotationWeight > 0f) end.Rotation = Quaternion.Slerp(end.Rotation, _goalRotations[g], rotationWeight);
+        if (rotationWeight > 0f) end.Rotation = Quaternion.Slerp(end.Rotation, _ik.GetRotation(goal), rotationWeight);
     }
 }

@@ -2,9 +2,7 @@ namespace Zorv.Engine;
 
 public sealed partial class Animator
 {
-    private float[] _floats = Array.Empty<float>();
-    private int[] _ints = Array.Empty<int>();
-    private bool[] _bools = Array.Empty<bool>();
+    private readonly AnimatorParameters _parameters = new();
 
     public int ParameterCount => EnsureController() ? _controller!.Definition.Parameters.Length : 0;
 
@@ -46,49 +44,49 @@ public sealed partial class Animator
     private void SetBool(int id, bool value, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Bool, name);
-        if (i >= 0) _bools[i] = value;
+        if (i >= 0) _parameters.SetBool(i, value);
     }
 
     private bool GetBool(int id, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Bool, name, allowTrigger: true);
-        return i >= 0 && _bools[i];
+        return i >= 0 && _parameters.GetBool(i);
     }
 
     private void SetFloat(int id, float value, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Float, name);
-        if (i >= 0) _floats[i] = value;
+        if (i >= 0) _parameters.SetFloat(i, value);
     }
 
     private float GetFloat(int id, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Float, name);
-        return i >= 0 ? _floats[i] : 0f;
+        return i >= 0 ? _parameters.GetFloat(i) : 0f;
     }
 
     private void SetInteger(int id, int value, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Int, name);
-        if (i >= 0) _ints[i] = value;
+        if (i >= 0) _parameters.SetInt(i, value);
     }
 
     private int GetInteger(int id, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Int, name);
-        return i >= 0 ? _ints[i] : 0;
+        return i >= 0 ? _parameters.GetInt(i) : 0;
     }
 
     private void SetTrigger(int id, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Trigger, name);
-        if (i >= 0) _bools[i] = true;
+        if (i >= 0) _parameters.SetBool(i, true);
     }
 
     private void ResetTrigger(int id, string? name)
     {
         var i = Parameter(id, AnimatorControllerParameterType.Trigger, name);
-        if (i >= 0) _bools[i] = false;
+        if (i >= 0) _parameters.SetBool(i, false);
     }
 
     /// <summary>The index of the parameter, or -1 (reported once) when it is missing or of another type.</summary>
@@ -110,46 +108,11 @@ public sealed partial class Animator
         return -1;
     }
 
-    private void CreateParameters(ControllerDefinition? definition)
-    {
-        var n = definition?.Parameters.Length ?? 0;
-        _floats = new float[n];
-        _ints = new int[n];
-        _bools = new bool[n];
-        if (definition != null) ResetParameters();
-    }
+    private void CreateParameters(ControllerDefinition? definition) => _parameters.Create(definition);
 
-    private void ResetParameters()
-    {
-        var parameters = _controller!.Definition.Parameters;
-        for (var i = 0; i < parameters.Length; i++)
-        {
-            _floats[i] = parameters[i].DefaultFloat;
-            _ints[i] = parameters[i].DefaultInt;
-            _bools[i] = parameters[i].Type != AnimatorControllerParameterType.Trigger && parameters[i].DefaultBool;
-        }
-    }
+    private void ResetParameters() => _parameters.Reset(_controller!.Definition);
 
-    private bool ConditionHolds(in ConditionDefinition c)
-    {
-        var i = c.Parameter;
-        var type = _controller!.Definition.Parameters[i].Type;
-        return c.Mode switch
-        {
-            AnimatorConditionMode.If => _bools[i],
-            AnimatorConditionMode.IfNot => !_bools[i],
-            AnimatorConditionMode.Greater => type == AnimatorControllerParameterType.Int ? _ints[i] > c.Threshold : _floats[i] > c.Threshold,
-            AnimatorConditionMode.Less => type == AnimatorControllerParameterType.Int ? _ints[i] < c.Threshold : _floats[i] < c.Threshold,
-            AnimatorConditionMode.Equals => _ints[i] == (int)MathF.Round(c.Threshold),
-            AnimatorConditionMode.NotEqual => _ints[i] != (int)MathF.Round(c.Threshold),
-            _ => false,
-        };
-    }
+    private bool ConditionHolds(in ConditionDefinition c) => _parameters.ConditionHolds(_controller!.Definition, c);
 
-    private void ConsumeTriggers(ConditionDefinition[] conditions)
-    {
-        var parameters = _controller!.Definition.Parameters;
-        foreach (var c in conditions)
-            if (parameters[c.Parameter].Type == AnimatorControllerParameterType.Trigger) _bools[c.Parameter] = false;
-    }
+    private void ConsumeTriggers(ConditionDefinition[] conditions) => _parameters.ConsumeTriggers(_controller!.Definition, conditions);
 }

@@ -16,7 +16,7 @@ public sealed partial class Animator
     private void BuildPose()
     {
         var definition = _controller!.Definition;
-        _pose.CopyFrom(_bindPose);
+        _pose.CopyFrom(_binding.BindPose);
         var curves = definition.CurveParameters;
         for (var c = 0; c < curves.Length; c++) _curves[c] = definition.Parameters[curves[c]].DefaultFloat;
         for (var l = 0; l < _layers.Length; l++)
@@ -50,7 +50,7 @@ public sealed partial class Animator
             }
         }
 
-        for (var c = 0; c < curves.Length; c++) _floats[curves[c]] = _curves[c];
+        for (var c = 0; c < curves.Length; c++) _parameters.SetFloat(curves[c], _curves[c]);
     }
 
     private static void Blend(float[] values, float[] towards, float weight)
@@ -67,7 +67,7 @@ public sealed partial class Animator
         var additive = clip.Additive;
         foreach (var curve in clip.Bones)
         {
-            var slot = _canonical[curve.Binding];
+            var slot = _binding.Slot(curve.Binding);
             if (slot < 0) continue;
             if (curve.Position != null)
             {
@@ -99,14 +99,5 @@ public sealed partial class Animator
         return Math.Clamp(normalizedTime, 0f, 1f) * length;
     }
 
-    private void ApplyPose()
-    {
-        for (var i = 0; i < _bones.Length; i++)
-        {
-            var bone = _bones[i];
-            if (bone == null || _canonical[i] != i || bone.IsDestroyed) continue;
-            bone.SetLocalPositionAndRotation(_pose.Positions[i], _pose.Rotations[i]);
-            if (_writeScale[i]) bone.LocalScale = _pose.Scales[i];
-        }
-    }
+    private void ApplyPose() => _binding.Apply(_pose);
 }

@@ -106,7 +106,7 @@ public sealed partial class Animator
     private AnimatorStateInfo StateInfo(int layer, int stateIndex, float time)
     {
         var state = _controller!.Definition.Layers[layer].States[stateIndex];
-        var multiplier = state.SpeedParameter >= 0 ? _floats[state.SpeedParameter] : 1f;
+        var multiplier = state.SpeedParameter >= 0 ? _parameters.GetFloat(state.SpeedParameter) : 1f;
         var speed = MathF.Abs(state.Speed * multiplier * Speed);
         var duration = StateDuration(state);
         var length = state.Clip >= 0 ? _controller.AnimationClips[state.Clip].Length : duration;
@@ -125,7 +125,7 @@ public sealed partial class Animator
     /// <summary>Normalised time gained per second.</summary>
     private float StateRate(StateDefinition state)
     {
-        var multiplier = state.SpeedParameter >= 0 ? _floats[state.SpeedParameter] : 1f;
+        var multiplier = state.SpeedParameter >= 0 ? _parameters.GetFloat(state.SpeedParameter) : 1f;
         return Finite(Speed * state.Speed * multiplier, 0f) / StateDuration(state);
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class Animator : Component
     private bool _wasEnabled;
     private int _generation;
     private HashSet<(int Kind, int Id, string? Text)>? _reported;
+    private Func<string>? _describe;
 
     internal bool InSystem;
 
@@ -130,9 +131,9 @@ public sealed partial class Animator : Component
 
     private string Describe() => _controller != null ? $"Animator on '{Name}' ({_controller.Name})" : $"Animator on '{Name}'";
 
-    private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
+    internal static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
 
-    private static Vector3 Finite(Vector3 value, Vector3 fallback) =>
+    internal static Vector3 Finite(Vector3 value, Vector3 fallback) =>
         float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) ? value : fallback;
 
     private enum ReportKind
