@@ -134,7 +134,24 @@ public sealed class LevelSceneManager : SingletonMono<LevelSceneManager>
     private void CallbackLoad(string sceneAssetName, object? userData)
     {
         Log.Info("Level Load");
+        CheckLevel(sceneAssetName);
         OnLevelSceneLoadEvent?.Invoke(sceneAssetName, userData);
+    }
+
+    // Every level is checked as it loads; a host that serves its own level files hears the report,
+    // otherwise it is logged. Either way the level plays by the rules.
+    private static void CheckLevel(string sceneAssetName)
+    {
+        var runtime = EngineRuntime.Current;
+        var scene = runtime?.Scenes.GetSceneByPath(sceneAssetName);
+        if (scene == null) return;
+        var report = LevelChecker.Check(scene, LevelCheckRules.From(GameSetting.Instance?.Setting));
+        if (runtime!.GetSystem<IHostLevels>()?.Checked(System.IO.Path.GetFileNameWithoutExtension(sceneAssetName), report) == true) return;
+        foreach (var finding in report.Findings)
+        {
+            if (finding.Severity == LevelFindingSeverity.Refusal) Log.Error(finding.Located);
+            else Log.Warning(finding.Located);
+        }
     }
 
     private void CallbackUnload(string sceneAssetName, object? userData)

@@ -25,7 +25,8 @@ public class PlayerMovement : ScriptComponent
     public const float PlayerBodyWidth = 1.0f;
 
     private const float WayWidth = 4.0f;
-    private const float HalfTravel = (WayWidth - PlayerBodyWidth) * 0.5f;
+    /// <summary>How far from the middle of the track the player's centre can steer.</summary>
+    public const float HalfTravel = (WayWidth - PlayerBodyWidth) * 0.5f;
     private const float FingerDistance = 8f;
     private const float SmoothTime = 0.1f;
     private const float RestDistanceSqr = 0.001f;

@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using Zorv.Engine.UI;
 
 namespace ZorvGF;
@@ -16,7 +17,7 @@ public sealed class HomeForm : UGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (_level != null) _level.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", GameEntry.User.GetUILevelId());
+        if (_level != null) _level.Value = HostTitle() ?? string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", GameEntry.User.GetUILevelId());
         _shownGold = -1;
         ShowGold();
     }
@@ -34,5 +35,14 @@ public sealed class HomeForm : UGuiForm
         if (gold == _shownGold || _gold == null) return;
         _shownGold = gold;
         _gold.Value = gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // A level played from a file of the host's own is shown by its file's name.
+    private static string? HostTitle()
+    {
+        var titles = EngineRuntime.Require().GetSystem<IHostLevels>();
+        if (titles == null) return null;
+        var row = GameEntry.DataTable?.GetDataTable<DRLevel>()?.GetDataRow(GameEntry.User.GetCurLogicLevelId());
+        return row == null ? null : titles.TitleOf(row.AssetName);
     }
 }

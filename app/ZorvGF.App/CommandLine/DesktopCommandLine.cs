@@ -63,10 +63,11 @@ internal static class DesktopCommandLine
             Description = "Scripted fingers: a JSON list of timed down / move / up steps in window coordinates",
         };
         inputScript.AcceptLegalFilePathsOnly();
-        var levelFile = new Option<string?>("--level-file")
+        var levelFile = new Option<string[]>("--level-file")
         {
             HelpName = "PATH",
-            Description = "Play this level scene instead of the level table's row",
+            Description = "Play this level scene instead of the level table (give it again for more levels, played in order)",
+            AllowMultipleArgumentsPerToken = false,
         };
         levelFile.AcceptLegalFilePathsOnly();
         var autoplay = new Option<bool>("--autoplay")
@@ -79,10 +80,25 @@ internal static class DesktopCommandLine
             Description = "Stop after N levels have ended (won or lost), once the result form has shown",
         };
         levels.CustomParser = r => ParseCount(r, "--levels");
-        var checkLevels = new Option<bool>("--check-levels")
+        var checkLevels = new Option<string[]>("--check-levels")
         {
-            Description = "Play every level of the level table (or the --level-file) headless with the autopilot and print how each went; exit code 3 when one is not won",
+            HelpName = "PATH",
+            Description = "Play every level of the level table (or the level files and folders given, or each --level-file) headless, with the autopilot and held straight down the middle, and print a line for each; exit code 3 when the autopilot does not win one",
+            Arity = ArgumentArity.ZeroOrMore,
+            AllowMultipleArgumentsPerToken = true,
         };
+        var checkLevelFiles = new Option<string[]>("--check-level-files")
+        {
+            HelpName = "PATH",
+            Description = "Check level scene files (or every .scene in a folder) without playing them: one line per finding; exit code 3 when one cannot end",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var newLevel = new Option<string?>("--new-level")
+        {
+            HelpName = "NAME",
+            Description = "Write a short, commented level NAME.scene to start from (a path, or a name for the working folder)",
+        };
+        newLevel.AcceptLegalFilePathsOnly();
         var launchScene = new Option<string>("--launch-scene")
         {
             HelpName = "PATH",
@@ -116,6 +132,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels,
+            checkLevelFiles, newLevel,
             launchScene, settingsSoak, windowScript, hashEvery,
         };
 
@@ -129,17 +146,14 @@ internal static class DesktopCommandLine
 
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine("error: " + e.Message);
-            error.WriteLine("Run with --help to see the options.");
-            return new CommandLineResult(null, CommandLineResult.UsageError);
+            for (var i = 0; i < parsed.Errors.Count - 1; i++) error.WriteLine("error: " + parsed.Errors[i].Message);
+            return Usage(error, parsed.Errors[^1].Message);
         }
 
-        if (parsed.GetValue(hold) && parsed.GetValue(autoplay))
-        {
-            error.WriteLine("error: --hold and --autoplay both drive the finger; give one of them.");
-            error.WriteLine("Run with --help to see the options.");
-            return new CommandLineResult(null, CommandLineResult.UsageError);
-        }
+        var checking = parsed.GetResult(checkLevels) != null;
+        if (checking && (parsed.GetValue(hold) || parsed.GetValue(autoplay)))
+            return Usage(error, "--check-levels plays every level both ways itself (the autopilot's run and one held straight down the middle); leave out --hold and --autoplay.");
+        if (parsed.GetValue(hold) && parsed.GetValue(autoplay)) return Usage(error, "--hold and --autoplay both drive the finger; give one of them.");
 
         var options = new RunOptions
         {
@@ -158,15 +172,25 @@ internal static class DesktopCommandLine
             Hold = parsed.GetValue(hold),
             Autoplay = parsed.GetValue(autoplay),
             InputScript = parsed.GetValue(inputScript) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
-            LevelFile = parsed.GetValue(levelFile) is { Length: > 0 } level ? level : null,
+            LevelFiles = parsed.GetValue(levelFile) is { } files ? files.Where(f => f.Length > 0).ToArray() : Array.Empty<string>(),
+            CheckLevelFiles = parsed.GetValue(checkLevelFiles) ?? Array.Empty<string>(),
+            NewLevel = parsed.GetValue(newLevel) is { Length: > 0 } name ? name : null,
             Levels = parsed.GetValue(levels),
-            CheckLevels = parsed.GetValue(checkLevels),
+            CheckLevels = checking,
+            CheckLevelPaths = parsed.GetValue(checkLevels) ?? Array.Empty<string>(),
             LaunchScene = parsed.GetValue(launchScene)!,
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
             SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);
+    }
+
+    private static CommandLineResult Usage(TextWriter error, string message)
+    {
+        error.WriteLine("error: " + message);
+        error.WriteLine("Run with --help to see the options.");
+        return new CommandLineResult(null, CommandLineResult.UsageError);
     }
 
     private static int ParseCount(ArgumentResult result, string name)

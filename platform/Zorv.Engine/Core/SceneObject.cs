@@ -64,6 +64,12 @@ public sealed class SceneObject
 
     public int Layer { get; set; }
 
+    /// <summary>
+    /// The line of its scene file that places or last changes this object (a template's placement or
+    /// an override of it); 0 for objects made in code or written only inside a template.
+    /// </summary>
+    public int SourceLine { get; internal set; }
+
     public Transform Transform { get; }
 
     public EngineRuntime Runtime { get; }

@@ -109,14 +109,16 @@ internal sealed class SceneLoadJob
         return Activate();
     }
 
-    /// <summary>Builds the whole scene, then throws it away unseen.</summary>
-    public void BuildAndDiscard()
+    /// <summary>Builds the whole scene, shows it to <paramref name="inspect"/> (no hook has run on it), then throws it away.</summary>
+    public void BuildAndDiscard(Action<Scene>? inspect = null)
     {
         try
         {
             while (!Step(int.MaxValue, int.MaxValue))
             {
             }
+
+            inspect?.Invoke(_staging!);
         }
         catch (Exception ex)
         {
@@ -153,7 +155,7 @@ internal sealed class SceneLoadJob
         _compiler = new PlanCompiler(assets, _doc, true);
         _roots = _compiler.SceneRoots(_doc.Root);
         _staging = _scenes.CreateStaging(System.IO.Path.GetFileNameWithoutExtension(_path), _doc.Path);
-        _builder = new ObjectBuilder(_staging);
+        _builder = new ObjectBuilder(_staging, _doc);
         _scope = ReferenceScope.ForScene(_staging);
         Operation.Progress = ReadShare;
     }

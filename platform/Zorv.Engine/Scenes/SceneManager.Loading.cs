@@ -68,6 +68,18 @@ public sealed partial class SceneManager
     /// <exception cref="SceneLoadException">The file is missing or has a mistake.</exception>
     public void CheckSceneFile(string path) => SceneFileCheck.Run(this, DisplayPathOf(path));
 
+    /// <summary>
+    /// Builds a scene file the way a load would and shows the built scene to <paramref name="inspect"/>
+    /// before any hook runs, then discards it. For tools that read what a file places (a level checker).
+    /// </summary>
+    /// <exception cref="SceneLoadException">The file is missing or has a mistake.</exception>
+    public void BuildSceneFile(string path, Action<Scene> inspect)
+    {
+        ArgumentNullException.ThrowIfNull(inspect);
+        var display = DisplayPathOf(path);
+        new SceneLoadJob(this, display, new SceneLoadOperation(display, false)).BuildAndDiscard(inspect);
+    }
+
     /// <summary>The path as loads name it; a path outside the assets is a load error.</summary>
     private static string DisplayPathOf(string path)
     {

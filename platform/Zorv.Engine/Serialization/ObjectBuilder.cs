@@ -9,8 +9,14 @@ namespace Zorv.Engine;
 internal sealed class ObjectBuilder
 {
     private readonly Scene _staging;
+    private readonly SourceDocument? _file;
 
-    public ObjectBuilder(Scene staging) => _staging = staging;
+    /// <param name="file">The file whose own objects note the line they are written at (the scene's, not its templates').</param>
+    public ObjectBuilder(Scene staging, SourceDocument? file = null)
+    {
+        _staging = staging;
+        _file = file;
+    }
 
     /// <summary>Objects made so far.</summary>
     public int Created { get; private set; }
@@ -47,6 +53,7 @@ internal sealed class ObjectBuilder
             plan.ApplySettings(obj);
         }
 
+        NoteLine(obj, plan);
         AddComponents(obj, plan.Components, scope);
         if (later != null)
         {
@@ -68,6 +75,7 @@ internal sealed class ObjectBuilder
         if (target == null)
             throw changes.Document.Error(changes.Node, path, $"override '{path}': the template has no object at that path below '{root.Name}'");
         changes.ApplySettings(target);
+        NoteLine(target, changes);
         foreach (var c in ov.ComponentChanges)
         {
             var component = c.Type == typeof(Transform) ? target.Transform : target.GetComponent(c.Type)
@@ -77,6 +85,11 @@ internal sealed class ObjectBuilder
 
         AddComponents(target, changes.Components, scope);
         foreach (var child in changes.Children) Build(child, target.Transform, scope, null);
+    }
+
+    private void NoteLine(SceneObject obj, ObjectPlan plan)
+    {
+        if (_file != null && ReferenceEquals(plan.Document, _file)) obj.SourceLine = _file.PositionOf(plan.Node.Offset).Line;
     }
 
     private static void AddComponents(SceneObject obj, List<ComponentPlan> plans, ReferenceScope scope)

@@ -146,7 +146,7 @@ internal sealed class PlanCompiler
                         break;
                     default:
                         if (TryCompileSetting(prop, changes)) break;
-                        ov.ComponentChanges.Add(CompileComponentChanges(prop));
+                        ov.ComponentChanges.Add(CompileComponentChanges(prop, FindPlan(placement.Template?.Root, target.Name)));
                         break;
                 }
             }
@@ -155,11 +155,11 @@ internal sealed class PlanCompiler
         }
     }
 
-    private ComponentPlan CompileComponentChanges(SourceProperty prop)
+    private ComponentPlan CompileComponentChanges(SourceProperty prop, ObjectPlan? target)
     {
         var type = TypeLookup.Find(prop.Name);
         if (type == null || !typeof(Component).IsAssignableFrom(type))
-            throw _doc.ErrorAt(prop.Offset, prop.Name, $"unknown field or component type '{prop.Name}' in an override");
+            throw _doc.ErrorAt(prop.Offset, prop.Name, $"unknown field or component type '{prop.Name}' in an override{SuggestComponent(prop.Name, target)}");
         if (prop.Value.Kind != SourceKind.Object) throw WrongKind(prop.Value, prop.Name, "an object of field values");
         CheckDuplicates(prop.Value);
         var plan = new ComponentPlan(_doc, prop.Value, type);
@@ -251,6 +251,42 @@ internal sealed class PlanCompiler
             for (var j = 0; j < i; j++)
                 if (props[i].Name == props[j].Name)
                     throw _doc.ErrorAt(props[i].Offset, props[i].Name, $"field '{props[i].Name}' is written twice");
+    }
+
+    /// <summary>The plan of the object at a path below a template's root ("" or "." is the root), or null.</summary>
+    private static ObjectPlan? FindPlan(ObjectPlan? root, string path)
+    {
+        var plan = root;
+        foreach (var part in path.Trim().Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (plan == null || part == ".") continue;
+            var children = plan.Template?.Root.Children ?? plan.Children;
+            plan = children.Find(c => (c.Name ?? c.Template?.Root.Name) == part);
+        }
+
+        return plan;
+    }
+
+    // An override names a component of the object it changes: the nearest of that object's components.
+    private static string SuggestComponent(string name, ObjectPlan? target)
+    {
+        if (target == null) return SuggestType(name);
+        var given = name[(name.LastIndexOf('.') + 1)..].ToUpperInvariant();
+        string? best = null;
+        var bestDistance = int.MaxValue;
+        foreach (var component in (target.Template?.Root ?? target).Components)
+        {
+            var candidate = component.Type.Name.ToUpperInvariant();
+            var d = candidate.Contains(given, StringComparison.Ordinal) ? candidate.Length - given.Length : EditDistance(given, candidate);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = component.Type.FullName;
+            }
+        }
+
+        return best != null && (bestDistance <= Math.Max(2, given.Length / 3) || best.ToUpperInvariant().Contains(given, StringComparison.Ordinal))
+            ? $" (did you mean '{best}'?)" : SuggestType(name);
     }
 
     private static string SuggestType(string name)

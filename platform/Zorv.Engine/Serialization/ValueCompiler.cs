@@ -219,7 +219,16 @@ internal sealed class ValueCompiler
     }
 
     private SceneLoadException Wrong(SourceNode node, Type type, string field, Type owner) =>
-        _doc.Error(node, field, $"field '{field}' of {owner.FullName} expects {Expected(type)}, got {node.Describe()}");
+        _doc.Error(node, field, $"field '{field}' of {owner.FullName} expects {Expected(type)}, got {Given(node)}");
+
+    // A value written out is clearer than its kind: "got 1.5", "got \"x\"".
+    private static string Given(SourceNode node) => node.Kind switch
+    {
+        SourceKind.Number => node.Text!,
+        SourceKind.String when node.Text!.Length <= 40 => $"\"{node.Text}\"",
+        SourceKind.Bool => node.BoolValue ? "true" : "false",
+        _ => node.Describe(),
+    };
 
     private static string Expected(Type type)
     {

@@ -7,12 +7,29 @@ public class LevelCheckTests
 {
     private static string DataDir() => Path.Combine(Path.GetTempPath(), "zorvgf-check-tests", Guid.NewGuid().ToString("N"));
 
-    private static string[] Rows(string output) =>
-        output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => char.IsDigit(l[0])).ToArray();
+    // The table's rows: the lines after the header up to the first blank line.
+    private static string[] Rows(string output)
+    {
+        var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        var header = lines.FindIndex(l => l.StartsWith("level ", StringComparison.Ordinal));
+        return lines.Skip(header + 1).TakeWhile(l => l.Length > 0).ToArray();
+    }
+
+    // A row's cell under a header word of the left-aligned columns (the level column fits the longest name).
+    private static string Cell(string output, string row, string column)
+    {
+        var header = output.Split('\n').First(l => l.StartsWith("level ", StringComparison.Ordinal));
+        string[] names = ["level", "check", "autopilot", "at boss"];
+        var i = Array.IndexOf(names, column);
+        var start = header.IndexOf(column, StringComparison.Ordinal);
+        var end = header.IndexOf(names[i + 1], StringComparison.Ordinal);
+        return row[start..end].Trim();
+    }
+
+    private static string[] Columns(string row) => row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
-    public void Every_level_of_the_table_is_won_by_the_autopilot()
+    public void Every_level_of_the_table_is_won_by_the_autopilot_and_lost_by_the_careless_run_after_the_first()
     {
         var result = DesktopProcess.Run(false, "--check-levels", "--data-dir", DataDir());
 
@@ -21,14 +38,14 @@ public class LevelCheckTests
         Assert.Equal(12, rows.Length);
         for (var i = 0; i < rows.Length; i++)
         {
-            var columns = rows[i].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), columns[0]);
-            Assert.Equal("Level" + (i + 1), columns[1]);
-            Assert.Equal("won", columns[2]);
-            Assert.True(float.Parse(columns[4], System.Globalization.CultureInfo.InvariantCulture) >= 1f, rows[i]);
+            var columns = Columns(rows[i]);
+            Assert.Equal(["Level" + (i + 1), "clean", "won"], columns[..3]);
+            Assert.True(float.Parse(columns[3], System.Globalization.CultureInfo.InvariantCulture) >= 1f, rows[i]);
+            Assert.Equal(i == 0 ? "won" : "lost", columns[6]);
+            Assert.Equal($"wins at height {columns[3]}:", string.Join(' ', columns[7..11]));
         }
 
-        Assert.Contains("All 12 levels won.", result.Output);
+        Assert.Contains("All 12 levels won by the autopilot.", result.Output);
     }
 
     [Theory]
@@ -40,7 +57,29 @@ public class LevelCheckTests
 
         Assert.True(result.ExitCode == exitCode, result.Output + result.Error);
         var row = Assert.Single(Rows(result.Output));
-        Assert.Equal(outcome, row.Split(' ', StringSplitOptions.RemoveEmptyEntries)[2]);
+        Assert.Equal(outcome, Columns(row)[2]);
+    }
+
+    [Fact]
+    public void A_folder_is_checked_level_by_level_with_refusals_and_warnings_listed_and_the_run_fails()
+    {
+        var dir = DataDir();
+
+        var result = DesktopProcess.Run(false, "--check-levels", "Assets/TestScenes/Levels", "--data-dir", dir);
+
+        Assert.True(result.ExitCode == LevelCheck.NotWon, result.Output + result.Error);
+        var rows = Rows(result.Output);
+        Assert.Equal(
+            [("BossFirst", "refused", "-"), ("Careless", "5 warn", "won"), ("LongTrack", "clean", "won"), ("NoEnd", "refused", "-"), ("NoTrack", "refused", "-"), ("PastTrack", "refused", "-")],
+            rows.Select(r => (Path.GetFileNameWithoutExtension(Cell(result.Output, r, "level")), Cell(result.Output, r, "check"), Cell(result.Output, r, "autopilot"))));
+        // Long names keep the columns in line.
+        Assert.Single(rows.Select(r => r.IndexOf(Columns(r)[1], StringComparison.Ordinal)).Distinct());
+        Assert.Contains("Assets/TestScenes/Levels/BossFirst.scene(6): cannot end: boss 'Boss' at z = 40", result.Output);
+        Assert.Contains("Assets/TestScenes/Levels/Careless.scene(9): warning: door \"--50\"", result.Output);
+        Assert.Contains("4 of 6 levels not proven", result.Output);
+        // Each level's runs keep their logs in a folder of its own.
+        Assert.True(File.Exists(Path.Combine(dir, "check-levels", "LongTrack", "autopilot", "zorvgf.log")));
+        Assert.True(File.Exists(Path.Combine(dir, "check-levels", "LongTrack", "careless", "zorvgf.log")));
     }
 
     [Fact]
@@ -54,7 +93,7 @@ public class LevelCheckTests
         var result = DesktopProcess.Run(false, "--check-levels", "--level-file", file, "--data-dir", dir);
 
         Assert.Equal(LevelCheck.NotWon, result.ExitCode);
-        Assert.Contains("broken", Assert.Single(Rows(result.Output)));
+        Assert.Equal("broken", Columns(Assert.Single(Rows(result.Output)))[1]);
         Assert.Contains("postion", result.Error + result.Output);
     }
 

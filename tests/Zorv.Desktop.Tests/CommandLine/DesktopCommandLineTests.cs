@@ -37,6 +37,9 @@ public class DesktopCommandLineTests
     [InlineData("'loud'", "--log-level", "loud")]
     [InlineData("Unrecognized command or argument 'extra'", "--headless", "extra")]
     [InlineData("--settings-soak must be 0 or more, not -1", "--settings-soak", "-1")]
+    [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--hold")]
+    [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--autoplay")]
+    [InlineData("Required argument missing for option: '--check-level-files'", "--check-level-files")]
     public void A_bad_command_line_names_the_problem_and_exits_with_2(string expected, params string[] args)
     {
         var (result, _, error) = Parse(args);
@@ -98,6 +101,23 @@ public class DesktopCommandLineTests
 
         Assert.True(options.Hold);
         Assert.Equal("Levels/Mine.scene", options.LevelFile);
+    }
+
+    [Fact]
+    public void Level_files_are_taken_in_order_and_check_commands_take_several_paths()
+    {
+        var play = Parse("--level-file", "a.scene", "--level-file", "b.scene").Result.Options!;
+        var check = Parse("--check-levels", "one.scene", "levels/").Result.Options!;
+        var table = Parse("--check-levels").Result.Options!;
+        var files = Parse("--check-level-files", "x.scene", "folder").Result.Options!;
+
+        Assert.Equal(["a.scene", "b.scene"], play.LevelFiles);
+        Assert.Equal("a.scene", play.LevelFile);
+        Assert.True(check.CheckLevels);
+        Assert.Equal(["one.scene", "levels/"], check.CheckLevelPaths);
+        Assert.True(table.CheckLevels);
+        Assert.Empty(table.CheckLevelPaths);
+        Assert.Equal(["x.scene", "folder"], files.CheckLevelFiles);
     }
 
     [Theory]

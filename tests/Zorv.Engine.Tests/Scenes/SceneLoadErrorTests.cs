@@ -41,7 +41,7 @@ public sealed class SceneLoadErrorTests : IDisposable
             """{ "name": "B", "positon": [0, 0, 0] }"""
         },
         {
-            "wrong kind", "count", $"field 'count' of {P}Probe expects a whole number, got a string",
+            "wrong kind", "count", $"field 'count' of {P}Probe expects a whole number, got \"two\"",
             $$"""{ "name": "B", "components": [ { "type": "{{P}}Probe", "count": "two" } ] }"""
         },
         {

@@ -51,6 +51,9 @@ internal sealed class Autopilot : IInputSource
     /// <summary>Whether it taps the result forms' buttons to go on to the next level (on unless the run is ending).</summary>
     public bool TapsResultForms { get; set; } = true;
 
+    /// <summary>The first plan of the run (a level's plan as it starts, before any surprise).</summary>
+    public TrackPlan? FirstPlan { get; private set; }
+
     /// <summary>How many plans were made (one per level, plus one per surprise).</summary>
     public int PlansMade { get; private set; }
 
@@ -104,6 +107,7 @@ internal sealed class Autopilot : IInputSource
         _plan = TrackPlanner.Plan(_track!.Read(), at.Z + PassedBeyond, player.Movemoment.TargetMovePosition.X, player.Height, TrackReader.Rules());
         _next = 0;
         PlansMade++;
+        FirstPlan ??= _plan;
         Log.Info("Autopilot: " + _plan);
         Planned?.Invoke(_plan);
     }

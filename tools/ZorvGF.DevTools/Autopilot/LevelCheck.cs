@@ -1,14 +1,17 @@
 using System.Globalization;
 using Zorv.Desktop.CommandLine;
 using Zorv.Desktop.Hosting;
+using Zorv.Desktop.Levels;
 using ZorvGF;
 
 namespace Zorv.Desktop.Autopilot;
 
 /// <summary>
-/// --check-levels: plays every row of the level table (or the one --level-file) headless with the
-/// autopilot, each in a run of its own that starts from a fresh player record, and prints one line
-/// per level. The exit code is <see cref="NotWon"/> when any level was lost or never ended.
+/// --check-levels: checks every row of the level table (or the level files and folders given) with
+/// the level checker, then plays each level that can end twice, headless, from a fresh player record:
+/// once with the autopilot and once held straight down the middle (the careless player). One line per
+/// level, then the checker's findings. The exit code is <see cref="NotWon"/> when any level is not
+/// proven: refused, broken, or not won by the autopilot.
 /// </summary>
 public static class LevelCheck
 {
@@ -21,9 +24,15 @@ public static class LevelCheck
     public static int Run(RunOptions options, TextWriter output, TextWriter error)
     {
         List<(string Name, string Path)> levels;
-        if (options.LevelFile != null)
+        var paths = options.CheckLevelPaths.Concat(options.LevelFiles).ToList();
+        if (paths.Count > 0)
         {
-            levels = new() { (Path.GetFileNameWithoutExtension(options.LevelFile), options.LevelFile) };
+            levels = LevelFileCheck.Expand(paths, error, out var missing).Select(f => (f, f)).ToList();
+            if (missing > 0 || levels.Count == 0)
+            {
+                if (levels.Count == 0) error.WriteLine("error: no level files to check.");
+                return NotWon;
+            }
         }
         else if (!TryReadTable(AssetPaths.Resolve(LevelTable), levels = new(), out var problem))
         {
@@ -31,28 +40,50 @@ public static class LevelCheck
             return GameHost.LaunchFailed;
         }
 
-        output.WriteLine(Row("row", "level", "result", "highest", "at boss", "time", "items met"));
-        var allWon = true;
-        for (var i = 0; i < levels.Count; i++)
+        var table = new CheckTable(levels.Max(l => l.Name.Length));
+        output.WriteLine(table.Header());
+        var proven = 0;
+        var findings = new List<LevelFinding>();
+        var folders = new HashSet<string>(StringComparer.Ordinal);
+        using (var checker = new LevelFileCheck.Checker())
         {
-            var (name, path) = levels[i];
-            var record = Play(options, i, path, error, out var code);
-            if (code == GameHost.LaunchFailed && record == null)
+            foreach (var (name, path) in levels)
             {
-                output.WriteLine(Row(Id(i), name, "broken", "-", "-", "-", "the level did not start (see above)"));
-                allWon = false;
-                continue;
-            }
+                var (report, problem) = checker.Check(path);
+                if (report == null)
+                {
+                    output.WriteLine(table.Row(name, "broken", null, null, null));
+                    findings.Add(new LevelFinding(path, 0, LevelFindingSeverity.Refusal, problem!));
+                    continue;
+                }
 
-            allWon &= record is { Won: true };
-            output.WriteLine(record == null
-                ? Row(Id(i), name, "no end", "-", "-", "-", $"not over after {MaxSecondsPerLevel:0} s")
-                : Row(Id(i), name, record.Won ? "won" : "lost", Number(record.HighestHeight), Number(record.HeightAtBoss),
-                    record.Seconds.ToString("0.0 's'", CultureInfo.InvariantCulture), record.ItemsMet));
+                findings.AddRange(report.Findings);
+                var check = report.CanEnd ? report.Clean ? "clean" : $"{report.Warnings} warn" : "refused";
+                if (!report.CanEnd)
+                {
+                    output.WriteLine(table.Row(name, check, null, null, null));
+                    continue;
+                }
+
+                var folder = Path.Combine(options.DataDirectory, "check-levels", FolderName(name, folders));
+                var pilot = Play(options, path, Path.Combine(folder, "autopilot"), autoplay: true, error);
+                var careless = Play(options, path, Path.Combine(folder, "careless"), autoplay: false, error);
+                if (pilot.Record is { Won: true }) proven++;
+                output.WriteLine(table.Row(name, check, pilot, careless, pilot.Plan));
+            }
         }
 
-        output.WriteLine(allWon ? $"All {levels.Count} levels won." : "Not every level was won.");
-        return allWon ? 0 : NotWon;
+        if (findings.Count > 0)
+        {
+            output.WriteLine();
+            foreach (var finding in findings) output.WriteLine(finding);
+        }
+
+        output.WriteLine();
+        output.WriteLine(proven == levels.Count
+            ? levels.Count == 1 ? "The level is won by the autopilot." : $"All {levels.Count} levels won by the autopilot."
+            : $"{levels.Count - proven} of {levels.Count} levels not proven (refused, broken or lost by the autopilot).");
+        return proven == levels.Count ? 0 : NotWon;
     }
 
     /// <summary>The level scenes named by the rows of the level table, in row order.</summary>
@@ -92,16 +123,25 @@ public static class LevelCheck
         return false;
     }
 
-    private static LevelRecord? Play(RunOptions options, int index, string levelPath, TextWriter error, out int code)
+    // Each level's runs keep their logs in a folder named after it, so no two levels share one.
+    private static string FolderName(string name, HashSet<string> taken)
     {
-        var dataDirectory = Path.Combine(options.DataDirectory, "check-levels", Id(index));
+        var stem = Path.GetFileNameWithoutExtension(name);
+        var unique = stem;
+        for (var n = 2; !taken.Add(unique); n++) unique = $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return unique;
+    }
+
+    private static PlayResult Play(RunOptions options, string levelPath, string dataDirectory, bool autoplay, TextWriter error)
+    {
         if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, true);
         var run = options with
         {
             Headless = true,
-            Autoplay = true,
-            Hold = false,
+            Autoplay = autoplay,
+            Hold = !autoplay,
             CheckLevels = false,
+            CheckLevelPaths = Array.Empty<string>(),
             LevelFile = levelPath,
             Levels = 1,
             LevelEndGrace = 0,
@@ -111,15 +151,35 @@ public static class LevelCheck
             TranscriptPath = null,
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
-        code = GameRun.Run(run, error, out var records);
-        return records.Count > 0 ? records[0] : null;
+        using var game = new GameRun(run, error);
+        var code = game.Open() ?? game.RunToEnd();
+        var record = game.Levels.Count > 0 ? game.Levels[0] : null;
+        return new PlayResult(code, record, game.Pilot?.Pilot?.FirstPlan?.ToString());
     }
 
-    private static string Id(int index) => index.ToString(CultureInfo.InvariantCulture);
+    private sealed record PlayResult(int Code, LevelRecord? Record, string? Plan)
+    {
+        public string Outcome => Record == null ? Code == 0 ? "no end" : "broken" : Record.Won ? "won" : "lost";
+    }
 
-    private static string Number(float value) =>
-        float.IsNaN(value) ? "-" : value.ToString("0.##", CultureInfo.InvariantCulture);
+    /// <summary>The table's columns; the level column is as wide as the longest name.</summary>
+    private sealed class CheckTable
+    {
+        private readonly int _nameWidth;
 
-    private static string Row(string id, string level, string result, string highest, string atBoss, string time, string items) =>
-        $"{id,-4}{level,-12}{result,-8}{highest,8}{atBoss,9}{time,9}  {items}";
+        public CheckTable(int longestName) => _nameWidth = Math.Max(longestName, "level".Length) + 2;
+
+        public string Header() => Line("level", "check", "autopilot", "at boss", "time", "careless", "plan");
+
+        public string Row(string name, string check, PlayResult? pilot, PlayResult? careless, string? plan) =>
+            Line(name, check, pilot?.Outcome ?? "-", pilot?.Record is { } r ? Number(r.HeightAtBoss) : "-",
+                pilot?.Record is { } t ? t.Seconds.ToString("0.0 's'", CultureInfo.InvariantCulture) : "-",
+                careless?.Outcome ?? "-", plan ?? "-");
+
+        private string Line(string name, string check, string pilot, string atBoss, string time, string careless, string plan) =>
+            $"{name.PadRight(_nameWidth)}{check,-9}{pilot,-10}{atBoss,7}{time,9}  {careless,-9}{plan}";
+
+        private static string Number(float value) =>
+            float.IsNaN(value) ? "-" : value.ToString("0.##", CultureInfo.InvariantCulture);
+    }
 }

@@ -13,12 +13,13 @@ namespace Zorv.Desktop.Hosting;
 public sealed class GameRun : IDisposable
 {
     private readonly LevelPlugin _levels;
+    private readonly LevelFilePlugin? _levelFiles;
 
     public GameRun(RunOptions options, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         var plugins = new List<IRunPlugin>();
-        if (options.LevelFile != null) plugins.Add(new LevelFilePlugin(options.LevelFile));
+        if (options.LevelFiles.Count > 0) plugins.Add(_levelFiles = new LevelFilePlugin(options.LevelFiles));
         if (options.SettingsSoak > 0) plugins.Add(new SettingsSoakPlugin(options.SettingsSoak));
         if (options.Hold) plugins.Add(new HoldPlugin());
         else if (options.Autoplay) plugins.Add(Pilot = new AutopilotPlugin());
@@ -57,8 +58,16 @@ public sealed class GameRun : IDisposable
     /// <inheritdoc cref="GameHost.Step"/>
     public bool Step() => Host.Step();
 
+    /// <summary>The level files played in place of the level table, once open; else null.</summary>
+    internal LevelFileSet? LevelFiles => _levelFiles?.Files;
+
     /// <inheritdoc cref="GameHost.RunToEnd"/>
-    public int RunToEnd() => Host.RunToEnd();
+    /// <remarks>A run stopped on a level file that cannot end fails.</remarks>
+    public int RunToEnd()
+    {
+        var code = Host.RunToEnd();
+        return code == 0 && _levelFiles is { Refused: true } ? GameHost.LaunchFailed : code;
+    }
 
     /// <inheritdoc cref="GameHost.RequestStop"/>
     public void RequestStop() => Host.RequestStop();

@@ -1,60 +1,105 @@
+using ZorvGF;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>
-/// Plays one level scene file in place of every row of the level table (--level-file): the game
-/// still asks for its level paths, and the asset database answers them from this file.
+/// Plays level scene files in place of the level table (--level-file, given once or more): the game
+/// reads a table of these files, in the order given, and the asset database answers each row's
+/// scene path from its file. A file with a mistake stops the run before it starts; the level checker
+/// reads each level as the game loads it (see <see cref="LevelFileSet"/>).
 /// </summary>
 internal static class LevelFile
 {
     /// <summary>The folder of the level scenes, as the asset database writes paths.</summary>
     public const string LevelFolder = "GameMain/Scenes/Level/";
 
+    public const string LevelTable = "GameMain/DataTables/Level.txt";
+
     private const string SceneExtension = ".scene";
 
     /// <summary>
-    /// Finds the file (a path on disk, or a path inside the Assets folder), checks that it builds, and
-    /// serves it for every level scene path. Throws a one-line <see cref="LaunchSceneException"/> otherwise.
+    /// Checks that every file is there and would load, and serves them as the level table's rows.
+    /// Throws a one-line <see cref="LaunchSceneException"/> for a file that is missing or has a mistake.
     /// </summary>
-    public static string Install(EngineRuntime runtime, string given)
+    public static LevelFileSet Install(EngineRuntime runtime, IReadOnlyList<string> given, string dataDirectory)
     {
-        var full = Find(runtime.Assets, given)
-            ?? throw new LaunchSceneException($"Level file '{given}' not found.");
-        runtime.Assets.Redirect = path => IsLevelScene(path) ? full : null;
+        var set = new LevelFileSet(runtime.Log);
+        foreach (var file in given)
+        {
+            var full = Find(runtime.Assets, file);
+            AsLevelScene(runtime, file, full, probe => runtime.Scenes.CheckSceneFile(probe));
+            set.Add(file, full);
+        }
 
-        // The game asks for the level table's paths; any of them reaches the file.
-        var probe = "Assets/" + LevelFolder + Path.GetFileName(full);
-        if (!probe.EndsWith(SceneExtension, StringComparison.Ordinal)) probe += SceneExtension;
+        var table = Path.Combine(dataDirectory, "level-files.txt");
         try
         {
-            runtime.Scenes.CheckSceneFile(probe);
+            File.WriteAllLines(table, set.TableRows());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchSceneException($"cannot write the level list '{table}': {e.Message}", e);
+        }
+
+        runtime.Assets.Redirect = path => path == LevelTable ? table : set.FullPathOf(path);
+        runtime.AddSystem(set);
+        return set;
+    }
+
+    /// <summary>
+    /// Finds the file (a path on disk, or a path inside the Assets folder), builds it as a level scene
+    /// and runs the level checker over it, for tools that check without playing. Throws a one-line
+    /// <see cref="LaunchSceneException"/> when it is not a readable file or does not build.
+    /// </summary>
+    public static LevelCheckReport Check(EngineRuntime runtime, string given)
+    {
+        var full = Find(runtime.Assets, given);
+        LevelCheckReport? report = null;
+        var rules = LevelCheckRules.From(GameSetting.Instance?.Setting ?? GameSetting.SettingAsset);
+        AsLevelScene(runtime, given, full, probe => runtime.Scenes.BuildSceneFile(probe, scene => report = LevelChecker.Check(scene.RootObjects, given, rules)));
+        return report!;
+    }
+
+    // The file is read as the game would read a level scene of its name.
+    private static void AsLevelScene(EngineRuntime runtime, string given, string full, Action<string> read)
+    {
+        var before = runtime.Assets.Redirect;
+        var probe = "Assets/" + LevelFolder + Path.GetFileName(full);
+        if (!probe.EndsWith(SceneExtension, StringComparison.Ordinal)) probe += SceneExtension;
+        runtime.Assets.Redirect = path => IsLevelScene(path) ? full : before?.Invoke(path);
+        try
+        {
+            read(probe);
         }
         catch (SceneLoadException e)
         {
             throw new LaunchSceneException(Describe(e, probe, given), e);
         }
-
-        return full;
+        finally
+        {
+            runtime.Assets.Redirect = before;
+        }
     }
 
     public static bool IsLevelScene(string normalizedPath) =>
         normalizedPath.StartsWith(LevelFolder, StringComparison.Ordinal)
         && normalizedPath.EndsWith(SceneExtension, StringComparison.Ordinal);
 
-    private static string? Find(AssetDatabase assets, string given)
+    private static string Find(AssetDatabase assets, string given)
     {
         try
         {
             var onDisk = AssetPaths.Resolve(given);
             if (File.Exists(onDisk)) return onDisk;
+            if (Directory.Exists(onDisk)) throw new LaunchSceneException($"Level file '{given}' is a folder, not a file: give one of its .scene files.");
             if (assets.Exists(given)) return assets.GetFullPath(given);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
         }
 
-        return null;
+        throw new LaunchSceneException($"Level file '{given}' not found.");
     }
 
     // A mistake in the level file itself is reported under the name the designer gave.

@@ -17,11 +17,27 @@ public sealed record RunOptions : HostOptions
     /// <summary>Seconds (unscaled) the run goes on after the last of <see cref="Levels"/> ended, for its result form.</summary>
     public double LevelEndGrace { get; init; } = 2.0;
 
-    /// <summary>Play every level headless with the autopilot and report each, instead of one run.</summary>
+    /// <summary>Check and play every level headless, with the autopilot and held down the middle, and report each, instead of one run.</summary>
     public bool CheckLevels { get; init; }
 
-    /// <summary>A level scene played in place of every level table row, as given; or null.</summary>
-    public string? LevelFile { get; init; }
+    /// <summary>Level files and folders --check-levels plays instead of the level table; may be empty.</summary>
+    public IReadOnlyList<string> CheckLevelPaths { get; init; } = Array.Empty<string>();
+
+    /// <summary>Level files and folders to check without playing (--check-level-files); empty otherwise.</summary>
+    public IReadOnlyList<string> CheckLevelFiles { get; init; } = Array.Empty<string>();
+
+    /// <summary>Where to write a new level to start from (--new-level), or null.</summary>
+    public string? NewLevel { get; init; }
+
+    /// <summary>Level scenes played in place of the level table, in order, as given; empty to play the table.</summary>
+    public IReadOnlyList<string> LevelFiles { get; init; } = Array.Empty<string>();
+
+    /// <summary>The one level file of a run that plays a single file (sets <see cref="LevelFiles"/>).</summary>
+    public string? LevelFile
+    {
+        get => LevelFiles.Count > 0 ? LevelFiles[0] : null;
+        init => LevelFiles = value == null ? Array.Empty<string>() : new[] { value };
+    }
 
     /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
     public int SettingsSoak { get; init; }

@@ -31,11 +31,13 @@ public sealed class FlowWatcher : ITranscriptWatcher
             case GameFsmState.GameFsmStateLoadLevel:
                 _levelUi = GameEntry.User?.GetUILevelId() ?? 0;
                 var levelName = fsm.GetData(GameFsm.Data_CurLevelName) as string;
-                transcript.Begin("level_start")
+                var line = transcript.Begin("level_start")
                     .Field("ui", _levelUi)
                     .Field("logic", fsm.GetData(GameFsm.Data_CurLevelId) as int? ?? -1)
-                    .Field("scene", levelName != null ? AssetUtility.GetLevelSceneAsset(levelName) : null)
-                    .End();
+                    .Field("scene", levelName != null ? AssetUtility.GetLevelSceneAsset(levelName) : null);
+                // A level played from a file names the file it came from.
+                if (levelName != null && EngineRuntime.Current?.GetSystem<Hosting.LevelFileSet>()?.GivenPathOf(levelName) is { } file) line.Field("file", file);
+                line.End();
                 break;
             case GameFsmState.GameFsmStateSuccess:
                 transcript.Begin("level_end").Field("ui", _levelUi).Field("result", "success").End();

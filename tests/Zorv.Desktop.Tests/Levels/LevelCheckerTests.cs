@@ -1,0 +1,100 @@
+using Zorv.Desktop.Levels;
+using Zorv.Desktop.Tests.Autopilot;
+using ZorvGF;
+
+namespace Zorv.Desktop.Tests.Levels;
+
+public sealed class LevelCheckerTests
+{
+    private const string Fixtures = "Assets/TestScenes/Levels/";
+
+    private static LevelCheckReport Check(string file)
+    {
+        using var checker = new LevelFileCheck.Checker();
+        var (report, problem) = checker.Check(file);
+        Assert.True(report != null, problem);
+        return report;
+    }
+
+    public static TheoryData<string, LevelFindingSeverity, int, string> BrokenLevels => new()
+    {
+        { "NoTrack.scene", LevelFindingSeverity.Refusal, 3, "the level has no track under the start (z = 0): place \"GameMain/Items/Track.template\"" },
+        { "NoEnd.scene", LevelFindingSeverity.Refusal, 3, "the level has no end line: place \"GameMain/Items/EndLine.template\"" },
+        { "NoEnd.scene", LevelFindingSeverity.Refusal, 3, "the level has no boss" },
+        { "PastTrack.scene", LevelFindingSeverity.Refusal, 6, "end line 'EndLine' at z = 230 is past the track's end at z = 200: move it onto the track or add a \"GameMain/Items/Track.template\" at z = 210" },
+        { "BossFirst.scene", LevelFindingSeverity.Refusal, 6, "boss 'Boss' at z = 40 stands before the end line at z = 54 (line 7)" },
+        { "Careless.scene", LevelFindingSeverity.Warning, 8, "door \"÷0\" (Doors A/Door1) changes nothing" },
+        { "Careless.scene", LevelFindingSeverity.Warning, 9, "door \"--50\" (Doors A/Door2) adds height although it reads \"-\": use \"_symbol\": \"Add\" with \"_num\": 50" },
+        { "Careless.scene", LevelFindingSeverity.Warning, 10, "door \"x0\" (Doors A/Door3) changes nothing" },
+        { "Careless.scene", LevelFindingSeverity.Warning, 11, "door group 'Doors B' at z = 30 spans x = 3.05 to 6.95, outside the track (x = -3 to 3): nobody can meet it; keep its x between -1.05 and 1.05" },
+        { "Careless.scene", LevelFindingSeverity.Warning, 13, "door group 'Doors D' at z = 44 is 0 units after door group 'Doors C' at z = 44 (line 12)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void Each_broken_case_is_found_on_the_line_that_placed_it(string file, LevelFindingSeverity severity, int line, string message)
+    {
+        var report = Check(Fixtures + file);
+
+        var finding = Assert.Single(report.Findings, f => f.Message.StartsWith(message, StringComparison.Ordinal));
+        Assert.Equal((severity, line), (finding.Severity, finding.Line));
+        Assert.StartsWith($"{Fixtures}{file}({line}): {(severity == LevelFindingSeverity.Refusal ? "cannot end" : "warning")}: {message}", finding.ToString(), StringComparison.Ordinal);
+        Assert.Equal(severity == LevelFindingSeverity.Warning, report.CanEnd);
+    }
+
+    [Fact]
+    public void Warnings_alone_never_refuse_and_each_mistake_is_found_once()
+    {
+        var report = Check(Fixtures + "Careless.scene");
+
+        Assert.True(report.CanEnd);
+        Assert.Equal(5, report.Warnings);
+    }
+
+    public static TheoryData<string> CleanLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Assets/GameMain/Scenes/Level"), "*.scene").Order())
+            data.Add("Assets/GameMain/Scenes/Level/" + Path.GetFileName(file));
+        data.Add(Fixtures + "LongTrack.scene");
+        data.Add("Assets/TestScenes/GuideLevel.scene");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CleanLevels))]
+    public void Shipped_levels_and_a_second_track_piece_pass_clean(string file)
+    {
+        var report = Check(file);
+
+        Assert.True(report.Clean, string.Join("\n", report.Findings));
+    }
+
+    [Fact]
+    public void A_level_with_warnings_still_plays_by_the_rules_its_minus_door_of_a_negative_number_adds_height()
+    {
+        // Held straight down the middle: "-" with -50 (+5), then the two groups at z = 44 give one door (+1).
+        var record = LevelRuns.Play(Fixtures + "Careless.scene", autoplay: false);
+
+        Assert.NotNull(record);
+        Assert.True(record.Won);
+        Assert.Equal(7f, record.HighestHeight);
+    }
+
+    [Fact]
+    public void A_level_made_in_code_is_checked_too_its_findings_name_no_line()
+    {
+        using var host = new Zorv.Engine.Testing.HeadlessHost();
+        var level = new Zorv.Engine.SceneObject("Made");
+        Zorv.Engine.SceneObject Place(string template, float z) =>
+            host.Runtime.Assets.LoadTemplate($"GameMain/Items/{template}.template").Instantiate(new System.Numerics.Vector3(0, 0, z), System.Numerics.Quaternion.Identity, level.Transform);
+        Place("Track", 0);
+        Place("EndLine", 40);
+
+        Assert.Equal("the level has no boss", Assert.Single(LevelChecker.Check([level], "generated").Findings).Message[..21]);
+        Place("Boss", 20);
+        var finding = Assert.Single(LevelChecker.Check([level], "generated").Findings);
+
+        Assert.Equal("generated: cannot end: boss 'Boss' at z = 20 stands before the end line at z = 40: the player only flies at a boss past the end line; move it to z = 54", finding.ToString());
+    }
+}

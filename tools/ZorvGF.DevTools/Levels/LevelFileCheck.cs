@@ -1,0 +1,101 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+using ZorvGF;
+using Zorv.Engine;
+
+namespace Zorv.Desktop.Levels;
+
+/// <summary>
+/// --check-level-files: builds each level file (or every .scene under a folder) without playing it
+/// and prints the level checker's findings, one line each. The exit code is <see cref="CannotEnd"/>
+/// when a file is missing, does not build or cannot end; warnings alone pass.
+/// </summary>
+public static class LevelFileCheck
+{
+    public const int CannotEnd = 3;
+
+    public static int Run(RunOptions options, TextWriter output, TextWriter error)
+    {
+        var files = Expand(options.CheckLevelFiles, error, out var missing);
+        using var checker = new Checker();
+        int refused = missing, warnings = 0;
+        foreach (var file in files)
+        {
+            var result = checker.Check(file);
+            if (result.Problem != null)
+            {
+                output.WriteLine($"{result.Problem}");
+                refused++;
+                continue;
+            }
+
+            foreach (var finding in result.Report!.Findings) output.WriteLine(finding);
+            if (!result.Report.CanEnd) refused++;
+            warnings += result.Report.Warnings;
+        }
+
+        output.WriteLine($"{Plural(files.Count + missing, "file")} checked: {refused} cannot be played, {Plural(warnings, "warning")}.");
+        return refused > 0 ? CannotEnd : 0;
+    }
+
+    /// <summary>The files named, each folder replaced by the .scene files below it in name order (Level2 before Level10).</summary>
+    internal static List<string> Expand(IReadOnlyList<string> paths, TextWriter error, out int missing)
+    {
+        var files = new List<string>();
+        missing = 0;
+        foreach (var path in paths)
+        {
+            var full = Directory.Exists(Path.GetFullPath(path)) ? Path.GetFullPath(path) : AssetPaths.Resolve(path);
+            if (Directory.Exists(full))
+            {
+                var found = Directory.GetFiles(full, "*.scene", SearchOption.AllDirectories)
+                    .Select(f => Path.Combine(path, Path.GetRelativePath(full, f)))
+                    .OrderBy(f => f, NaturalOrder.Instance).ToList();
+                if (found.Count == 0) error.WriteLine($"warning: the folder '{path}' holds no .scene files.");
+                files.AddRange(found);
+            }
+            else if (File.Exists(full))
+            {
+                files.Add(path);
+            }
+            else
+            {
+                error.WriteLine($"error: Level file '{path}' not found.");
+                missing++;
+            }
+        }
+
+        return files;
+    }
+
+    private static string Plural(int n, string word) => $"{n} {word}{(n == 1 ? "" : "s")}";
+
+    /// <summary>A quiet runtime that builds level files to check them; one for many files.</summary>
+    internal sealed class Checker : IDisposable
+    {
+        private readonly EngineRuntime _runtime;
+
+        public Checker()
+        {
+            var log = new EngineLog();
+            _runtime = new EngineRuntime(new FixedClock(), log);
+            ProjectSettings.Current.ApplyTo(_runtime);
+        }
+
+        /// <summary>The checker's report, or the one line that says why the file could not be checked.</summary>
+        public (LevelCheckReport? Report, string? Problem) Check(string file)
+        {
+            _runtime.MakeCurrent();
+            try
+            {
+                return (LevelFile.Check(_runtime, file), null);
+            }
+            catch (LaunchSceneException e)
+            {
+                return (null, e.Message);
+            }
+        }
+
+        public void Dispose() => _runtime.Dispose();
+    }
+}
