@@ -14,7 +14,7 @@ internal static class FrameProfile
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        if (args.Contains("--warm")) return Warm(Option(args, "--rounds", 5), Option(args, "--level", 1), Option(args, "--frames", WarmPlayBenchmark.MeasuredFrames), output);
+        if (args.Contains("--warm")) return Warm(Option(args, "--rounds", 5), Option(args, "--level", 1), Option(args, "--frames", WarmPlayBenchmark.MeasuredFrames), args.Contains("--allocations"), output);
         var rounds = Option(args, "--rounds", 5);
         var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
         var levels = args.Contains("--level") ? new[] { args[args.ToList().IndexOf("--level") + 1] } : new[] { BenchLevels.Normal, BenchLevels.Stress };
@@ -107,9 +107,11 @@ internal static class FrameProfile
     /// unless --level names another) again and again (a level file, so the same level comes round);
     /// after the first play every pool is warm, and each later play's first frames (1,000 unless
     /// --frames says otherwise, and never past the play's end: running, doors, kicks) are measured.
+    /// With --allocations the runtime's allocation samples name the types allocated meanwhile.
     /// </summary>
-    private static int Warm(int rounds, int level, int frames, TextWriter output)
+    private static int Warm(int rounds, int level, int frames, bool sample, TextWriter output)
     {
+        using var sampler = sample ? new AllocationSampler() : null;
         output.WriteLine($"steady play, pools warm: {frames} frames of each of {rounds} replays of level {level} after one play; load average {LoadAverage()}");
         using var game = new BenchGame(BenchLevels.ShippedScene(level), autoplay: true);
         if (!game.StepUntilPlayable(3000) || !game.StepToNextLevel(10_000)) throw new InvalidOperationException("The level did not come round again.");
@@ -121,6 +123,7 @@ internal static class FrameProfile
             var times = new double[frames];
             var played = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            sampler?.Start();
             var last = Stopwatch.GetTimestamp();
             while (played < times.Length && game.IsPlayable)
             {
@@ -131,6 +134,7 @@ internal static class FrameProfile
             }
 
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            sampler?.Stop();
             if (played < times.Length)
             {
                 output.WriteLine($"  (the play ended after {played} measured frames)");
@@ -144,6 +148,11 @@ internal static class FrameProfile
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median over replays: {MedianOf(perFrame):F1} B/frame"));
+        if (sampler != null)
+        {
+            output.WriteLine("  types whose allocation crossed the runtime's 100 KB sampling marks in the measured frames (ticks, bytes the ticks stand for):");
+            foreach (var (type, ticks, bytes) in sampler.Top(12)) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {ticks,4} {bytes,10:N0} B  {type}"));
+        }
         return 0;
     }
 

@@ -149,6 +149,7 @@ internal sealed class RigidBodyBridge
         var native = _world.CreateRigidBody();
         native.Tag = body;
         body.Native = native;
+        JitterBodySets.Reserve(native);
         var t = body.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
