@@ -15,10 +15,10 @@ namespace Zorv.Engine;
 internal static class JitterBodySets
 {
     /// <summary>Contacts and touching bodies a piece of a pile has at most, with room to spare.</summary>
-    public const int ContactsPerBody = 16;
+    public const int ContactsPerBody = 12;
 
     /// <summary>Bodies of an island: a burst wall's pieces piled together.</summary>
-    public const int BodiesPerIsland = 64;
+    public const int BodiesPerIsland = 24;
 
     public static void Reserve(RigidBody body)
     {
