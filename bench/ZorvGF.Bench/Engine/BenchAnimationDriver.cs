@@ -14,9 +14,9 @@ public sealed class BenchAnimationDriver : ScriptComponent
 
     public int Offset;
 
-    protected internal override void Start() => _animator = GetComponent<Animator>();
+    protected override void Start() => _animator = GetComponent<Animator>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _frame++;
         var t = _frame + Offset;
@@ -24,7 +24,7 @@ public sealed class BenchAnimationDriver : ScriptComponent
         if (t % 97 == 0) _animator.SetTrigger(s_kick);
     }
 
-    protected internal override void OnAnimatorIK(int layerIndex)
+    protected override void OnAnimatorIK(int layerIndex)
     {
         _animator!.SetIKPosition(AvatarIKGoal.RightFoot, new Vector3(0, 0.6f, 0.5f));
         _animator.SetIKPositionWeight(AvatarIKGoal.RightFoot, _animator.GetFloat(s_weight));

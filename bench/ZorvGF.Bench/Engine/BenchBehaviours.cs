@@ -9,11 +9,11 @@ public sealed class BenchMover : ScriptComponent
 {
     private float _phase;
 
-    protected internal override void FixedUpdate() => _phase += 0.01f;
+    protected override void FixedUpdate() => _phase += 0.01f;
 
-    protected internal override void Update() => Transform.LocalPosition += new Vector3(0f, 0f, Time.DeltaTime);
+    protected override void Update() => Transform.LocalPosition += new Vector3(0f, 0f, Time.DeltaTime);
 
-    protected internal override void LateUpdate() => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _phase);
+    protected override void LateUpdate() => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _phase);
 }
 
 /// <summary>A routine that waits on a cached wait, then a frame, then the end of a frame, for ever.</summary>
@@ -21,7 +21,7 @@ public sealed class BenchTicker : ScriptComponent
 {
     private readonly WaitForSeconds _wait = new(0.05f);
 
-    protected internal override void Start() => StartCoroutine(Tick());
+    protected override void Start() => StartCoroutine(Tick());
 
     private IEnumerator Tick()
     {

@@ -96,5 +96,5 @@ public sealed class BenchTriggerCounter : ScriptComponent
 {
     public int Count;
 
-    protected internal override void OnTriggerEnter(Collider other) => Count++;
+    protected override void OnTriggerEnter(Collider other) => Count++;
 }

@@ -65,7 +65,7 @@ public sealed class BaseComponent : FrameworkComponent
         ShutdownRequested = true;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         InstallJsonHelper();

@@ -8,13 +8,13 @@ namespace Zorv.Framework;
 /// </summary>
 public abstract class FrameworkComponent : ScriptComponent
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         FrameworkRegistry.Of(SceneObject.Runtime).Register(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         FrameworkRegistry.Of(SceneObject.Runtime).Unregister(this);
         base.OnDestroy();

@@ -83,13 +83,13 @@ public sealed class ConfigComponent : FrameworkComponent
 
     public string GetString(string configName, string defaultValue) => Find(configName, false)?.StringValue ?? defaultValue;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         _reader.Tick();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _reader.Clear();
         base.OnDestroy();

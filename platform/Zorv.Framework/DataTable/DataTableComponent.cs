@@ -96,13 +96,13 @@ public sealed class DataTableComponent : FrameworkComponent
             OnAssetFailed);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         _reader.Tick();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _reader.Clear();
         _dataTables.Clear();

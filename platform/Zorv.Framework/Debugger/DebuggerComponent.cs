@@ -9,7 +9,7 @@ public sealed class DebuggerComponent : FrameworkComponent
     /// <summary>Whether the debugger window is shown.</summary>
     public bool ActiveWindow { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         ActiveWindow = ActiveWindowOnStart;

@@ -268,19 +268,19 @@ public sealed class EntityComponent : FrameworkComponent
 
     // ---- frame -------------------------------------------------------------------------------
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         AddGroupsFromSettings();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         AddGroupsFromSettings();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var time = Runtime.Time;
@@ -289,7 +289,7 @@ public sealed class EntityComponent : FrameworkComponent
         for (var i = 0; i < _groups.Count; i++) _groups[i].Pool.Update(time.UnscaledTotalTime);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _loading.Clear();
         for (var i = _shown.Count - 1; i >= 0; i--) InternalHideEntity(_shown[i], true, null);

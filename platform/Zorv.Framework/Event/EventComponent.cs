@@ -78,13 +78,13 @@ public sealed class EventComponent : FrameworkComponent
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         Dispatch();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _queue.Clear();
         _handlers.Clear();

@@ -128,20 +128,20 @@ public sealed class LocalizationComponent : FrameworkComponent
     /// <summary>The string formatted with the arguments; "&lt;NoKey&gt;key" when missing, "&lt;Error&gt;..." when the format does not fit.</summary>
     public string GetString(string key, params object?[] args) => Format(key, args);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         _helper ??= CreateHelper();
         if (!_languageSet) SetStartLanguage();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         _reader.Tick();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _reader.Clear();
         base.OnDestroy();

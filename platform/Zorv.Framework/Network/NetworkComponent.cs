@@ -56,7 +56,7 @@ public sealed class NetworkComponent : FrameworkComponent, INetworkChannelEvents
         return true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (_channelList.Count == 0) return;
@@ -72,7 +72,7 @@ public sealed class NetworkComponent : FrameworkComponent, INetworkChannelEvents
         _updateScratch.Clear();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         for (var i = _channelList.Count - 1; i >= 0; i--) _channelList[i].Shutdown();
         _channelList.Clear();

@@ -36,20 +36,20 @@ public sealed class ProcedureComponent : FrameworkComponent
 
     internal void RaiseProcedureChanged(ProcedureBase? previous, ProcedureBase current) => ProcedureChanged?.Invoke(previous, current);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         StartCoroutine(SetUpAtEndOfFrame());
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var time = SceneObject.Runtime.Time;
         ProcedureOwner?.Update(time.DeltaTime, time.UnscaledDeltaTime);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         ProcedureOwner?.Shutdown();
         base.OnDestroy();

@@ -99,7 +99,7 @@ public sealed class ResourceComponent : FrameworkComponent, IDataAssetLoader
             0, Runtime.Time.UnscaledTotalTime));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var frame = Runtime.Time.FrameCount;
@@ -112,7 +112,7 @@ public sealed class ResourceComponent : FrameworkComponent, IDataAssetLoader
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _requests.Clear();
         _held.Clear();

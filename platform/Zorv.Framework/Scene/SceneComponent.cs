@@ -71,7 +71,7 @@ public sealed class SceneComponent : FrameworkComponent
         Add(sceneAssetName ?? string.Empty, true, op, error, userData);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var frame = Runtime.Time.FrameCount;

@@ -194,13 +194,13 @@ public sealed class SettingComponent : FrameworkComponent
         return true;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         EnsureLoaded();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // Values changed since the last save reach storage when the framework shuts down.
         if (_dirty) Save();

@@ -154,19 +154,19 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
 
     // ---- frame -------------------------------------------------------------------------------
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         AddGroupsFromSettings();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         AddGroupsFromSettings();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var time = Runtime.Time;
@@ -180,7 +180,7 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
         ServeDueRequests(time.FrameCount);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _loading.Clear();
         for (var g = 0; g < _groups.Count; g++)

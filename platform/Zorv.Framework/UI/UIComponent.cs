@@ -202,19 +202,19 @@ public sealed class UIComponent : FrameworkComponent
 
     // ---- frame -------------------------------------------------------------------------------
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         ApplySettings();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         ApplySettings();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var time = Runtime.Time;
@@ -223,7 +223,7 @@ public sealed class UIComponent : FrameworkComponent
         _pool.Update(time.UnscaledTotalTime);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _loading.Clear();
         CollectOpenForms(_closeScratch);

@@ -203,4 +203,24 @@ public class TriggerEntryTests
         Assert.Contains(host.Captured.At(LogLevel.Error), m => m.Contains("boom", StringComparison.Ordinal));
         Assert.Equal(1, playerLog.CountFrom(wall));
     }
+
+    [Fact]
+    public void A_mover_gone_in_a_trigger_handler_hears_and_causes_no_more_entries_of_that_step()
+    {
+        using var host = new HeadlessHost();
+        var (player, playerLog) = PhysicsScene.Mover(Shape.Sphere, new Vector3(0f, 0.5f, -3f), PlayerLayer);
+        var left = PhysicsScene.Make("Left", Shape.Box, new Vector3(-0.3f, 0.5f, 0f), trigger: true);
+        var right = PhysicsScene.Make("Right", Shape.Box, new Vector3(0.3f, 0.5f, 0f), trigger: true);
+        var recorders = new[] { playerLog, left.AddComponent<EntryRecorder>(), left.AddComponent<EntryRecorder>(), right.AddComponent<EntryRecorder>() };
+        // Whoever hears first takes the mover out of the world, as a fatal item does.
+        foreach (var recorder in recorders) recorder.OnEntry = _ => player.SetActive(false);
+        host.Step();
+
+        // Both triggers are entered in the same step.
+        player.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        host.Step();
+
+        Assert.Equal(1, recorders.Sum(r => r.Entries.Count));
+        Assert.False(player.ActiveSelf);
+    }
 }

@@ -7,6 +7,29 @@ public sealed class CameraFollowerTests
 {
     private static float Pitch(Transform t) => Mathx.EulerAngles(t.LocalRotation).X;
 
+    /// <summary>Runs one metre further along the track in each Update.</summary>
+    private sealed class Runner : ScriptComponent
+    {
+        protected override void Update() => Transform.Position += new Vector3(0f, 0f, 1f);
+    }
+
+    [Fact]
+    public void The_rig_follows_where_the_target_stands_after_every_update_of_the_frame()
+    {
+        using var rig = new CameraRigFixture(CameraRigFixture.NamedViews());
+        // No follow lag: the rig reaches the target's position of the frame it runs in.
+        rig.Holder.Setting!.RunningView = CameraRigFixture.View("run");
+        rig.Follower.ChangeToRunningView();
+        rig.Follower.Target = rig.Target;
+        // Added after the follower, the runner updates after the follower would in Update.
+        rig.Target.SceneObject.AddComponent<Runner>();
+
+        rig.Host.Step(10);
+
+        Assert.Equal(10f, rig.Target.Position.Z);
+        Assert.Equal(10f, rig.Follower.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void Without_a_target_the_rig_stays_put()
     {
