@@ -43,8 +43,9 @@ public sealed class GameDateComponent : FrameworkComponent
     }
 
     /// <summary>
-    /// Stores a local date-time as whole seconds since the local epoch. The count passes through
-    /// single precision, so present-day values move in steps of 128 s; the store is not flushed.
+    /// Stores a local date-time as whole seconds since the local epoch, rounded down so a login stays
+    /// on its own day. (Older builds stored the count through single precision, in steps of 128 s;
+    /// those values read the same way.)
     /// </summary>
     public void SetLocalLoginDate(DateTime dateTime)
     {
@@ -55,7 +56,7 @@ public sealed class GameDateComponent : FrameworkComponent
             return;
         }
 
-        var seconds = MathF.Round((float)(dateTime - LocalEpoch).TotalSeconds, MidpointRounding.ToEven);
+        var seconds = Math.Floor((dateTime - LocalEpoch).TotalSeconds);
         if (!(seconds >= int.MinValue && seconds < int.MaxValue))
         {
             Log.Warning($"The login date '{dateTime:O}' is outside the range that can be stored.");
@@ -63,6 +64,7 @@ public sealed class GameDateComponent : FrameworkComponent
         }
 
         settings.SetInt(SettingKey_LoginTime, (int)seconds);
+        settings.SaveIfChanged();
     }
 
     public DateTime ConvertToDateTime(int timeStamp) => LocalEpoch.AddTicks(timeStamp * TimeSpan.TicksPerSecond);

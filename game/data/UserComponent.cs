@@ -5,11 +5,19 @@ namespace ZorvGF;
 
 /// <summary>
 /// Owns the player's progress record: loads it from the settings store on its first frame, hands
-/// it out by reference, changes currencies and levels, and stores it when asked.
+/// it out by reference, changes currencies and levels, and writes it to disk the moment it changes,
+/// so a process that is killed keeps what the player won.
 /// </summary>
 public sealed class UserComponent : FrameworkComponent
 {
+    /// <summary>Dictionary key of the toast shown when the progress cannot be written.</summary>
+    public const string SaveFailedToastKey = "Toast_SaveFailed";
+
+    private const string SaveFailedText = "Your progress could not be saved.";
+
     private UserData _userData = null!;
+    private SettingComponent? _watched;
+    private bool _failureShown;
 
     /// <summary>The live record; empty before the component's first frame.</summary>
     public UserData Data => _userData;
@@ -23,6 +31,7 @@ public sealed class UserComponent : FrameworkComponent
     {
         if (count <= 0) Log.Error("要增加的金币数量为负数,如果是消耗货币请使用TakeXxx");
         _userData.Gold += count;
+        Save(false);
         return _userData.Gold;
     }
 
@@ -30,6 +39,7 @@ public sealed class UserComponent : FrameworkComponent
     {
         if (count <= 0) Log.Error("要增加的砖石数量为负数,如果是消耗货币请使用TakeXxx");
         _userData.Diamond += count;
+        Save(false);
         return _userData.Diamond;
     }
 
@@ -37,14 +47,18 @@ public sealed class UserComponent : FrameworkComponent
     public int TakeGold(int count)
     {
         var rest = _userData.Gold - count;
-        if (rest >= 0) _userData.Gold = rest;
+        if (rest < 0) return rest;
+        _userData.Gold = rest;
+        Save(false);
         return rest;
     }
 
     public int TakeDiamond(int count)
     {
         var rest = _userData.Diamond - count;
-        if (rest >= 0) _userData.Diamond = rest;
+        if (rest < 0) return rest;
+        _userData.Diamond = rest;
+        Save(false);
         return rest;
     }
 
@@ -52,11 +66,12 @@ public sealed class UserComponent : FrameworkComponent
 
     public int GetCurLogicLevelId() => _userData.LogicLevelId;
 
-    /// <summary>Advances one level; returns the new logic level id.</summary>
+    /// <summary>Advances one level and saves it at once; returns the new logic level id.</summary>
     public int AddLevelId()
     {
         _userData.UiLevelId += 1;
         _userData.LogicLevelId = GetLogicLevelIdByUiLevel(_userData.UiLevelId);
+        Save(false);
         return _userData.LogicLevelId;
     }
 
@@ -74,14 +89,45 @@ public sealed class UserComponent : FrameworkComponent
         return (uiLevel - 1) % count;
     }
 
-    /// <summary>The stored record, or a fresh one when none is stored (or it cannot be read).</summary>
-    public UserData GetUser() =>
-        Settings?.GetObject<UserData>(Constant.Setting.UserData, null) ?? new UserData();
+    /// <summary>
+    /// The stored record, or a fresh one when none is stored. A record that does not read whole is
+    /// rebuilt from the fields that still read, after the settings file is copied aside as it was.
+    /// </summary>
+    public UserData GetUser() => ReadRecord(out _);
 
-    /// <summary>Puts the record into the settings store (written at its next flush); with <paramref name="msg"/>, announces the change.</summary>
+    private UserData ReadRecord(out bool damaged)
+    {
+        damaged = false;
+        var settings = Settings;
+        var json = settings?.GetString(Constant.Setting.UserData);
+        if (json == null) return new UserData();
+        try
+        {
+            if (Utility.Json.ToObject<UserData>(json) is { } whole) return whole;
+        }
+        catch (FrameworkException)
+        {
+        }
+
+        damaged = true;
+        var record = UserDataRecovery.Read(json, out var kept);
+        var aside = settings!.KeepCopyAside();
+        Log.Warning($"The progress record '{Constant.Setting.UserData}' is damaged; {(kept.Count > 0 ? "kept what still reads (" + string.Join(", ", kept) + ")" : "nothing in it reads")}, "
+            + $"the rest starts from its defaults; the settings file as it was is kept in '{aside ?? "(no copy could be made)"}'.");
+        if (!kept.Contains(nameof(UserData.LogicLevelId))) record.LogicLevelId = LevelCount > 0 ? GetLogicLevelIdByUiLevel(record.UiLevelId) : 0;
+        return record;
+    }
+
+    /// <summary>Puts the record into the settings store and writes the store to disk; with <paramref name="msg"/>, announces the change.</summary>
     public void Save(bool msg)
     {
-        Settings?.SetObject(Constant.Setting.UserData, _userData);
+        var settings = Settings;
+        if (settings != null)
+        {
+            settings.SetObject(Constant.Setting.UserData, _userData);
+            settings.SaveIfChanged();
+        }
+
         if (msg) Events?.Fire(this, UserDataChangedEvent.Create(_userData));
     }
 
@@ -92,8 +138,41 @@ public sealed class UserComponent : FrameworkComponent
     protected override void Start()
     {
         base.Start();
-        _userData = GetUser();
+        _watched = Settings;
+        if (_watched != null)
+        {
+            _watched.SaveFailed += OnSaveFailed;
+            _watched.Saved += OnSaved;
+        }
+
+        _userData = ReadRecord(out var damaged);
+        // A damaged record, once its file is kept aside, is replaced by what could be read of it.
+        if (damaged) Save(false);
     }
+
+    protected override void OnDestroy()
+    {
+        if (_watched != null)
+        {
+            _watched.SaveFailed -= OnSaveFailed;
+            _watched.Saved -= OnSaved;
+        }
+
+        base.OnDestroy();
+    }
+
+    // Once for each run of failed saves, so a full disk does not flash the toast on every change.
+    private void OnSaveFailed()
+    {
+        if (_failureShown) return;
+        _failureShown = true;
+        var text = GameEntry.Localization is { } localization && localization.HasRawString(SaveFailedToastKey)
+            ? localization.GetString(SaveFailedToastKey) : SaveFailedText;
+        Log.Warning("Shown to the player: " + text);
+        if (GameEntry.Native is { } native) native.ShowToast(text, 1);
+    }
+
+    private void OnSaved() => _failureShown = false;
 
     private static int LevelCount => GameEntry.DataTable?.GetDataTable<DRLevel>()?.Count ?? 0;
 

@@ -18,6 +18,8 @@ public sealed class GameFsmStateFail : ZorvFSMState<Game, GameFsmState>
         SubscribeEvent(GameFsm.Event_Finish, _finishHandler);
         GameEntry.UI.OpenUIForm(UIFormId.FailForm, null);
         ZorvGameAnalytics.Instance.LevelFail(Utility.Text.Format("Level {0}", GameEntry.User.GetUILevelId()), 0);
+        // Whatever the level changed (gold picked up) is on disk before the result screen.
+        GameEntry.User.Save(false);
     }
 
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)

@@ -7,6 +7,9 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
 {
     private readonly FSMEventHandler<Game, GameFsmState> _failHandler;
     private readonly FSMEventHandler<Game, GameFsmState> _winHandler;
+    private readonly LevelEndWatch _endWatch = new();
+    private string? _levelName;
+    private bool _givenUp;
     private bool _fail;
     private bool _success;
 
@@ -22,11 +25,15 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
         CameraFollower.Instance.ChangeToRunningView();
         SubscribeEvent(GameFsm.Event_Fail, _failHandler);
         SubscribeEvent(GameFsm.Event_Win, _winHandler);
+        _levelName = fsm.GetData(GameFsm.Data_CurLevelName) as string;
+        _givenUp = false;
+        _endWatch.Begin();
     }
 
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)
     {
         base.OnUpdate(owner, fsm, dt);
+        if (!_givenUp && !_fail && !_success && _endWatch.Check() is { } problem) GiveUp(problem);
         if (_fail) ChangeState(fsm, GameFsmState.GameFsmStateFail);
         else if (_success) ChangeState(fsm, GameFsmState.GameFsmStateSuccess);
     }
@@ -38,6 +45,14 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
         _success = false;
         UnsubscribeEvent(GameFsm.Event_Fail, _failHandler);
         UnsubscribeEvent(GameFsm.Event_Win, _winHandler);
+    }
+
+    // The player fails as on a death, and its failure ends the level the usual way.
+    private void GiveUp(string problem)
+    {
+        _givenUp = true;
+        Zorv.Engine.Log.Error($"Level {GameEntry.User.GetUILevelId()} ('{_levelName ?? "?"}') cannot be finished: {problem}; it ends as lost.");
+        foreach (var player in Zorv.Engine.SceneObject.FindObjectsOfType<PlayerEntity>()) player.Fsm?.FireEvent(this, PlayerFsm.EventIdFail, null);
     }
 
     private void FailHandler(ZorvFSM<Game, GameFsmState> fsm, object? sender, object? userData) => _fail = true;

@@ -16,7 +16,11 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
 {
     private readonly Dictionary<int, Type> m_ServerToClientPacketTypes = new();
     private readonly MemoryStream m_CachedStream = new(8192);
+    private readonly MemoryStream m_ReceivedBody = new(1024);
     private INetworkChannel? m_NetworkChannel;
+
+    // Invalid headers in a row: a stream of garbage (zeros, say) is reported once, not every 4 bytes.
+    private int m_InvalidHeaders;
 
     private readonly EventHandler<GameEventArgs> _onConnected;
     private readonly EventHandler<GameEventArgs> _onClosed;
@@ -38,6 +42,7 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
     public void Initialize(INetworkChannel networkChannel)
     {
         m_NetworkChannel = networkChannel;
+        m_InvalidHeaders = 0;
         RegisterPacketClasses(networkChannel);
 
         var events = EventPool;
@@ -151,10 +156,13 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
 
         if (!scPacketHeader.IsValid)
         {
-            FrameworkLog.Warning("Packet header is invalid.");
+            if (m_InvalidHeaders++ == 0) FrameworkLog.Warning("Packet header is invalid.");
             ReferencePool.Release(scPacketHeader);
             return null;
         }
+
+        if (m_InvalidHeaders > 1) FrameworkLog.Info("{0} invalid packet headers in a row were skipped; the first was reported.", m_InvalidHeaders);
+        m_InvalidHeaders = 0;
 
         var id = scPacketHeader.Id;
         var packetType = GetServerToClientPacketType(id);
@@ -175,12 +183,16 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
         return null;
     }
 
-    private static bool TryFill(PacketBase packet, Stream source, out string problem)
+    private bool TryFill(PacketBase packet, Stream source, out string problem)
     {
-        if (source.CanSeek && !MessageLengthMatchesBody(source, out problem)) return false;
+        // A stream that cannot seek is copied first (a body holds at most the header's 65535 bytes),
+        // so the message length is checked against the body whatever stream the channel hands over.
+        if (!source.CanSeek && !TryCopyBody(source, out problem)) return false;
+        var body = source.CanSeek ? source : m_ReceivedBody;
+        if (!MessageLengthMatchesBody(body, out problem)) return false;
         try
         {
-            var filled = RuntimeTypeModel.Default.DeserializeWithLengthPrefix(source, packet, packet.GetType(), PrefixStyle.Fixed32, 0);
+            var filled = RuntimeTypeModel.Default.DeserializeWithLengthPrefix(body, packet, packet.GetType(), PrefixStyle.Fixed32, 0);
             if (!ReferenceEquals(filled, packet))
             {
                 problem = "the body holds no message.";
@@ -193,6 +205,39 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
             return false;
         }
 
+        problem = string.Empty;
+        return true;
+    }
+
+    private bool TryCopyBody(Stream source, out string problem)
+    {
+        m_ReceivedBody.SetLength(0);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(4096);
+        try
+        {
+            int read;
+            while ((read = source.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (m_ReceivedBody.Length + read > PacketHeaderBase.MaxPacketLength)
+                {
+                    problem = $"the body is longer than {PacketHeaderBase.MaxPacketLength} bytes.";
+                    return false;
+                }
+
+                m_ReceivedBody.Write(buffer, 0, read);
+            }
+        }
+        catch (IOException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        m_ReceivedBody.Position = 0;
         problem = string.Empty;
         return true;
     }
@@ -226,6 +271,8 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
 
     private void RegisterPacketClasses(INetworkChannel networkChannel)
     {
+        // A helper initialised again, for another channel, starts from its own types alone.
+        m_ServerToClientPacketTypes.Clear();
         foreach (var type in typeof(NetworkChannelHelper).Assembly.GetTypes())
         {
             if (!type.IsClass || type.IsAbstract) continue;

@@ -1,3 +1,5 @@
+using Zorv.Engine;
+
 namespace ZorvGF;
 
 /// <summary>Sets up the analytics SDK on the analytics object and forwards every event to it.</summary>
@@ -43,7 +45,7 @@ public sealed class GameAnalyticsProvider : IGameAnalyticsProvider
 
     private void OnLevelSuccess3(string pro1, string pro2, string pro3, int score) => _sdk!.NewProgressionEvent(AnalyticsProgressionStatus.Complete, pro1, pro2, pro3, score);
 
-    /// <summary>No value sends the name alone, a float sends it with the value; any other value is a cast error.</summary>
+    /// <summary>No value sends the name alone, a float sends it with the value; any other value is logged and the event dropped.</summary>
     private void OnDesignEvent(string name, object? value)
     {
         if (value == null)
@@ -52,6 +54,12 @@ public sealed class GameAnalyticsProvider : IGameAnalyticsProvider
             return;
         }
 
-        _sdk!.NewDesignEvent(name, (float)value);
+        if (value is not float number)
+        {
+            Log.Warning($"Design event '{name}' is dropped: its value {value} is a {value.GetType().Name}, not a float.");
+            return;
+        }
+
+        _sdk!.NewDesignEvent(name, number);
     }
 }

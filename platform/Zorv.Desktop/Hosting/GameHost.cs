@@ -15,6 +15,9 @@ public sealed class GameHost : IDisposable
     public const string LogFileName = "zorvgf.log";
     public const int LaunchFailed = 1;
 
+    /// <summary>Exit code of a run whose last settings save failed: the progress on disk is older than the game's.</summary>
+    public const int SaveFailed = 4;
+
     private readonly HostOptions _options;
     private readonly IGameDefinition _game;
     private readonly IRunPlugin[] _plugins;
@@ -27,6 +30,9 @@ public sealed class GameHost : IDisposable
     private IFrontend? _frontend;
     private double _stopAt = double.PositiveInfinity;
     private bool _stopRequested;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
+    private volatile int _signal;
+    private Framework.SettingComponent? _settings;
 
     public GameHost(HostOptions options, IGameDefinition game, IReadOnlyList<IRunPlugin> plugins, TextWriter error)
     {
@@ -50,6 +56,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The run's transcript, when one was asked for.</summary>
     public Transcript? Transcript { get; private set; }
 
+    /// <summary>Whether the settings store's last write failed, so the game's progress is not all on disk (known for certain after <see cref="Dispose"/>, whose shutdown saves a last time).</summary>
+    public bool SettingsUnsaved => _settings?.LastSaveFailed == true;
+
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestStop() => _stopRequested = true;
 
@@ -66,6 +75,7 @@ public sealed class GameHost : IDisposable
     public int? Open()
     {
         if (!OpenLogs()) return LaunchFailed;
+        HandleSignals();
         var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
             : _options.Headless ? new FixedClock()
             : (IClock)new RealClock();
@@ -126,13 +136,53 @@ public sealed class GameHost : IDisposable
         }
 
         foreach (var plugin in _plugins) plugin.Started(this);
+        _settings = Framework.FrameworkRegistry.Of(runtime).Get(typeof(Framework.SettingComponent)) as Framework.SettingComponent;
         return null;
     }
+
+    // Interrupt, terminate and hang-up end the run like closing the window, so the shutdown save runs.
+    // The handler only leaves a note: the loop reads it on its own thread between frames.
+    private void HandleSignals()
+    {
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try
+            {
+                _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    // A second signal, while the first is being handled, ends the process the usual way.
+                    if (_signal != 0) return;
+                    context.Cancel = true;
+                    _signal = (int)context.Signal;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
+        }
+    }
+
+    private bool SignalArrived()
+    {
+        var signal = _signal;
+        if (signal == 0) return false;
+        var name = (System.Runtime.InteropServices.PosixSignal)signal switch
+        {
+            System.Runtime.InteropServices.PosixSignal.SIGINT => "SIGINT",
+            System.Runtime.InteropServices.PosixSignal.SIGTERM => "SIGTERM",
+            System.Runtime.InteropServices.PosixSignal.SIGHUP => "SIGHUP",
+            var other => other.ToString(),
+        };
+        _log.Write(LogLevel.Info, $"Stopping at frame {FramesRun}: {name} received; the game closes as if its window were closed.");
+        _stopRequested = true;
+        return true;
+    }
+
 
     /// <summary>One turn of the loop: input, the engine's frame, the plugins, the transcript, audio, drawing. False once the run should stop.</summary>
     public bool Step()
     {
-        if (_stopRequested || (_options.Frames > 0 && FramesRun >= _options.Frames)) return false;
+        if (_stopRequested || SignalArrived() || (_options.Frames > 0 && FramesRun >= _options.Frames)) return false;
         if (_runtime!.Time.UnscaledTotalTime >= _stopAt) return false;
         if (!_frontend!.BeforeFrame()) return false;
         _runtime.Frame();
@@ -221,6 +271,8 @@ public sealed class GameHost : IDisposable
         for (var i = _plugins.Length - 1; i >= 0; i--) _plugins[i].Dispose();
         _runtime?.Dispose();
         _transcriptFile?.Dispose();
+        foreach (var signal in _signals) signal.Dispose();
+        _signals.Clear();
         _fileSink?.Dispose();
     }
 }

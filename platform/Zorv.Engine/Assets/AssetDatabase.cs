@@ -247,10 +247,11 @@ public sealed class AssetDatabase
     {
         var display = DisplayPath(path);
         var full = GetFullPath(path);
-        if (!File.Exists(full)) throw new SceneLoadException(display, "file not found");
+        var problem = BoundedFile.Problem(full, BoundedFile.MaxSourceBytes);
+        if (problem != null) throw new SceneLoadException(display, problem);
         try
         {
-            return File.ReadAllBytes(full);
+            return BoundedFile.Read(full, BoundedFile.MaxSourceBytes);
         }
         catch (IOException ex)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace Zorv.Engine;
@@ -39,9 +40,9 @@ public sealed class ScriptedInput : IInputSource
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = TextAsset.DecodeUtf8(BoundedFile.Read(path, MaxScriptBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
         {
             throw new FormatException($"Input script '{path}' could not be read: {e.Message}", e);
         }
@@ -65,6 +66,10 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    /// <summary>Largest script read; a hand-written or recorded script is a few kilobytes.</summary>
+    public const long MaxScriptBytes = 4L * 1024 * 1024;
+
+    /// <summary>Reads script text; throws <see cref="FormatException"/> with one message naming the step, whatever the text holds.</summary>
     public static ScriptedInput Parse(string json, string name = "script")
     {
         JsonDocument doc;
@@ -75,6 +80,10 @@ public sealed class ScriptedInput : IInputSource
         catch (JsonException e)
         {
             throw new FormatException($"Input script '{name}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+        }
+        catch (ArgumentException e)
+        {
+            throw new FormatException($"Input script '{name}' is not valid text: {e.Message}", e);
         }
 
         using (doc)
@@ -88,7 +97,15 @@ public sealed class ScriptedInput : IInputSource
             foreach (var element in root.EnumerateArray())
             {
                 index++;
-                steps.Add(ParseStep(element, name, index));
+                try
+                {
+                    steps.Add(ParseStep(element, name, index));
+                }
+                catch (InvalidOperationException ex)
+                {
+                    // A name the reader cannot unescape (a lone surrogate) fails deep inside the reader.
+                    throw new FormatException($"Input script '{name}', step {index}: {ex.Message}", ex);
+                }
             }
 
             return new ScriptedInput(steps);
@@ -100,9 +117,9 @@ public sealed class ScriptedInput : IInputSource
         FormatException Fail(string problem) => new($"Input script '{name}', step {index}: {problem}.");
 
         if (e.ValueKind != JsonValueKind.Object) throw Fail("a step must be an object");
-        if (!e.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+        if (!e.TryGetProperty("type", out var typeElement) || Text(typeElement) is not { } type)
             throw Fail("\"type\" must be one of down, move, up, key");
-        var action = typeElement.GetString() switch
+        var action = type switch
         {
             "down" => ScriptedInputAction.Down,
             "move" => ScriptedInputAction.Move,
@@ -116,11 +133,11 @@ public sealed class ScriptedInput : IInputSource
         if (hasFrame == hasTime) throw Fail("give either \"frame\" or \"t\", not both or neither");
         var frame = 0;
         double time = 0;
-        if (hasFrame && (!frameElement.TryGetInt32(out frame) || frame < 1)) throw Fail("\"frame\" must be a whole number from 1");
-        if (hasTime && (!timeElement.TryGetDouble(out time) || !(time >= 0) || !double.IsFinite(time))) throw Fail("\"t\" must be a number of seconds from 0");
+        if (hasFrame && (!WholeNumber(frameElement, out frame) || frame < 1)) throw Fail("\"frame\" must be a whole number from 1");
+        if (hasTime && (!Number(timeElement, out time) || !(time >= 0))) throw Fail("\"t\" must be a number of seconds from 0");
 
         var finger = 0;
-        if (e.TryGetProperty("finger", out var fingerElement) && (!fingerElement.TryGetInt32(out finger) || finger < 0 || finger >= InputFrame.MaxPointers))
+        if (e.TryGetProperty("finger", out var fingerElement) && (!WholeNumber(fingerElement, out finger) || finger < 0 || finger >= InputFrame.MaxPointers))
             throw Fail($"\"finger\" must be a whole number from 0 to {InputFrame.MaxPointers - 1}");
 
         var position = Vector2.Zero;
@@ -131,16 +148,16 @@ public sealed class ScriptedInput : IInputSource
         if (e.TryGetProperty("duration", out var durationElement))
         {
             if (action != ScriptedInputAction.Move) throw Fail("only a move has a \"duration\"");
-            if (!durationElement.TryGetDouble(out var d) || !(d >= 0) || !double.IsFinite(d)) throw Fail("\"duration\" must be a number of seconds from 0");
+            if (!Number(durationElement, out var d) || !(d >= 0) || !float.IsFinite((float)d)) throw Fail("\"duration\" must be a number of seconds from 0");
             duration = (float)d;
         }
 
         var key = Key.None;
         if (action == ScriptedInputAction.Key)
         {
-            if (!e.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String
-                || !Enum.TryParse(keyElement.GetString(), ignoreCase: true, out key) || key == Key.None
-                || int.TryParse(keyElement.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            if (!e.TryGetProperty("key", out var keyElement) || Text(keyElement) is not { } keyName
+                || !Enum.TryParse(keyName, ignoreCase: true, out key) || key == Key.None
+                || int.TryParse(keyName, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                 throw Fail("\"key\" must name a key, such as \"R\", \"Space\" or \"Escape\"");
         }
 
@@ -149,9 +166,36 @@ public sealed class ScriptedInput : IInputSource
 
     private static float Coordinate(JsonElement e, string field, Func<string, FormatException> fail)
     {
-        if (!e.TryGetProperty(field, out var element) || !element.TryGetDouble(out var value) || !double.IsFinite(value))
+        // A pixel beyond a float's range would put the finger, and the player, at infinity.
+        if (!e.TryGetProperty(field, out var element) || !Number(element, out var value) || !float.IsFinite((float)value))
             throw fail($"\"{field}\" must be a number of pixels");
         return (float)value;
+    }
+
+    private static bool Number(JsonElement e, out double value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out value) && double.IsFinite(value);
+    }
+
+    private static bool WholeNumber(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    /// <summary>The string's text; null for another kind or for text that is not valid Unicode (a lone surrogate).</summary>
+    private static string? Text(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.String) return null;
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public void Poll(InputFrame frame)

@@ -20,6 +20,16 @@ public sealed class EngineLog
         if (level == LogLevel.Error) ErrorCount++;
         else if (level == LogLevel.Warning) WarningCount++;
         if (level < MinimumLevel) return;
-        for (var i = 0; i < _sinks.Count; i++) _sinks[i].Write(level, message);
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            try
+            {
+                _sinks[i].Write(level, message);
+            }
+            catch (IOException)
+            {
+                // A line that cannot be written (a closed console, a full disk) never stops the game.
+            }
+        }
     }
 }

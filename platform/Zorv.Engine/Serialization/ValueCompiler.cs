@@ -172,8 +172,13 @@ internal sealed class ValueCompiler
     {
         if (node.Kind != SourceKind.Number) throw Wrong(node, type, field, owner);
         var text = node.Text!;
-        if (type == typeof(float)) return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (type == typeof(double)) return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (type == typeof(float)) return Finite(node, text, field, owner);
+        if (type == typeof(double))
+        {
+            var d = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (!double.IsFinite(d)) throw OutOfRange(node, text, field, owner, type);
+            return d;
+        }
         if (type == typeof(decimal))
         {
             if (decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return d;
@@ -188,7 +193,7 @@ internal sealed class ValueCompiler
         }
         catch (OverflowException)
         {
-            throw _doc.Error(node, field, $"field '{field}' of {owner.FullName}: {text} is out of range for {type.Name}");
+            throw OutOfRange(node, text, field, owner, type);
         }
     }
 
@@ -200,11 +205,22 @@ internal sealed class ValueCompiler
         {
             var item = node.Items[i];
             if (item.Kind != SourceKind.Number) throw Wrong(node, type, field, owner);
-            result[i] = float.Parse(item.Text!, NumberStyles.Float, CultureInfo.InvariantCulture);
+            result[i] = Finite(item, item.Text!, field, owner);
         }
 
         return result;
     }
+
+    /// <summary>A number too large for a float would load as infinity, which the file cannot even write.</summary>
+    private float Finite(SourceNode node, string text, string field, Type owner)
+    {
+        var value = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (!float.IsFinite(value)) throw OutOfRange(node, text, field, owner, typeof(float));
+        return value;
+    }
+
+    private SceneLoadException OutOfRange(SourceNode node, string text, string field, Type owner, Type type) =>
+        _doc.Error(node, field, $"field '{field}' of {owner.FullName}: {text} is out of range for {type.Name}");
 
     private Color CompileColor(SourceNode node, string field, Type owner)
     {

@@ -20,9 +20,21 @@ public sealed class SettingComponent : FrameworkComponent
 
     // The file exists but could not be read (not a parse error): keep it, never overwrite it.
     private bool _storageLocked;
+    private bool _lockReported;
+    private int _failedInRow;
+    private readonly HashSet<string> _unreadableReported = new(StringComparer.Ordinal);
 
     /// <summary>Raised after every successful write of the file.</summary>
     public event Action? Saved;
+
+    /// <summary>Raised when a write of the file failed; the values stay in memory and the next save tries again.</summary>
+    public event Action? SaveFailed;
+
+    /// <summary>Whether the last attempt to write the file failed, so what is in memory may not be on disk.</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>Whether values changed since the file was last written.</summary>
+    public bool HasUnsavedChanges => _dirty;
 
     public int Count
     {
@@ -76,22 +88,21 @@ public sealed class SettingComponent : FrameworkComponent
 
     public bool GetBool(string settingName) => GetBool(settingName, false);
 
-    public bool GetBool(string settingName, bool defaultValue) =>
-        TryGet(settingName, out var e) ? SettingValues.ToBool(e, defaultValue) : defaultValue;
+    public bool GetBool(string settingName, bool defaultValue) => Read(settingName, defaultValue, !defaultValue, SettingValues.ToBool, "true or false");
 
     public void SetBool(string settingName, bool value) => Set(settingName, SettingValues.From(value));
 
     public int GetInt(string settingName) => GetInt(settingName, 0);
 
     public int GetInt(string settingName, int defaultValue) =>
-        TryGet(settingName, out var e) ? SettingValues.ToInt(e, defaultValue) : defaultValue;
+        Read(settingName, defaultValue, defaultValue == 0 ? 1 : 0, SettingValues.ToInt, "a whole number");
 
     public void SetInt(string settingName, int value) => Set(settingName, SettingValues.From(value));
 
     public float GetFloat(string settingName) => GetFloat(settingName, 0f);
 
     public float GetFloat(string settingName, float defaultValue) =>
-        TryGet(settingName, out var e) ? SettingValues.ToFloat(e, defaultValue) : defaultValue;
+        Read(settingName, defaultValue, defaultValue == 0f ? 1f : 0f, SettingValues.ToFloat, "a number");
 
     public void SetFloat(string settingName, float value) => Set(settingName, SettingValues.From(value));
 
@@ -148,15 +159,24 @@ public sealed class SettingComponent : FrameworkComponent
 
     public void SetObject(string settingName, object? obj) => SetString(settingName, Utility.Json.ToJson(obj));
 
-    /// <summary>Writes every value to the file; false (and an error in the log) when it could not be written.</summary>
+    /// <summary>Writes the file when a value changed since it was last written (or the last write failed).</summary>
+    public bool SaveIfChanged() => !_dirty && !LastSaveFailed || Save();
+
+    /// <summary>
+    /// Writes every value to the file, durably: a temporary file flushed to the disk, renamed over the
+    /// old one, and the folder flushed where the platform allows. False (and an error in the log) when
+    /// it could not be written.
+    /// </summary>
     public bool Save()
     {
         EnsureLoaded();
         var path = FilePath;
         if (_storageLocked)
         {
-            FrameworkLog.Error("Settings are not saved: '{0}' could not be read and is kept as it is.", path);
-            return false;
+            // Said once: the start-up line already told why, and every change would repeat it.
+            if (!_lockReported) FrameworkLog.Error("Settings are not saved: '{0}' could not be read and is kept as it is.", path);
+            _lockReported = true;
+            return Failed();
         }
 
         var temp = path + ".tmp";
@@ -184,15 +204,60 @@ public sealed class SettingComponent : FrameworkComponent
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            FrameworkLog.Error("Can not save settings to '{0}' with exception '{1}'.", path, exception.Message);
+            // The first failure of a run of them is the one worth reading; the rest are counted.
+            if (!LastSaveFailed) FrameworkLog.Error("Can not save settings to '{0}' with exception '{1}'.", path, exception.Message);
+            _failedInRow++;
             TryDelete(temp);
-            return false;
+            return Failed();
         }
 
+        // The rename itself is only durable once the folder's entry reaches the disk.
+        NativeFiles.FlushFolder(System.IO.Path.GetDirectoryName(path)!);
         _dirty = false;
+        if (_failedInRow > 1) FrameworkLog.Info("Settings saved to '{0}' again after {1} failed saves.", path, _failedInRow);
+        _failedInRow = 0;
+        LastSaveFailed = false;
         Saved?.Invoke();
         return true;
     }
+
+    /// <summary>
+    /// Copies the file as it is on disk to the next free "settings.json.corrupt-N" (a record in it
+    /// could not be read and is about to be replaced); the copy's path, or null when there is no file or no copy could be made.
+    /// </summary>
+    public string? KeepCopyAside()
+    {
+        EnsureLoaded();
+        var path = FilePath;
+        if (!File.Exists(path)) return null;
+        for (var n = 1; n < 10000; n++)
+        {
+            var target = CorruptName(path, n);
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Copy(path, target, false);
+                NativeFiles.FlushFolder(System.IO.Path.GetDirectoryName(path)!);
+                return target;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                FrameworkLog.Error("Can not copy settings file '{0}' aside with exception '{1}'.", path, exception.Message);
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private bool Failed()
+    {
+        LastSaveFailed = true;
+        SaveFailed?.Invoke();
+        return false;
+    }
+
+    private static string CorruptName(string path, int n) => path + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {
@@ -207,6 +272,18 @@ public sealed class SettingComponent : FrameworkComponent
         base.OnDestroy();
     }
 
+    // A value that reads as neither default is taken; one that falls back to whichever default is
+    // given cannot be read, and that is said once for each setting.
+    private T Read<T>(string settingName, T defaultValue, T otherDefault, Func<JsonElement, T, T> convert, string expected)
+    {
+        if (!TryGet(settingName, out var e)) return defaultValue;
+        var value = convert(e, defaultValue);
+        if (!EqualityComparer<T>.Default.Equals(value, defaultValue) || !EqualityComparer<T>.Default.Equals(convert(e, otherDefault), otherDefault)) return value;
+        if (_unreadableReported.Add(settingName))
+            FrameworkLog.Warning("Setting '{0}' holds {1}, which is not {2}; {3} is used instead.", settingName, e.GetRawText(), expected, defaultValue);
+        return defaultValue;
+    }
+
     private bool TryGet(string settingName, out JsonElement element)
     {
         EnsureLoaded();
@@ -218,6 +295,8 @@ public sealed class SettingComponent : FrameworkComponent
     {
         ArgumentException.ThrowIfNullOrEmpty(settingName);
         EnsureLoaded();
+        // The same value again leaves nothing new to write.
+        if (_settings.TryGetValue(settingName, out var old) && old.ValueKind == value.ValueKind && old.GetRawText() == value.GetRawText()) return;
         _settings[settingName] = value;
         _dirty = true;
     }
@@ -233,12 +312,19 @@ public sealed class SettingComponent : FrameworkComponent
     {
         // A temporary file left by an interrupted save never replaced the real one.
         TryDelete(path + ".tmp");
+        if (Directory.Exists(path))
+        {
+            _storageLocked = _lockReported = true;
+            FrameworkLog.Error("Settings file '{0}' is a folder: the settings start from their defaults and are not saved.", path);
+            return;
+        }
+
         if (!File.Exists(path)) return;
 
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.Read(path, BoundedFile.MaxSourceBytes);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -323,7 +409,7 @@ public sealed class SettingComponent : FrameworkComponent
     {
         for (var n = 1; n < 10000; n++)
         {
-            var target = path + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var target = CorruptName(path, n);
             if (File.Exists(target)) continue;
             try
             {

@@ -144,7 +144,62 @@ public class ScriptedFingerTests
         { "[ { \"t\": 1, \"type\": \"down\", \"finger\": 12, \"x\": 1, \"y\": 1 } ]", "\"finger\" must be a whole number from 0 to 9" },
         { "[ { \"t\": 1, \"type\": \"key\", \"key\": \"Hyper\" } ]", "\"key\" must name a key" },
         { "[ { \"t\": 1, \"type\": \"up\", \"duration\": 1 } ]", "only a move has a \"duration\"" },
+        // Hostile scripts: a field of the wrong kind, text that is not Unicode, a number past a float.
+        { "[ { \"frame\": \"60\", \"type\": \"up\" } ]", "\"frame\" must be a whole number from 1" },
+        { "[ { \"t\": \"1\", \"type\": \"up\" } ]", "\"t\" must be a number of seconds from 0" },
+        { "[ { \"t\": 1, \"type\": \"down\", \"finger\": \"1\", \"x\": 1, \"y\": 1 } ]", "\"finger\" must be a whole number from 0 to 9" },
+        { "[ { \"t\": 1, \"type\": \"\\ud800\" } ]", "\"type\" must be one of down, move, up, key" },
+        { "[ { \"t\": 1, \"type\": \"key\", \"key\": \"R\\udc00\" } ]", "\"key\" must name a key" },
+        { "[ { \"t\": 1, \"type\": \"down\", \"x\": 1e39, \"y\": 1 } ]", "\"x\" must be a number of pixels" },
+        { "[ { \"t\": 1, \"type\": \"down\", \"x\": 1, \"y\": -1e39 } ]", "\"y\" must be a number of pixels" },
+        { "[ { \"t\": 1, \"type\": \"down\", \"x\": 1, \"y\": true } ]", "\"y\" must be a number of pixels" },
+        { "[ { \"t\": 1, \"type\": \"move\", \"x\": 1, \"y\": 1, \"duration\": 1e39 } ]", "\"duration\" must be a number of seconds from 0" },
+        { "[ { \"t\": 1e400, \"type\": \"up\" } ]", "\"t\" must be a number of seconds from 0" },
+        { "[ { \"\\ud800\": 1, \"t\": 1, \"type\": \"up\" } ]", "step 1" },
+        { "[ { \"t\": 1, \"type\": \"up\" }, { \"t\": 1, \"type\": \"\\udfff\" } ]", "step 2: \"type\" must be one of" },
+        { "[ { \"t\": 1, \"type\": \"up\" }, \"\\ud800\" ]", "step 2: a step must be an object" },
     };
+
+    [Fact]
+    public void A_lone_surrogate_in_the_text_itself_is_one_message()
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("[ { \"t\": 1, \"type\": \"up\ud800\" } ]", "moves.json"));
+        Assert.Contains("'moves.json'", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public void A_script_path_that_is_not_a_regular_file_is_refused_without_reading_it(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("zorv-script-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "script.json");
+            switch (kind)
+            {
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+                case "pipe":
+                    NamedPipe.Create(path);
+                    break;
+                default:
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+            }
+
+            Assert.False(ScriptedInput.TryLoad(path, out var script, out var error));
+            Assert.Null(script);
+            Assert.Contains("could not be read", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BrokenScripts))]

@@ -49,6 +49,22 @@ public sealed class SceneLoadErrorTests : IDisposable
             """{ "name": "B", "position": [0, 1] }"""
         },
         {
+            "number too large for a float", "speed", $"field 'speed' of {P}Probe: 1e400 is out of range for Single",
+            $$"""{ "name": "B", "components": [ { "type": "{{P}}Probe", "speed": 1e400 } ] }"""
+        },
+        {
+            "number finite as a double but not as a float", "speed", $"field 'speed' of {P}Probe: -1e39 is out of range for Single",
+            $$"""{ "name": "B", "components": [ { "type": "{{P}}Probe", "speed": -1e39 } ] }"""
+        },
+        {
+            "number too large for a double", "ratio", $"field 'ratio' of {P}Probe: 1e400 is out of range for Double",
+            $$"""{ "name": "B", "components": [ { "type": "{{P}}Probe", "ratio": 1e400 } ] }"""
+        },
+        {
+            "position too large for a float", "position", "field 'position' of Zorv.Engine.SceneObject: 1e400 is out of range for Single",
+            """{ "name": "B", "position": [0, 0, 1e400] }"""
+        },
+        {
             "enum name", "mood", $"field 'mood' of {P}Probe: 'Sleepy' is not one of Calm, Angry",
             $$"""{ "name": "B", "components": [ { "type": "{{P}}Probe", "mood": "Sleepy" } ] }"""
         },

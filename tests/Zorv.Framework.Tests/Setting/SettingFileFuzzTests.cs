@@ -76,7 +76,11 @@ public class SettingFileFuzzTests
                 store.GetString(name);
             }
 
-            var warnings = rig.Warnings.ToList();
+            // A value that is not of the kind asked for is said once a setting; the rest is about the file.
+            var unreadable = rig.Warnings.Where(w => w.StartsWith("Setting '", StringComparison.Ordinal)).ToList();
+            Assert.Equal(unreadable.Distinct().Count(), unreadable.Count);
+            Assert.True(unreadable.Count <= names.Length * 3);
+            var warnings = rig.Warnings.Except(unreadable).ToList();
             Assert.Empty(rig.Errors);
             setAside = warnings.Count > 0;
             if (setAside)

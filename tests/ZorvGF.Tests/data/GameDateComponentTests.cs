@@ -50,8 +50,8 @@ public sealed class GameDateComponentTests : IDisposable
             Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 0), date.CachedLastLoginTime);
             Assert.False(date.IsSameDay());
             Assert.True(settings.HasSetting(GameDateComponent.SettingKey_LoginTime));
-            // Not flushed: the store writes it at its next save or at shutdown.
-            Assert.False(File.Exists(settings.FilePath));
+            // On disk at once: a run killed right after the start still remembers the login.
+            Assert.True(File.Exists(settings.FilePath));
         }
 
         Assert.True(File.Exists(Path.Combine(_dataDir, "settings.json")));
@@ -77,6 +77,44 @@ public sealed class GameDateComponentTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("2024-06-01 23:59:30", "2024-06-01 23:59:59", true)]
+    [InlineData("2024-06-01 23:59:30", "2024-06-02 00:00:00", false)]
+    [InlineData("2024-06-01 23:59:30", "2024-06-02 07:00:00", false)]
+    [InlineData("2024-06-01 00:00:00", "2024-05-31 23:59:59", false)]
+    [InlineData("2024-06-01 00:00:00", "2024-06-01 00:00:01", true)]
+    public void A_login_just_before_midnight_stays_on_its_own_day(string first, string later, bool sameDay)
+    {
+        _clock.Now = DateTime.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+        var (one, _, _) = Launch();
+        using (one) one.Step();
+
+        _clock.Now = DateTime.Parse(later, System.Globalization.CultureInfo.InvariantCulture);
+        var (two, _, date) = Launch();
+        using (two)
+        {
+            two.Step();
+            Assert.Equal(DateTime.Parse(first, System.Globalization.CultureInfo.InvariantCulture), date.CachedLastLoginTime);
+            Assert.Equal(sameDay, date.IsSameDay());
+        }
+    }
+
+    [Fact]
+    public void A_login_stored_by_an_older_build_through_single_precision_still_reads()
+    {
+        // 2024-06-01 09:30:00 at +8 as the older build wrote it: the count rounded to a float.
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{ \"GameDateComponent_LoginDateTIme\": 1717205376 }");
+        _clock.Now = new DateTime(2024, 6, 1, 18, 0, 0);
+        var (host, _, date) = Launch();
+        using (host)
+        {
+            host.Step();
+            Assert.Equal(new DateTime(2024, 6, 1, 9, 29, 36), date.CachedLastLoginTime);
+            Assert.True(date.IsSameDay());
+        }
+    }
+
     [Fact]
     public void Two_logins_on_one_day_are_the_same_day()
     {
@@ -96,7 +134,7 @@ public sealed class GameDateComponentTests : IDisposable
     [InlineData("2024-06-01 23:59:50")]
     [InlineData("2001-09-09 09:46:40")]
     [InlineData("1970-01-02 00:00:01")]
-    public void A_stored_login_is_seconds_since_the_local_epoch_through_single_precision(string when)
+    public void A_stored_login_is_whole_seconds_since_the_local_epoch(string when)
     {
         var (host, settings, date) = Launch();
         using (host)
@@ -106,8 +144,7 @@ public sealed class GameDateComponentTests : IDisposable
 
             var exact = (login - new DateTime(1970, 1, 1, 8, 0, 0)).TotalSeconds;
             var stored = settings.GetInt(GameDateComponent.SettingKey_LoginTime);
-            Assert.Equal((int)MathF.Round((float)exact, MidpointRounding.ToEven), stored);
-            Assert.InRange(stored - exact, -64, 64);
+            Assert.Equal((int)Math.Floor(exact), stored);
             Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 0).AddSeconds(stored), date.GetLastLginDate());
         }
     }

@@ -113,7 +113,7 @@ public sealed class UserComponentTests
     }
 
     [Fact]
-    public void A_saved_record_reaches_the_file_at_the_next_flush_and_is_the_record_of_the_next_run()
+    public void A_changed_record_is_on_disk_at_once_and_is_the_record_of_the_next_run()
     {
         string folder;
         using (var first = new UserRig(5))
@@ -121,8 +121,11 @@ public sealed class UserComponentTests
             folder = first.DataDirectory;
             first.User.AddLevelId();
             first.User.AddDiamond(3);
+            // No save asked for and no shutdown yet: a process killed here keeps both changes.
+            var onDisk = JsonDocument.Parse(JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "settings.json"))).RootElement.GetProperty("Setting.UserData").GetString()!).RootElement;
+            Assert.Equal(2, onDisk.GetProperty("UiLevelId").GetInt32());
+            Assert.Equal(3, onDisk.GetProperty("Diamond").GetInt32());
             first.User.Save(true);
-            Assert.False(File.Exists(Path.Combine(folder, "settings.json")));
         }
 
         using var second = new UserRig(5, folder);

@@ -33,8 +33,10 @@ public sealed class GameFlowTests
         Assert.Equal(2, GameEntry.User.GetUILevelId());
         Assert.Equal(1, GameEntry.User.GetCurLogicLevelId());
         Assert.True(LaunchRig.FormRequested(UIFormId.SuccessForm));
+        // The win is on disk while the success form is still up: closing the game there keeps it.
+        Assert.Equal(2, StoredRecord(rig).GetProperty("UiLevelId").GetInt32());
+        Assert.False(GameEntry.Setting.HasUnsavedChanges);
         rig.Step(3);
-        Assert.False(GameEntry.Setting.HasSetting("Setting.UserData"));
 
         Game.Instance.FinishGame(GameFinish.Success);
         Assert.True(rig.StepUntil(S.GameFsmStateLoadLevel, 10));

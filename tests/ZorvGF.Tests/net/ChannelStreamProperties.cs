@@ -31,6 +31,8 @@ public sealed class ChannelStreamProperties
             return frame;
         });
 
+    private static int Id(byte[] frame) => BinaryPrimitives.ReadUInt16LittleEndian(frame);
+
     [Fact]
     public void Every_honestly_framed_packet_is_received_or_warned_about_once()
     {
@@ -47,7 +49,9 @@ public sealed class ChannelStreamProperties
 
             foreach (var frame in frames) server.Send(frame);
             server.Send(s_heartBeat);
-            var expected = frames.Length + 1;
+            // An invalid header right after another is counted, not warned about again.
+            var repeats = frames.Where((f, i) => i > 0 && Id(f) == 0 && Id(frames[i - 1]) == 0).Count();
+            var expected = frames.Length + 1 - repeats;
             Assert.True(net.StepUntil(() => channel.ReceivedPacketCount + net.Log.At(LogLevel.Warning).Count() >= expected && channel.ReceivedPacketCount > 0));
             net.Step(3);
 

@@ -13,6 +13,7 @@ public sealed class PacketDecodeProperties : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly NetworkChannelHelper _helper = new();
+    private readonly FakeChannel _channel = new("fuzz");
 
     /// <summary>A body that can only be read front to back, as from a pipe.</summary>
     private sealed class ForwardOnlyStream(byte[] bytes) : MemoryStream(bytes, false)
@@ -23,7 +24,14 @@ public sealed class PacketDecodeProperties : IDisposable
     public PacketDecodeProperties()
     {
         new SceneObject("Framework").AddComponent<EventComponent>();
-        _helper.Initialize(new FakeChannel("fuzz"));
+        _helper.Initialize(_channel);
+    }
+
+    /// <summary>Each case is a stream of its own: invalid headers in a row are reported once per stream.</summary>
+    private void NewStream()
+    {
+        _helper.Shutdown();
+        _helper.Initialize(_channel);
     }
 
     public void Dispose() => _host.Dispose();
@@ -43,6 +51,7 @@ public sealed class PacketDecodeProperties : IDisposable
             var header = new byte[4];
             BinaryPrimitives.WriteUInt16LittleEndian(header, packetId);
             BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(2), (ushort)(honestLength ? bytes.Length : bytes.Length + 3));
+            NewStream();
             var warningsBefore = _host.Runtime.Log.WarningCount;
 
             var decodedHeader = _helper.DeserializePacketHeader(new MemoryStream(header), out var headerError)!;
@@ -64,6 +73,7 @@ public sealed class PacketDecodeProperties : IDisposable
         FuzzCheck.Run(Gen.Select(Gen.Byte.Array[0, 3], Gen.Byte.Array[0, 12]), c =>
         {
             var (headerBytes, body) = c;
+            NewStream();
             var warningsBefore = _host.Runtime.Log.WarningCount;
 
             var header = _helper.DeserializePacketHeader(new MemoryStream(headerBytes), out var headerError)!;
@@ -101,6 +111,48 @@ public sealed class PacketDecodeProperties : IDisposable
         }, seed: 9002, iter: 1000);
 
         Assert.Empty(_host.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_length_prefix_far_beyond_the_body_is_refused_before_anything_is_allocated_for_it()
+    {
+        // 14 bytes of body whose message claims 256 MB, read from a stream that cannot seek.
+        var bytes = new byte[14];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, 256 * 1024 * 1024);
+        var header = new byte[4];
+        BinaryPrimitives.WriteUInt16LittleEndian(header, 2);
+        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(2), (ushort)bytes.Length);
+        var decodedHeader = _helper.DeserializePacketHeader(new MemoryStream(header), out _)!;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var packet = _helper.DeserializePacket(decodedHeader, new ForwardOnlyStream(bytes), out _);
+
+        Assert.Null(packet);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024 * 1024);
+        Assert.Contains("the message length '268435456' does not match the 10 bytes after it", _host.Captured.At(LogLevel.Warning).Last(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stream_of_zero_bytes_is_one_warning_however_long()
+    {
+        var zeros = new MemoryStream(new byte[4096]);
+        var warningsBefore = _host.Runtime.Log.WarningCount;
+
+        for (var i = 0; i < 1024; i++)
+        {
+            var header = _helper.DeserializePacketHeader(zeros, out _)!;
+            Assert.Null(_helper.DeserializePacket(header, Stream.Null, out _));
+        }
+
+        Assert.Equal(warningsBefore + 1, _host.Runtime.Log.WarningCount);
+        Assert.Equal("Packet header is invalid.", _host.Captured.At(LogLevel.Warning).Last());
+
+        // A good packet after them ends the run and says how many were skipped.
+        var good = _helper.DeserializePacketHeader(new MemoryStream(Convert.FromHexString("02000400")), out _)!;
+        var heartBeat = _helper.DeserializePacket(good, new MemoryStream(Convert.FromHexString("00000000")), out _);
+        Assert.IsType<SCHeartBeat>(heartBeat);
+        ReferencePool.Release(heartBeat!);
+        Assert.Contains("1024 invalid packet headers in a row", _host.Captured.At(LogLevel.Info).Last(), StringComparison.Ordinal);
     }
 
     private static byte[] Prefixed(byte[] message)

@@ -51,6 +51,26 @@ public sealed class NativeComponentTests
         Assert.False(again.Setting.GetBool(NativeComponent.VibrateTurnOffKey, true));
     }
 
+    [Theory]
+    [InlineData("\"sometimes\"")]
+    [InlineData("{ \"off\": true }")]
+    [InlineData("null")]
+    public void An_unreadable_switch_leaves_vibration_on_and_is_reported_once(string stored)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zorvgf-native-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{ \"{NativeComponent.VibrateTurnOffKey}\": {stored} }}");
+        using var rig = new NativeRig(folder);
+
+        Assert.False(rig.Native.IsVibrateTurnOff());
+        rig.Native.VibrateNormal();
+        Assert.False(rig.Native.IsVibrateTurnOff());
+
+        var warning = Assert.Single(rig.Host.Captured.At(LogLevel.Warning), w => w.Contains(NativeComponent.VibrateTurnOffKey, StringComparison.Ordinal));
+        Assert.Contains("not true or false", warning, StringComparison.Ordinal);
+        Assert.Single(rig.Calls);
+    }
+
     [Fact]
     public void The_store_is_read_once_and_later_only_the_kept_switch_counts()
     {

@@ -62,13 +62,18 @@ public sealed class ZorvGameAnalyticsTests : IDisposable
         Assert.Equal(new[] { expected }, _sdk.Events);
     }
 
-    [Fact]
-    public void A_design_value_that_is_not_a_float_is_a_cast_error_for_the_caller_and_nothing_is_sent()
+    public static TheoryData<object> NotFloats => new() { 3, 2.5d, 7L, "4", true };
+
+    [Theory]
+    [MemberData(nameof(NotFloats))]
+    public void A_design_value_that_is_not_a_float_is_logged_and_dropped_and_nothing_is_sent(object value)
     {
         var analytics = Started();
 
-        Assert.Throws<InvalidCastException>(() => analytics.DesignEvent("Shop", 3));
+        analytics.DesignEvent("Shop", value);
+
         Assert.Empty(_sdk.Events);
+        Assert.Contains(_host.Captured.At(LogLevel.Warning), w => w.StartsWith("Design event 'Shop' is dropped", StringComparison.Ordinal));
     }
 
     [Fact]

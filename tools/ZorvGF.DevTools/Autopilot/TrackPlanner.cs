@@ -85,6 +85,8 @@ internal static class TrackPlanner
         foreach (var x in xs)
             if (CanReach(way, item, x, rules)) into.Add(way.Then(item, x, -1, false, 0f));
 
+        // An item wholly beside the track cannot be met, only passed.
+        if (lo > rules.SideBound || hi < -rules.SideBound) return;
         var meetX = Math.Clamp(way.X, Math.Max(lo, -rules.SideBound), Math.Min(hi, rules.SideBound));
         if (!CanReach(way, item, meetX, rules)) return;
         var met = way.Then(item, meetX, -1, true, way.Dead ? 0f : Cost(item, way.Height, rules));

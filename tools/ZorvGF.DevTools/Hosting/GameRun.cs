@@ -46,10 +46,20 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs the game and hands back how each level went.</summary>
     public static int Run(RunOptions options, TextWriter error, out IReadOnlyList<LevelRecord> levels)
     {
-        using var run = new GameRun(options, error);
-        var code = run.Open() ?? run.RunToEnd();
-        levels = run.Levels.ToArray();
-        return code;
+        var run = new GameRun(options, error);
+        int code;
+        try
+        {
+            code = run.Open() ?? run.RunToEnd();
+            levels = run.Levels.ToArray();
+        }
+        finally
+        {
+            // The shutdown saves the settings a last time: only then is it known whether they reached the disk.
+            run.Dispose();
+        }
+
+        return code == 0 && run.Host.SettingsUnsaved ? GameHost.SaveFailed : code;
     }
 
     /// <inheritdoc cref="GameHost.Open"/>

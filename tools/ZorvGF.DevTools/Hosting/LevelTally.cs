@@ -52,6 +52,9 @@ internal sealed class LevelTally : IDisposable
         if (player?.Fsm == null || ReferenceEquals(player.Fsm, _fsm)) return;
         _fsm = player.Fsm;
         Begin(player);
+        // A level that ended within the frames before this tally found its player still counts.
+        if (player.Fsm.CurrentStateKey is PlayerFsmState.PlayerFsmStateSuccess or PlayerFsmState.PlayerFsmStateFail)
+            End(player.Fsm.CurrentStateKey == PlayerFsmState.PlayerFsmStateSuccess);
     }
 
     private PlayerEntity? FindPlayer()
