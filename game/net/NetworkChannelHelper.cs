@@ -17,6 +17,7 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
     private readonly Dictionary<int, Type> m_ServerToClientPacketTypes = new();
     private readonly MemoryStream m_CachedStream = new(8192);
     private readonly MemoryStream m_ReceivedBody = new(1024);
+    private readonly byte[] m_CopyBuffer = new byte[4096];
     private INetworkChannel? m_NetworkChannel;
 
     // Invalid headers in a row: a stream of garbage (zeros, say) is reported once, not every 4 bytes.
@@ -212,7 +213,7 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
     private bool TryCopyBody(Stream source, out string problem)
     {
         m_ReceivedBody.SetLength(0);
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(4096);
+        var buffer = m_CopyBuffer;
         try
         {
             int read;
@@ -231,10 +232,6 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
         {
             problem = e.Message;
             return false;
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
 
         m_ReceivedBody.Position = 0;

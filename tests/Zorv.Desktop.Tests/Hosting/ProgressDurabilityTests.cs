@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Zorv.Desktop.CommandLine;
+using System.Text.Json;
 using Zorv.Desktop.Hosting;
 
 namespace Zorv.Desktop.Tests.Hosting;
@@ -49,13 +49,13 @@ public sealed class ProgressDurabilityTests
         using var data = new TempFolder();
         var options = new RunOptions { Headless = true, Autoplay = true, Levels = 1, DataDirectory = data.Path, LogLevel = Zorv.Engine.LogLevel.Error };
 
-        Assert.Equal(0, GameHost.Run(options, TextWriter.Null, out var levels));
+        Assert.Equal(0, GameRun.Run(options, TextWriter.Null, out var levels));
 
         Assert.True(Assert.Single(levels).Won);
         Assert.Equal(2, StoredLevel(data.Path));
         // The next run starts there.
         var next = options with { Levels = 1 };
-        Assert.Equal(0, GameHost.Run(next, TextWriter.Null, out _));
+        Assert.Equal(0, GameRun.Run(next, TextWriter.Null, out _));
         Assert.Equal(3, StoredLevel(data.Path));
     }
 

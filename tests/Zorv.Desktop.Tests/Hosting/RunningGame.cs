@@ -18,7 +18,7 @@ internal sealed class RunningGame : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ZorvGF.Desktop.dll"), "--headless", "--data-dir", dataDirectory })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ZorvGF.App.dll"), "--headless", "--data-dir", dataDirectory })
             start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         _process = Process.Start(start)!;

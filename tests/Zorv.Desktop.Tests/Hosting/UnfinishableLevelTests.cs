@@ -24,7 +24,7 @@ public sealed class UnfinishableLevelTests
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
 
-        var code = GameHost.Run(options, error, out var levels);
+        var code = GameRun.Run(options, error, out var levels);
         return (code, levels, File.ReadAllText(data.File(GameHost.LogFileName)), error.ToString());
     }
 
