@@ -39,12 +39,24 @@ public sealed class LevelEndWatch
     public string? Check()
     {
         if (_player == null || !_player.SceneObject.ActiveInHierarchy || _player.Fsm?.CurrentStateKey != PlayerFsmState.PlayerFsmStateMove) return null;
-        if (_fromStart != null) return _fromStart;
-        var p = _player.Transform.Position;
+        return _fromStart ?? RunProblem(_player.Transform.Position, _farthestEndZ);
+    }
+
+    /// <summary>Why a player running free at <paramref name="p"/> can no longer meet an end that lies no farther than <paramref name="farthestEndZ"/>; null while it can.</summary>
+    public static string? RunProblem(Vector3 p, float farthestEndZ)
+    {
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return "the player's position is no longer a number";
-        if (p.Z > _farthestEndZ + PastEndMargin) return $"the player ran past the end of the track (z = {p.Z:0.#}) without meeting its end";
+        if (p.Z > farthestEndZ + PastEndMargin) return $"the player ran past the end of the track (z = {p.Z:0.#}) without meeting its end";
         if (p.Y < -MaxHeightOff) return $"the player fell off the track (y = {p.Y:0.#})";
         return null;
+    }
+
+    /// <summary>Whether an end line or boss at <paramref name="at"/>, met within <paramref name="halfWidth"/> to either side, can be reached by a player starting at <paramref name="start"/> on a track that ends at <paramref name="trackEndZ"/>.</summary>
+    public static bool IsReachable(Vector3 at, float halfWidth, Vector3 start, float trackEndZ)
+    {
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z)) return false;
+        if (MathF.Abs(at.X) - MathF.Max(0f, halfWidth) > TrackHalfWidth) return false;
+        return MathF.Abs(at.Y) <= MaxHeightOff && at.Z >= start.Z && at.Z <= start.Z + MaxRunLength && at.Z <= trackEndZ + PastEndMargin;
     }
 
     private string? Inspect()
@@ -68,10 +80,7 @@ public sealed class LevelEndWatch
 
     private void Consider(Vector3 at, float halfWidth, Vector3 start)
     {
-        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z)) return;
-        if (MathF.Abs(at.X) - MathF.Max(0f, halfWidth) > TrackHalfWidth) return;
-        if (MathF.Abs(at.Y) > MaxHeightOff || at.Z < start.Z || at.Z > start.Z + MaxRunLength || at.Z > _trackEndZ + PastEndMargin) return;
-        _farthestEndZ = MathF.Max(_farthestEndZ, at.Z);
+        if (IsReachable(at, halfWidth, start, _trackEndZ)) _farthestEndZ = MathF.Max(_farthestEndZ, at.Z);
     }
 
     /// <summary>Where the ground the player runs on ends: the farthest static solid surface at track level that spans the track; infinity without one.</summary>
