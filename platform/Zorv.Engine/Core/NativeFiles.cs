@@ -6,7 +6,7 @@ namespace Zorv.Engine;
 /// What the runtime's file classes do not tell: whether a path is a regular file (not a pipe or a
 /// device, which would block or never end), and flushing a folder so a rename in it survives a power cut.
 /// </summary>
-internal static partial class NativeFiles
+public static partial class NativeFiles
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
