@@ -52,6 +52,21 @@ public sealed class Game : SingletonMono<Game>
 
     public void FinishGame(GameFinish finish) => Fsm?.FireEvent(this, GameFsm.Event_Finish, finish);
 
+    /// <summary>
+    /// Ends the level on screen with no result and loads it again from the start (a host whose level
+    /// file was saved). False while no level is loaded to restart (it is loading, or between levels).
+    /// </summary>
+    public bool RestartLevel()
+    {
+        if (Fsm?.CurrentState == null) return false;
+        // A won level has moved the progress on: the next level to load is already the next one.
+        if (Fsm.CurrentStateKey is not (GameFsmState.GameFsmStateLoadPlayer or GameFsmState.GameFsmStatePlaying
+            or GameFsmState.GameFsmStateFail)) return false;
+        WonRun = null;
+        Fsm.LaunchWithState(GameFsmState.GameFsmStateUnloadLevel);
+        return true;
+    }
+
     public void ShutdownGame()
     {
     }

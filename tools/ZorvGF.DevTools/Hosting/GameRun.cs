@@ -19,7 +19,7 @@ public sealed class GameRun : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var plugins = new List<IRunPlugin>();
-        if (options.LevelFiles.Count > 0) plugins.Add(_levelFiles = new LevelFilePlugin(options.LevelFiles));
+        if (options.LevelFiles.Count > 0) plugins.Add(_levelFiles = new LevelFilePlugin(options.LevelFiles, options.WatchLevelFiles ?? !options.Headless));
         if (options.SettingsSoak > 0) plugins.Add(new SettingsSoakPlugin(options.SettingsSoak));
         if (options.Hold) plugins.Add(new HoldPlugin());
         else if (options.Autoplay) plugins.Add(Pilot = new AutopilotPlugin());
@@ -67,6 +67,9 @@ public sealed class GameRun : IDisposable
 
     /// <inheritdoc cref="GameHost.Step"/>
     public bool Step() => Host.Step();
+
+    /// <summary>The live reload of the level files, while they are watched; else null.</summary>
+    internal Levels.LevelFileWatcher? LevelFileWatcher => _levelFiles?.Watcher;
 
     /// <summary>The level files played in place of the level table, once open; else null.</summary>
     internal LevelFileSet? LevelFiles => _levelFiles?.Files;

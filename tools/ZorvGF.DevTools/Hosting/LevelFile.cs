@@ -28,7 +28,7 @@ internal static class LevelFile
         foreach (var file in given)
         {
             var full = Find(runtime.Assets, file);
-            AsLevelScene(runtime, file, full, probe => runtime.Scenes.CheckSceneFile(probe));
+            CheckFile(runtime, file, full);
             set.Add(file, full);
         }
 
@@ -60,6 +60,10 @@ internal static class LevelFile
         AsLevelScene(runtime, given, full, probe => runtime.Scenes.BuildSceneFile(probe, scene => report = LevelChecker.Check(scene.RootObjects, given, rules)));
         return report!;
     }
+
+    /// <summary>Checks that the file at <paramref name="full"/> would load as a level; throws a one-line <see cref="LaunchSceneException"/> naming <paramref name="given"/>.</summary>
+    public static void CheckFile(EngineRuntime runtime, string given, string full) =>
+        AsLevelScene(runtime, given, full, probe => runtime.Scenes.CheckSceneFile(probe));
 
     // The file is read as the game would read a level scene of its name.
     private static void AsLevelScene(EngineRuntime runtime, string given, string full, Action<string> read)

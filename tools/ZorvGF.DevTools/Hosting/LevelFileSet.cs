@@ -11,6 +11,15 @@ internal sealed class LevelFileSet(EngineLog log) : IEngineSystem, IHostLevels
     /// <summary>The last level that loaded and cannot end (its report), until a level that can end loads.</summary>
     public LevelCheckReport? Refused { get; private set; }
 
+    /// <summary>The file on disk of the level that loaded last, or null before the first.</summary>
+    public string? Current { get; private set; }
+
+    /// <summary>The files on disk, in order.</summary>
+    public IEnumerable<string> Files => _entries.Select(e => e.Full).Distinct();
+
+    /// <summary>The path given for a file on disk.</summary>
+    public string GivenPathOfFile(string full) => _entries.First(e => e.Full == full).Given;
+
     /// <summary>How many of this run's levels have loaded and been checked.</summary>
     public int LevelsChecked { get; private set; }
 
@@ -56,6 +65,7 @@ internal sealed class LevelFileSet(EngineLog log) : IEngineSystem, IHostLevels
         foreach (var finding in findings)
             log.Write(finding.Severity == LevelFindingSeverity.Refusal ? LogLevel.Error : LogLevel.Warning, finding.Located);
         LevelsChecked++;
+        Current = entry.Full;
         Refused = report.CanEnd ? null : new LevelCheckReport(entry.Given, findings);
         return true;
     }

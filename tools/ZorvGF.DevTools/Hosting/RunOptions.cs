@@ -32,6 +32,9 @@ public sealed record RunOptions : HostOptions
     /// <summary>Level scenes played in place of the level table, in order, as given; empty to play the table.</summary>
     public IReadOnlyList<string> LevelFiles { get; init; } = Array.Empty<string>();
 
+    /// <summary>Whether saving a level file reloads its level (and Tab previews the track); null: in the window only.</summary>
+    public bool? WatchLevelFiles { get; init; }
+
     /// <summary>The one level file of a run that plays a single file (sets <see cref="LevelFiles"/>).</summary>
     public string? LevelFile
     {

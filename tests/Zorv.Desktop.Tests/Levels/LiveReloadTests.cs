@@ -1,0 +1,69 @@
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+using Zorv.Desktop.Tests.Hosting;
+using ZorvGF;
+using Zorv.Engine;
+
+namespace Zorv.Desktop.Tests.Levels;
+
+public sealed class LiveReloadTests
+{
+    private static string Level(int firstDoor, bool withEnd = true) => $$"""
+        { "objects": [ { "name": "Reloaded", "children": [
+          { "template": "GameMain/Items/Track.template" },
+          { "template": "GameMain/Items/DoorGroup3.template", "name": "Doors A", "position": [0, 0, 30],
+            "overrides": { "Door2": { "ZorvGF.ItemDoor": { "_symbol": "Add", "_num": {{firstDoor}} } } } },
+          {{(withEnd ? """{ "template": "GameMain/Items/EndLine.template", "position": [0, 0, 60] }, { "template": "GameMain/Items/Boss.template", "position": [0, 0, 74] },""" : "")}}
+        ] } ] }
+        """;
+
+    // A save the watcher sees: a new write time, as an editor's save gives.
+    private static void Save(string file, string text, int second)
+    {
+        File.WriteAllText(file, text);
+        File.SetLastWriteTimeUtc(file, new DateTime(2030, 1, 1, 0, 0, second, DateTimeKind.Utc));
+    }
+
+    private static void Frames(GameRun run, int count)
+    {
+        for (var i = 0; i < count; i++) Assert.True(run.Step());
+    }
+
+    private static int MiddleDoor() => SceneObject.FindObjectsOfType<ItemDoor>().Single(d => d.SceneObject.Name == "Door2").Num;
+
+    [Fact]
+    public void Saving_the_level_file_loads_it_again_a_broken_save_keeps_the_error_on_screen_and_a_level_that_cannot_end_waits_for_the_next_save()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("Live.scene");
+        Save(file, Level(20), 0);
+        using var run = new GameRun(new RunOptions { Headless = true, Hold = true, LevelFile = file, WatchLevelFiles = true, DataDirectory = folder.File("data") }, TextWriter.Null);
+        Assert.Null(run.Open());
+        var files = run.LevelFiles!;
+        var toast = RenderWorld.Of(run.Runtime!).Toast;
+        Frames(run, 150);
+        Assert.Equal((1, 20), (files.LevelsChecked, MiddleDoor()));
+
+        Save(file, Level(40), 1);
+        Frames(run, 150);
+        Assert.Equal((2, 40), (files.LevelsChecked, MiddleDoor()));
+        Assert.Equal("Live.scene reloaded", toast.Text);
+
+        Save(file, "{ \"objects\": [ { \"name\": \"Reloaded\", \"positon\": [0, 0, 0] } ] }", 2);
+        Frames(run, 60);
+        Assert.Equal((2, 40), (files.LevelsChecked, MiddleDoor()));
+        Assert.StartsWith($"{file}(1,", toast.Text, StringComparison.Ordinal);
+        Assert.Contains("positon", toast.Text, StringComparison.Ordinal);
+
+        Save(file, Level(30, withEnd: false), 3);
+        Frames(run, 150);
+        Assert.Equal((3, 30), (files.LevelsChecked, MiddleDoor()));
+        Assert.Contains("the level has no end line", toast.Text, StringComparison.Ordinal);
+        Assert.EndsWith("Save the file to try again.", toast.Text, StringComparison.Ordinal);
+
+        Save(file, Level(50), 4);
+        Frames(run, 150);
+        Assert.Equal((4, 50), (files.LevelsChecked, MiddleDoor()));
+        Assert.Equal(4, run.LevelFileWatcher!.Reloads + 1);
+    }
+}
