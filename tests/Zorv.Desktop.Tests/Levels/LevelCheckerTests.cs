@@ -42,6 +42,28 @@ public sealed class LevelCheckerTests
         Assert.Equal(severity == LevelFindingSeverity.Warning, report.CanEnd);
     }
 
+    public static TheoryData<string, string> Mistakes => new()
+    {
+        // The example the scene-file page once gave: a door component by a name it does not have.
+        { "\"overrides\": { \"Door1\": { \"ZorvGF.Door\": { \"_num\": 2 } } }", "(3,31): unknown field or component type 'ZorvGF.Door' in an override (did you mean 'ZorvGF.ItemDoor'?)" },
+        { "\"overrides\": { \"Door1\": { \"ZorvGF.ItemDoor\": { \"_num\": 1.5 } } }", "(3,60): field '_num' of ZorvGF.ItemDoor expects a whole number, got 1.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_in_a_level_file_says_what_was_meant_or_what_was_written(string overrides, string expected)
+    {
+        using var folder = new Hosting.TempFolder();
+        var file = folder.File("Mistake.scene");
+        File.WriteAllText(file, "{ \"objects\": [\n  { \"template\": \"GameMain/Items/DoorGroup2.template\", \"position\": [0.5, 0, 30],\n    " + overrides + " }\n] }");
+        using var checker = new LevelFileCheck.Checker();
+
+        var (report, problem) = checker.Check(file);
+
+        Assert.Null(report);
+        Assert.Equal(file + expected, problem);
+    }
+
     [Fact]
     public void Warnings_alone_never_refuse_and_each_mistake_is_found_once()
     {
