@@ -3,11 +3,19 @@ using ZorvGF.Fsm;
 
 namespace ZorvGF;
 
-/// <summary>Shows the fail form, reports the lost level and waits until the result screen is done; the progress stays.</summary>
+/// <summary>
+/// Reports the lost level, lets the loss sink in for a beat, shows the fail form and waits until the
+/// result screen is done; the progress stays.
+/// </summary>
 public sealed class GameFsmStateFail : ZorvFSMState<Game, GameFsmState>
 {
+    /// <summary>Seconds of game time between the loss and the fail form.</summary>
+    public const float FormBeatSeconds = 0.9f;
+
     private readonly FSMEventHandler<Game, GameFsmState> _finishHandler;
     private bool _finish;
+    private bool _formOpen;
+    private float _beat;
 
     public GameFsmStateFail() => _finishHandler = FinishHandler;
 
@@ -15,8 +23,10 @@ public sealed class GameFsmStateFail : ZorvFSMState<Game, GameFsmState>
     {
         base.OnEnter(owner, fsm);
         _finish = false;
+        _formOpen = false;
+        _beat = 0f;
         SubscribeEvent(GameFsm.Event_Finish, _finishHandler);
-        GameEntry.UI.OpenUIForm(UIFormId.FailForm, null);
+        GameFeel.Instance.LevelLost();
         ZorvGameAnalytics.Instance.LevelFail(Utility.Text.Format("Level {0}", GameEntry.User.GetUILevelId()), 0);
         // Whatever the level changed (gold picked up) is on disk before the result screen.
         GameEntry.User.Save(false);
@@ -25,6 +35,14 @@ public sealed class GameFsmStateFail : ZorvFSMState<Game, GameFsmState>
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)
     {
         base.OnUpdate(owner, fsm, dt);
+        if (!_formOpen)
+        {
+            _beat += dt;
+            if (_beat < FormBeatSeconds) return;
+            _formOpen = true;
+            GameEntry.UI.OpenUIForm(UIFormId.FailForm, null);
+        }
+
         if (_finish) ChangeState(fsm, GameFsmState.GameFsmStateUnloadLevel);
     }
 

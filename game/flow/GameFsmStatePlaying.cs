@@ -23,6 +23,8 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
     {
         base.OnEnter(owner, fsm);
         CameraFollower.Instance.ChangeToRunningView();
+        // The HUD; the unload's close-all takes it down with the other forms.
+        GameEntry.UI.OpenUIForm(UIFormId.GameForm, null);
         SubscribeEvent(GameFsm.Event_Fail, _failHandler);
         SubscribeEvent(GameFsm.Event_Win, _winHandler);
         _levelName = fsm.GetData(GameFsm.Data_CurLevelName) as string;

@@ -21,6 +21,7 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
         GameEntry.User.AddLevelId();
         PayReward(owner);
         GameEntry.UI.OpenUIForm(UIFormId.SuccessForm, null);
+        GameFeel.Instance.LevelWon();
     }
 
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)

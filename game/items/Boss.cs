@@ -44,6 +44,7 @@ public class Boss : SceneItem
             _rb.AddExplosionForce(ExplosionForce, Transform.Position, ExplosionRadius, ExplosionUpwards);
         }
 
+        GameFeel.Instance.BossHit(this);
         SceneItemEvents.RaiseBossDown(this);
     }
 }

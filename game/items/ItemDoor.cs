@@ -13,7 +13,8 @@ public class ItemDoor : SceneItem
 {
     private const string PlayerLayerName = "Player";
     private const float GateSeconds = 0.5f;
-    private const int DoorEffectTypeId = 20000;
+    // The effect by symbol: sparkles in the door's own colour.
+    private static readonly int[] s_DoorEffectTypeIds = { 20000, 20002, 20003, 20004 };
     private const float EffectKeepTime = 2f;
 
     // What a newly made game setting asset carries, for doors met without one.
@@ -74,6 +75,9 @@ public class ItemDoor : SceneItem
             OnNumChanged();
         }
     }
+
+    /// <summary>What the label says, "+25" or "÷2".</summary>
+    public string Label => _numText?.Text ?? string.Empty;
 
     /// <summary>World centre of the door panel, where its effect shows.</summary>
     public Vector3 CenterPos => _centerPos;
@@ -152,12 +156,13 @@ public class ItemDoor : SceneItem
         var entities = GameEntry.Entity;
         if (entities != null)
         {
-            var effect = EffectData.Create(DoorEffectTypeId);
+            var effect = EffectData.Create((uint)_symbol < (uint)s_DoorEffectTypeIds.Length ? s_DoorEffectTypeIds[(int)_symbol] : s_DoorEffectTypeIds[0]);
             effect.Position = _centerPos;
             effect.KeepTime = EffectKeepTime;
             entities.ShowEffect(effect);
         }
 
+        GameFeel.Instance.DoorPassed(this, h, target.GetHeight());
         SceneItemEvents.RaiseDoorPassed(this, h, target.GetHeight());
     }
 

@@ -3,14 +3,22 @@ using Zorv.Engine;
 namespace ZorvGF;
 
 /// <summary>
-/// Colours a door's panel by its operation, so a level file only says the symbol: green for the
-/// doors that help ("+", "x"), red for those that hurt ("-", "÷"). The panel keeps its transparency.
+/// Colours a door by its operation, so a level file only says the symbol: green "+", red "-",
+/// blue "x", violet "÷". The panel keeps its transparency; the label turns white with a dark rim of
+/// the door's colour, so it reads from far down the track.
 /// </summary>
 public class ItemDoorLook : ScriptComponent
 {
-    public Color Gain = new(0.24f, 0.86f, 0.45f, 0.45f);
+    private const float PanelAlpha = 0.55f;
+    private const float LabelRim = 0.09f;
 
-    public Color Loss = new(1f, 0.33f, 0.33f, 0.45f);
+    public Color Gain = GameFeel.SymbolColors[(int)MathSymbol.Add].WithAlpha(PanelAlpha);
+
+    public Color Loss = GameFeel.SymbolColors[(int)MathSymbol.Sub].WithAlpha(PanelAlpha);
+
+    public Color Multiply = GameFeel.SymbolColors[(int)MathSymbol.Mul].WithAlpha(PanelAlpha);
+
+    public Color Divide = GameFeel.SymbolColors[(int)MathSymbol.Div].WithAlpha(PanelAlpha);
 
     protected override void OnEnable()
     {
@@ -18,6 +26,19 @@ public class ItemDoorLook : ScriptComponent
         var door = GetComponent<ItemDoor>();
         var panel = GetComponent<MeshRenderer>();
         if (door == null || panel == null) return;
-        panel.Color = door.Symbol is MathSymbol.Sub or MathSymbol.Div ? Loss : Gain;
+        panel.Color = door.Symbol switch
+        {
+            MathSymbol.Sub => Loss,
+            MathSymbol.Mul => Multiply,
+            MathSymbol.Div => Divide,
+            _ => Gain,
+        };
+
+        var label = GetComponentInChildren<TextMesh>(true);
+        if (label == null) return;
+        var symbol = (int)door.Symbol;
+        label.Color = Color.White;
+        label.OutlineColor = (uint)symbol < (uint)GameFeel.SymbolOutlines.Length ? GameFeel.SymbolOutlines[symbol] : Color.Black;
+        label.OutlineWidth = LabelRim;
     }
 }

@@ -8,6 +8,12 @@ namespace ZorvGF;
 /// </summary>
 public class ItemEndline : SceneItem
 {
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        GameFeel.Instance.NoteEndline(this);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);

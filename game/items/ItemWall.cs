@@ -56,6 +56,7 @@ public class ItemWall : SceneItem
         }
 
         SceneObject.Destroy(SceneObject, DestroyDelay);
+        GameFeel.Instance.WallBroken(this);
         SceneItemEvents.RaiseWallBroken(this);
     }
 }

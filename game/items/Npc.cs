@@ -44,6 +44,7 @@ public class Npc : SceneItem, IAttackTarget
         DropEquipment(h);
         Hp = h;
         _kicks++;
+        GameFeel.Instance.NpcKicked(this, h <= 0);
         SceneItemEvents.RaiseNpcKicked(this, _kicks);
         if (h <= 0) SceneItemEvents.RaiseNpcDown(this);
         return h <= 0;

@@ -118,6 +118,7 @@ public class PlayerEntity : Entity, IAddHeight
         _stateReported = false;
         ReportState();
         CameraFollower.Instance.Target = CachedTransform;
+        GameFeel.Instance.NotePlayerShown(this);
         _playerMovement.MovePosition(Vector3.Zero);
         if (_eventReceiver != null)
         {
@@ -210,6 +211,7 @@ public class PlayerEntity : Entity, IAddHeight
         if (_dead) return;
         for (var i = 0; i < _shoes.Length; i++) _shoes[i].Active();
         if (_skinnedMesh != null) _skinnedMesh.Enabled = false;
+        GameFeel.Instance.PlayerDied(CachedTransform.Position);
         _dead = true;
         _fsm?.FireEvent(this, PlayerFsm.EventIdFail, null);
     }

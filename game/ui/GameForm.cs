@@ -1,6 +1,183 @@
+using System.Globalization;
+using Zorv.Engine;
+using Zorv.Engine.UI;
+
 namespace ZorvGF;
 
-/// <summary>The in-game form; it only has the behaviour every form has.</summary>
+/// <summary>
+/// The in-game form: a HUD that comes up once the run starts, with the way to the end line, the
+/// player's height (popping and flashing green or red at every change) and the saved gold.
+/// </summary>
 public sealed class GameForm : UGuiForm
 {
+    private const float ShowSeconds = 0.25f;
+    private const float PopSeconds = 0.35f;
+    private const float PopGrowth = 0.45f;
+
+    private static readonly Color Rise = new(0.35f, 1f, 0.45f);
+    private static readonly Color Fall = new(1f, 0.35f, 0.35f);
+
+    [ZorvFindComponent("Hud")]
+    private CanvasGroup? _hud;
+
+    [ZorvFindComponent("ProgressFill")]
+    private Image? _progress;
+
+    [ZorvFindComponent("Distance")]
+    private Text? _distance;
+
+    [ZorvFindComponent("Height")]
+    private Text? _height;
+
+    [ZorvFindComponent("Gold")]
+    private Text? _gold;
+
+    // Texts made once per value: the HUD changes them often and must not allocate each time.
+    private readonly Dictionary<int, string> _heightTexts = new();
+    private readonly Dictionary<int, string> _distanceTexts = new();
+    private readonly Dictionary<int, string> _goldTexts = new();
+
+    private int _heightBaseSize;
+    private Color _heightBaseColor = Color.White;
+    private float _shownHeight = float.NaN;
+    private int _shownDistance = -1;
+    private int _shownGold = int.MinValue;
+    private float _popAge = float.PositiveInfinity;
+    private Color _flash;
+
+    /// <summary>The height the HUD shows now; NaN before the first player.</summary>
+    public float ShownHeight => _shownHeight;
+
+    /// <summary>Whether the height is still popping from its last change.</summary>
+    public bool IsPopping => _popAge < PopSeconds;
+
+    /// <summary>The colour of the last change's flash: green for a gain, red for a loss.</summary>
+    public Color Flash => _flash;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        if (_height != null)
+        {
+            _heightBaseSize = _height.FontSize;
+            _heightBaseColor = _height.Color;
+        }
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        // The language may have changed since the last level.
+        _distanceTexts.Clear();
+        _shownHeight = float.NaN;
+        _shownDistance = -1;
+        _shownGold = int.MinValue;
+        _popAge = float.PositiveInfinity;
+        if (_hud != null) _hud.Alpha = 0f;
+        Refresh(0f);
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        Refresh(realElapseSeconds);
+    }
+
+    private void Refresh(float dt)
+    {
+        var feel = GameFeel.Instance;
+        var player = feel.Player;
+        var running = player != null && !player.IsDestroyed && player.Fsm is { } fsm && fsm.CurrentState != null
+            && fsm.CurrentStateKey != PlayerFsmState.PlayerFsmStateIdle;
+        if (_hud != null)
+        {
+            var goal = running ? 1f : 0f;
+            _hud.Alpha = Mathx.MoveTowards(_hud.Alpha, goal, dt / ShowSeconds);
+        }
+
+        if (_progress != null) _progress.FillAmount = feel.Progress();
+        ShowDistance(feel);
+        if (player != null && !player.IsDestroyed) ShowHeight(player.Height);
+        ShowGold();
+        AnimatePop(dt);
+    }
+
+    private void ShowHeight(float height)
+    {
+        if (_height == null || height == _shownHeight) return;
+        var first = float.IsNaN(_shownHeight);
+        if (!first)
+        {
+            _flash = height > _shownHeight ? Rise : Fall;
+            _popAge = 0f;
+        }
+
+        _shownHeight = height;
+        var key = (int)MathF.Round(height * 10f);
+        if (!_heightTexts.TryGetValue(key, out var text))
+        {
+            text = (key / 10f).ToString("0.#", CultureInfo.InvariantCulture);
+            _heightTexts[key] = text;
+        }
+
+        _height.Value = text;
+    }
+
+    private void AnimatePop(float dt)
+    {
+        if (_height == null) return;
+        if (_popAge >= PopSeconds)
+        {
+            _height.FontSize = _heightBaseSize;
+            _height.Color = _heightBaseColor;
+            return;
+        }
+
+        _popAge += dt;
+        var t = Math.Clamp(_popAge / PopSeconds, 0f, 1f);
+        // Up at once, then back down; the flash fades into the usual colour.
+        var grow = PopGrowth * (1f - t) * (1f - t);
+        _height.FontSize = (int)MathF.Round(_heightBaseSize * (1f + grow));
+        _height.Color = Lerp(_flash, _heightBaseColor, t * t);
+    }
+
+    private void ShowDistance(GameFeel feel)
+    {
+        if (_distance == null) return;
+        var metres = feel.Endline == null ? -1 : (int)MathF.Ceiling(feel.DistanceToEnd());
+        if (metres == _shownDistance) return;
+        _shownDistance = metres;
+        if (metres < 0)
+        {
+            _distance.Value = string.Empty;
+            return;
+        }
+
+        if (_distanceTexts.TryGetValue(metres, out var text))
+        {
+            _distance.Value = text;
+            return;
+        }
+
+        _distance.SetLocalText("Game.Distance", metres);
+        _distanceTexts[metres] = _distance.Value;
+    }
+
+    private void ShowGold()
+    {
+        if (_gold == null || GameEntry.User is not { } user) return;
+        var gold = user.GetGold();
+        if (gold == _shownGold) return;
+        _shownGold = gold;
+        if (!_goldTexts.TryGetValue(gold, out var text))
+        {
+            text = gold.ToString(CultureInfo.InvariantCulture);
+            _goldTexts[gold] = text;
+        }
+
+        _gold.Value = text;
+    }
+
+    private static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

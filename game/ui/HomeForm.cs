@@ -3,14 +3,32 @@ using Zorv.Engine.UI;
 
 namespace ZorvGF;
 
-/// <summary>The home screen: the gold held and the number of the level about to be played.</summary>
+/// <summary>
+/// The home screen: the gold held and the number of the level about to be played. Its badges and
+/// buttons along the top fade while a finger is down, so the far track and the HUD show.
+/// </summary>
 public sealed class HomeForm : UGuiForm
 {
+    private const float FadedAlpha = 0.1f;
+    private const float FadeSeconds = 0.2f;
+
     [ZorvFindComponent("Level")]
     private Text? _level;
 
     [ZorvFindComponent("Gold")]
     private Text? _gold;
+
+    [ZorvFindComponent("LevelBadge")]
+    private CanvasGroup? _levelBadge;
+
+    [ZorvFindComponent("SettingsBtn")]
+    private CanvasGroup? _settings;
+
+    [ZorvFindComponent("GoldBadge")]
+    private CanvasGroup? _goldBadge;
+
+    [ZorvFindComponent("StoreBtn")]
+    private CanvasGroup? _store;
 
     private int _shownGold = -1;
 
@@ -20,13 +38,15 @@ public sealed class HomeForm : UGuiForm
         if (_level != null) _level.Value = HostTitle() ?? string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", GameEntry.User.GetUILevelId());
         _shownGold = -1;
         ShowGold();
+        Fade(1f, 1f);
     }
 
-    // The gold changes while the form is open when the store sells a skin.
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        // The gold changes while the form is open when the store sells a skin.
         ShowGold();
+        Fade(TouchInput.Fingers.Count > 0 ? FadedAlpha : 1f, realElapseSeconds / FadeSeconds);
     }
 
     private void ShowGold()
@@ -44,5 +64,18 @@ public sealed class HomeForm : UGuiForm
         if (titles == null) return null;
         var row = GameEntry.DataTable?.GetDataTable<DRLevel>()?.GetDataRow(GameEntry.User.GetCurLogicLevelId());
         return row == null ? null : titles.TitleOf(row.AssetName);
+    }
+
+    private void Fade(float goal, float step)
+    {
+        Fade(_levelBadge, goal, step);
+        Fade(_settings, goal, step);
+        Fade(_goldBadge, goal, step);
+        Fade(_store, goal, step);
+    }
+
+    private static void Fade(CanvasGroup? group, float goal, float step)
+    {
+        if (group != null) group.Alpha = Mathx.MoveTowards(group.Alpha, goal, step);
     }
 }

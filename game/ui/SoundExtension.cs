@@ -47,6 +47,7 @@ public static class SoundExtension
         p.FadeInSeconds = FadeVolumeDuration;
         p.SpatialBlend = 0f;
         s_MusicSerialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroup, Constant.AssetPriority.MusicAsset, p, null, userData);
+        SoundEvents.RaiseMusic(Play(soundComponent, MusicGroup, musicId, row.AssetName, 1f, 1f));
         return s_MusicSerialId;
     }
 
@@ -58,8 +59,8 @@ public static class SoundExtension
         s_MusicSerialId = null;
     }
 
-    /// <summary>Plays the sound of this table id, bound to the entity when one is given.</summary>
-    public static int? PlaySound(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null)
+    /// <summary>Plays the sound of this table id, bound to the entity when one is given; a pitch above 1 plays it higher.</summary>
+    public static int? PlaySound(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null, float pitch = 1f)
     {
         var row = GameEntry.DataTable?.GetDataTable<DRSound>()?.GetDataRow(soundId);
         if (row == null)
@@ -73,12 +74,14 @@ public static class SoundExtension
         p.Loop = row.Loop;
         p.VolumeInSoundGroup = row.Volume;
         p.SpatialBlend = row.SpatialBlend;
+        p.Pitch = pitch > 0f && float.IsFinite(pitch) ? pitch : 1f;
+        SoundEvents.RaiseSound(Play(soundComponent, SoundGroup, soundId, row.AssetName, row.Volume, p.Pitch));
         return soundComponent.PlaySound(AssetUtility.GetSoundAsset(row.AssetName), SoundGroup, Constant.AssetPriority.SoundAsset, p,
             bindingEntity != null ? bindingEntity.Entity : null, userData);
     }
 
     /// <summary>Like <see cref="PlaySound"/>, but the same sound again within 0.05 s of level time plays nothing.</summary>
-    public static int? PlaySoundContinue(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null)
+    public static int? PlaySoundContinue(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null, float pitch = 1f)
     {
         EnsureRunState();
         var now = Time.TimeSinceLevelLoad;
@@ -86,7 +89,7 @@ public static class SoundExtension
         if (elapsed <= 0.05f && soundId == _lastSoundId) return null;
         _lastSoundId = soundId;
         _lastSoundTime = now;
-        return soundComponent.PlaySound(soundId, bindingEntity, userData);
+        return soundComponent.PlaySound(soundId, bindingEntity, userData, pitch);
     }
 
     /// <summary>Plays the UI sound of this table id once, flat.</summary>
@@ -104,6 +107,7 @@ public static class SoundExtension
         p.Loop = false;
         p.VolumeInSoundGroup = row.Volume;
         p.SpatialBlend = 0f;
+        SoundEvents.RaiseUISound(Play(soundComponent, UISoundGroup, uiSoundId, row.AssetName, row.Volume, 1f));
         return soundComponent.PlaySound(AssetUtility.GetUISoundAsset(row.AssetName), UISoundGroup, Constant.AssetPriority.UISoundAsset, p, null, userData);
     }
 
@@ -143,6 +147,15 @@ public static class SoundExtension
         if (settings == null) return;
         settings.SetFloat(Utility.Text.Format(Constant.Setting.SoundGroupVolume, soundGroupName), group.Volume);
         settings.Save();
+    }
+
+    // What the play will sound like: silent when its group is muted or missing.
+    private static SoundPlay Play(SoundComponent soundComponent, string groupName, int id, string assetName, float volumeInGroup, float pitch)
+    {
+        var group = soundComponent.GetSoundGroup(groupName);
+        var muted = group == null || group.Mute;
+        var volume = muted ? 0f : Math.Clamp(group!.Volume * volumeInGroup, 0f, 1f);
+        return new SoundPlay(id, assetName, pitch, muted, volume);
     }
 
     private static void EnsureRunState()

@@ -31,6 +31,8 @@ public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
     protected override float StartPassage(PlayerEntity owner)
     {
         _success = owner.Height >= _itemBlock!.Height;
+        if (_success) GameFeel.Instance.Jumped();
+        else GameFeel.Instance.Stumbled();
         return owner.Movemoment.TriggerHundle(_success, true) * DurationFactor;
     }
 
@@ -48,6 +50,7 @@ public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
         }
 
         owner.AddHeight(-PlayerSettings.Current.SubHeightWithBlock);
+        GameFeel.Instance.HeightCost(PlayerSettings.Current.SubHeightWithBlock);
         if (owner.Dead)
         {
             GameEntry.Native.VibrateNormal();

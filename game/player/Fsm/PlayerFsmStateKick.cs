@@ -87,6 +87,7 @@ public class PlayerFsmStateKick : ZorvFSMState<PlayerEntity, PlayerFsmState>
 
         _cachedOwner.AddHeight(-PlayerSettings.Current.SubHeightWithKick);
         _cachedOwner.Run.CountNpcDown();
+        GameFeel.Instance.HeightCost(PlayerSettings.Current.SubHeightWithKick);
         _complete = true;
     }
 }

@@ -26,6 +26,7 @@ public class PlayerFsmStateWall : PlayerFsmStatePassage
     protected override void OnPassed(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm)
     {
         owner.AddHeight(-PlayerSettings.Current.SubHeightWithWall);
+        GameFeel.Instance.HeightCost(PlayerSettings.Current.SubHeightWithWall);
         if (owner.Dead)
         {
             ChangeState(fsm, PlayerFsmState.PlayerFsmStateFail);

@@ -8,7 +8,7 @@ namespace Zorv.Desktop.Audio;
 /// Plays sound files on the audio device: looping sounds (music) stream from their file, others are
 /// loaded once per file and played as aliases, so the same sound can overlap itself.
 /// </summary>
-internal sealed class RaylibSoundBackend : ISoundBackend, ISoundPauseBackend, IDisposable
+internal sealed class RaylibSoundBackend : ISoundBackend, ISoundPauseBackend, ISoundPitchBackend, IDisposable
 {
     private readonly Dictionary<string, Sound> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
@@ -67,6 +67,13 @@ internal sealed class RaylibSoundBackend : ISoundBackend, ISoundPauseBackend, ID
     {
         if (_sounds.TryGetValue(handle, out var sound)) Raylib.SetSoundVolume(sound, Clamp(volume));
         else if (_music.TryGetValue(handle, out var music)) Raylib.SetMusicVolume(music, Clamp(volume));
+    }
+
+    public void SetPitch(int handle, float pitch)
+    {
+        if (!(pitch > 0f) || !float.IsFinite(pitch)) return;
+        if (_sounds.TryGetValue(handle, out var sound)) Raylib.SetSoundPitch(sound, pitch);
+        else if (_music.TryGetValue(handle, out var music)) Raylib.SetMusicPitch(music, pitch);
     }
 
     public bool IsPlaying(int handle) => _sounds.ContainsKey(handle) || _music.ContainsKey(handle);

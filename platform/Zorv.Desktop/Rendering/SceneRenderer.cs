@@ -259,11 +259,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scaleY = MathF.Abs(text.Transform.LossyScale.Y);
         var unit = text.CharacterSize * scaleY / font.BaseSize;
         TextLayout.Layout(text.Text, font, font.BaseSize, 0f, false, _lines);
-        var lineHeight = font.BaseSize;
-        var blockHeight = lineHeight * _lines.Count;
+        var origin = text.Transform.Position;
+        if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
+        {
+            // Eight copies round the glyphs make the rim; the text goes on top at the same depth.
+            var rim = text.OutlineWidth * font.BaseSize * unit;
+            var oc = RaylibConvert.ToRaylib(text.OutlineColor);
+            Rlgl.Color4ub(oc.R, oc.G, oc.B, oc.A);
+            for (var k = 0; k < 8; k++)
+            {
+                var (ox, oy) = TextDrawer.OutlineOffsets[k];
+                DrawGlyphs(text, font, origin + (right * ox + up * oy) * rim, unit, right, up);
+            }
+        }
+
         var c = RaylibConvert.ToRaylib(text.Color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var origin = text.Transform.Position;
+        DrawGlyphs(text, font, origin, unit, right, up);
+    }
+
+    private void DrawGlyphs(TextMesh text, FontAtlas font, Vector3 origin, float unit, Vector3 right, Vector3 up)
+    {
+        var lineHeight = font.BaseSize;
+        var blockHeight = lineHeight * _lines.Count;
         var texW = (float)font.Texture.Width;
         var texH = (float)font.Texture.Height;
         // Layout in font pixels: x to the right, y downwards from the block's top.

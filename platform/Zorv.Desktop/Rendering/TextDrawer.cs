@@ -16,10 +16,36 @@ internal sealed class TextDrawer
     public FontAtlas Font => _font;
 
     /// <summary>Draws text inside the box; the box's top-left is (x, y), y growing downwards.</summary>
-    public void Draw(string text, float x, float y, float width, float height, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, RColor color)
+    public void Draw(string text, float x, float y, float width, float height, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, RColor color) =>
+        Draw(text, x, y, width, height, fontSize, alignment, wrap, lineSpacing, color, default, 0f);
+
+    /// <summary>Draws text inside the box with an outline of <paramref name="outlineWidth"/> pixels round every glyph (none at 0).</summary>
+    public void Draw(string text, float x, float y, float width, float height, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, RColor color,
+        RColor outlineColor, float outlineWidth)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.A == 0) return;
         TextLayout.Layout(text, _font, fontSize, width, wrap, _lines);
+        if (outlineWidth > 0f && outlineColor.A > 0)
+        {
+            // Eight copies round the glyphs make the rim; the text goes on top.
+            for (var k = 0; k < 8; k++)
+            {
+                var (ox, oy) = OutlineOffsets[k];
+                DrawLines(text, x + ox * outlineWidth, y + oy * outlineWidth, width, height, fontSize, alignment, lineSpacing, outlineColor);
+            }
+        }
+
+        DrawLines(text, x, y, width, height, fontSize, alignment, lineSpacing, color);
+    }
+
+    /// <summary>Unit steps round a glyph for its outline copies.</summary>
+    internal static readonly (float X, float Y)[] OutlineOffsets =
+    {
+        (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f), (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f),
+    };
+
+    private void DrawLines(string text, float x, float y, float width, float height, float fontSize, TextAnchor alignment, float lineSpacing, RColor color)
+    {
         var scale = fontSize / _font.BaseSize;
         var lineHeight = fontSize * (lineSpacing > 0f ? lineSpacing : 1f);
         var blockHeight = lineHeight * (_lines.Count - 1) + fontSize;

@@ -39,7 +39,12 @@ internal sealed class UiRenderer
                     DrawImage(image, box, RaylibConvert.ToRaylib(color));
                     break;
                 case Text text:
-                    _fonts.For(text.Font).Draw(text.Value, box.X, box.Y, box.Width, box.Height, text.FontSize * item.Unit.Y, text.Alignment, text.WordWrap, text.LineSpacing, RaylibConvert.ToRaylib(color));
+                    var size = text.FontSize * item.Unit.Y;
+                    // The rim fades with the text (a canvas group's alpha).
+                    var fade = text.Color.A > 0f ? color.A / text.Color.A : 0f;
+                    var outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * fade);
+                    _fonts.For(text.Font).Draw(text.Value, box.X, box.Y, box.Width, box.Height, size, text.Alignment, text.WordWrap, text.LineSpacing, RaylibConvert.ToRaylib(color),
+                        RaylibConvert.ToRaylib(outline), text.OutlineWidth * size);
                     break;
                 default:
                     continue;

@@ -16,6 +16,12 @@ public sealed class TextMesh : Renderer
 
     public Font? Font;
 
+    /// <summary>The rim drawn round every glyph; transparent for none.</summary>
+    public Color OutlineColor = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The rim's width as a fraction of a line's height.</summary>
+    public float OutlineWidth;
+
     /// <summary>An estimate: glyph widths belong to the font, which the engine does not read.</summary>
     public override Bounds Bounds
     {

@@ -21,4 +21,10 @@ public sealed class Text : Graphic
     public bool WordWrap = true;
 
     public float LineSpacing = 1f;
+
+    /// <summary>The rim drawn round every glyph; transparent for none.</summary>
+    public Color OutlineColor = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The rim's width as a fraction of the font size.</summary>
+    public float OutlineWidth;
 }

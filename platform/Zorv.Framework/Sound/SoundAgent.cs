@@ -86,6 +86,7 @@ public sealed class SoundAgent
         _appliedVolume = -1f;
         if (p.FadeInSeconds > 0f) BeginFade(0f, 1f, p.FadeInSeconds, FadeEnd.None);
         else SetFade(1f);
+        if (Pitch != 1f && _host.Backend is ISoundPitchBackend pitched) pitched.SetPitch(Handle, Pitch);
         ApplyVolume();
     }
 

@@ -39,3 +39,8 @@ internal sealed class PausingSoundBackend : FakeSoundBackend, ISoundPauseBackend
 
     public void Resume(int handle) => Calls.Add($"resume {handle}");
 }
+
+internal sealed class PitchingSoundBackend : FakeSoundBackend, ISoundPitchBackend
+{
+    public void SetPitch(int handle, float pitch) => Calls.Add($"pitch {handle} {pitch}");
+}

@@ -193,6 +193,30 @@ public sealed class SoundComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_pitch_other_than_one_goes_to_a_backend_that_can_change_it()
+    {
+        var fw = new SoundComponentTests(new PitchingSoundBackend());
+        try
+        {
+            var p = Params();
+            p.Pitch = 1.25f;
+            var raised = fw._sound.PlaySound(Kick, "Sound", 0, p);
+            fw._fw.Step(2);
+            var handle = fw._sound.GetSoundAgent(raised)!.Handle;
+            fw._sound.StopSound(raised);
+            fw._sound.PlaySound(Kick, "Sound", 0, Params());
+            fw._fw.Step(2);
+
+            Assert.Equal(["play /audio/kick.wav False 1", $"pitch {handle} 1.25", $"stop {handle}", "play /audio/kick.wav False 1"], fw._backend.Calls);
+        }
+        finally
+        {
+            fw.Dispose();
+            _fw.Host.Runtime.MakeCurrent();
+        }
+    }
+
+    [Fact]
     public void A_sound_bound_to_an_entity_stops_when_the_entity_is_hidden()
     {
         var templates = new CodeTemplateLibrary();

@@ -15,6 +15,7 @@ public static class StandardWatchers
         transcript.Add(new ItemWatcher());
         transcript.Add(new PlayerWatcher());
         transcript.Add(new ProgressWatcher());
+        transcript.Add(new SoundWatcher());
         return transcript;
     }
 }

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using Zorv.Engine;
+using Zorv.Framework;
+
+namespace ZorvGF;
+
+/// <summary>
+/// What the player hears and sees happen, on top of the rules: the game's sounds and music, the
+/// floating pops at doors and costs, bursts at hits, camera shakes, and hit-stops that hold the
+/// game's time for a moment on the big hits. Items and states tell it after they have acted; it
+/// changes nothing they decide.
+/// </summary>
+public sealed class GameFeel : SingletonMono<GameFeel>
+{
+    public const int NpcHitEffectTypeId = 20005;
+    public const int DeathEffectTypeId = 20006;
+
+    // Door effects by symbol: "+" keeps the first door effect.
+    private static readonly int[] s_DoorEffectTypeIds = { 20000, 20002, 20003, 20004 };
+
+    /// <summary>Door colours by symbol: green "+", red "-", blue "x", violet "÷".</summary>
+    public static readonly Color[] SymbolColors =
+    {
+        new(0.16f, 0.80f, 0.38f), new(0.93f, 0.24f, 0.24f), new(0.20f, 0.52f, 0.98f), new(0.62f, 0.33f, 0.93f),
+    };
+
+    /// <summary>The darker rim of each symbol's labels.</summary>
+    public static readonly Color[] SymbolOutlines =
+    {
+        new(0.03f, 0.30f, 0.12f), new(0.40f, 0.04f, 0.04f), new(0.04f, 0.16f, 0.45f), new(0.25f, 0.08f, 0.42f),
+    };
+
+    private const float PitchStep = 0.06f;
+    private const int MaxPitchSteps = 10;
+    private const float KickShake = 0.06f;
+    private const float WallStopSeconds = 0.09f;
+    private const float BossStopSeconds = 0.16f;
+    private const float EffectKeepSeconds = 1.5f;
+
+    private readonly FloatingPops _pops = new();
+    private readonly Dictionary<int, string> _costLabels = new();
+    private int _gainStreak;
+    private float _stopLeft;
+    private bool _stopping;
+    private bool _musicStarted;
+    private ItemEndline? _endline;
+
+    /// <summary>The player of the level being played; null before the first show.</summary>
+    public PlayerEntity? Player { get; private set; }
+
+    /// <summary>The end line nearest the start of the loaded level, or null.</summary>
+    public ItemEndline? Endline => _endline is { IsDestroyed: false } ? _endline : null;
+
+    /// <summary>Doors in a row that made the player taller.</summary>
+    public int GainStreak => _gainStreak;
+
+    /// <summary>Whether a hit-stop holds the game's time now.</summary>
+    public bool IsStopping => _stopping;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _pops.Build(Transform);
+    }
+
+    /// <summary>A player was shown for a level: the streak starts again and the music plays from the first one on.</summary>
+    public void NotePlayerShown(PlayerEntity player)
+    {
+        Player = player;
+        _gainStreak = 0;
+        _pops.Clear();
+        if (_musicStarted || Sound is not { } sound) return;
+        _musicStarted = true;
+        sound.PlayMusic(GameSoundId.BackgroundMusic);
+    }
+
+    /// <summary>An end line was placed; the nearest to the start is the one the progress counts to.</summary>
+    public void NoteEndline(ItemEndline endline)
+    {
+        var current = Endline;
+        if (current == null || endline.Transform.Position.Z < current.Transform.Position.Z) _endline = endline;
+    }
+
+    /// <summary>How far the player has come towards the end line, 0 to 1; 0 without a player or end line.</summary>
+    public float Progress()
+    {
+        var player = Player;
+        var endline = Endline;
+        if (player == null || player.IsDestroyed || endline == null) return 0f;
+        var end = endline.Transform.Position.Z;
+        if (!(end > 0f)) return 1f;
+        return Math.Clamp(player.CachedTransform.Position.Z / end, 0f, 1f);
+    }
+
+    /// <summary>Metres from the player to the end line, never below 0.</summary>
+    public float DistanceToEnd()
+    {
+        var player = Player;
+        var endline = Endline;
+        if (player == null || player.IsDestroyed || endline == null) return 0f;
+        return MathF.Max(0f, endline.Transform.Position.Z - player.CachedTransform.Position.Z);
+    }
+
+    /// <summary>A door changed the height: a chime that climbs over gains in a row, or a slide down; its label pops.</summary>
+    public void DoorPassed(ItemDoor door, float from, float to)
+    {
+        var symbol = (int)door.Symbol;
+        if (to > from)
+        {
+            _gainStreak++;
+            Sound?.PlaySound(GameSoundId.DoorGain, null, null, GainPitch(_gainStreak));
+        }
+        else
+        {
+            _gainStreak = 0;
+            Sound?.PlaySound(GameSoundId.DoorLoss);
+        }
+
+        var colour = (uint)symbol < (uint)SymbolColors.Length ? SymbolColors[symbol] : Color.White;
+        var rim = (uint)symbol < (uint)SymbolOutlines.Length ? SymbolOutlines[symbol] : Color.Black;
+        _pops.Show(door.Label, door.CenterPos, colour, rim, Player);
+        ShowEffect((uint)symbol < (uint)s_DoorEffectTypeIds.Length ? s_DoorEffectTypeIds[symbol] : s_DoorEffectTypeIds[0], door.CenterPos);
+    }
+
+    /// <summary>The pitch of the gain chime for the n-th gain in a row: 1, then a step higher each time, up to a ceiling.</summary>
+    public static float GainPitch(int streak) => 1f + PitchStep * Math.Clamp(streak - 1, 0, MaxPitchSteps);
+
+    /// <summary>A kick landed on an NPC: a thump (not doubled by a second hit in the same instant) and a burst at them; their fall is heard.</summary>
+    public void NpcKicked(Npc npc, bool down)
+    {
+        var at = npc.AttackPosition() + new Vector3(0f, 1.3f, 0f);
+        Sound?.PlaySoundContinue(GameSoundId.Kick);
+        ShowEffect(NpcHitEffectTypeId, at);
+        CameraShake.Current?.Shake(0.12f, KickShake);
+        if (!down) return;
+        Sound?.PlaySound(GameSoundId.NpcDown);
+        CameraShake.Current?.Shake(0.2f, KickShake * 2f);
+    }
+
+    /// <summary>Height lost to a kick, a wall or a block: a red pop over the player.</summary>
+    public void HeightCost(float amount)
+    {
+        var player = Player;
+        if (player == null || !(amount > 0f)) return;
+        var key = (int)MathF.Round(amount * 10f);
+        if (!_costLabels.TryGetValue(key, out var label))
+        {
+            label = "-" + (key / 10f).ToString("0.#", CultureInfo.InvariantCulture);
+            _costLabels[key] = label;
+        }
+
+        var p = player.CachedTransform.Position;
+        _pops.Show(label, new Vector3(p.X, 2.6f, p.Z), SymbolColors[1], SymbolOutlines[1], player);
+    }
+
+    public void Jumped() => Sound?.PlaySoundContinue(GameSoundId.Jump);
+
+    public void Stumbled()
+    {
+        Sound?.PlaySoundContinue(GameSoundId.Stumble);
+        CameraShake.Current?.Shake(0.18f, 0.08f);
+    }
+
+    /// <summary>A wall gave way to the kick: its crash, a short hit-stop and a shake.</summary>
+    public void WallBroken(ItemWall wall)
+    {
+        Sound?.PlaySound(wall is ItemGlassWall ? GameSoundId.GlassBreak : GameSoundId.WallBreak);
+        HitStop(WallStopSeconds);
+        CameraShake.Current?.Shake(0.35f, 0.22f);
+    }
+
+    /// <summary>The flying kick landed on the boss: the boom, a longer hit-stop, a big shake and a burst.</summary>
+    public void BossHit(Boss boss)
+    {
+        Sound?.PlaySound(GameSoundId.BossHit);
+        HitStop(BossStopSeconds);
+        CameraShake.Current?.Shake(0.6f, 0.45f);
+        ShowEffect(NpcHitEffectTypeId, boss.Transform.Position + new Vector3(0f, 2f, 0f));
+    }
+
+    /// <summary>The player's body gave out: it bursts where it stood.</summary>
+    public void PlayerDied(Vector3 at)
+    {
+        ShowEffect(DeathEffectTypeId, at + new Vector3(0f, 1f, 0f));
+        CameraShake.Current?.Shake(0.4f, 0.25f);
+    }
+
+    public void LevelWon() => Sound?.PlaySound(GameSoundId.LevelSuccess);
+
+    public void LevelLost() => Sound?.PlaySound(GameSoundId.LevelFail);
+
+    /// <summary>Holds the game's time for a moment of real time; the game's own speed comes back after it.</summary>
+    public void HitStop(float seconds)
+    {
+        if (!(seconds > 0f)) return;
+        var basis = GameEntry.Base;
+        // A paused game stays paused; the hit-stop does not stack on a pause.
+        if (basis != null && basis.IsGamePaused) return;
+        _stopLeft = MathF.Max(_stopLeft, seconds);
+        _stopping = true;
+        Time.TimeScale = 0f;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_stopping)
+        {
+            _stopLeft -= Time.UnscaledDeltaTime;
+            if (_stopLeft <= 0f) EndStop();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        _pops.Tick(Time.DeltaTime, Player);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_stopping) EndStop();
+        base.OnDestroy();
+    }
+
+    private void EndStop()
+    {
+        _stopping = false;
+        _stopLeft = 0f;
+        var basis = GameEntry.Base;
+        Time.TimeScale = basis != null ? basis.GameSpeed : 1f;
+    }
+
+    private static SoundComponent? Sound => GameEntry.Sound is { } sound ? sound : null;
+
+    private static void ShowEffect(int typeId, Vector3 at)
+    {
+        var entities = GameEntry.Entity;
+        if (entities == null) return;
+        var effect = EffectData.Create(typeId);
+        effect.Position = at;
+        effect.KeepTime = EffectKeepSeconds;
+        entities.ShowEffect(effect);
+    }
+}
