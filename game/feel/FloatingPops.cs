@@ -13,7 +13,8 @@ internal sealed class FloatingPops
     private const float Seconds = 0.9f;
     private const float Rise = 1.4f;
     private const float AheadOfPlayer = 1.2f;
-    private const float Size = 0.75f;
+    private const float Size = 0.8f;
+    private const float AboveTheHead = 1.7f;
 
     private readonly Pop[] _pops = new Pop[Count];
     private int _next;
@@ -27,7 +28,7 @@ internal sealed class FloatingPops
             var text = obj.AddComponent<TextMesh>();
             text.CharacterSize = Size;
             text.FontSize = 96;
-            text.OutlineWidth = 0.09f;
+            text.OutlineWidth = 0.07f;
             obj.SetActive(false);
             _pops[i] = new Pop { Text = text };
         }
@@ -40,7 +41,7 @@ internal sealed class FloatingPops
         if (pop == null) return;
         _next = (_next + 1) % Count;
         pop.Age = 0f;
-        pop.At = at;
+        pop.At = at + new Vector3(0f, AboveTheHead, 0f);
         pop.FromPlayerZ = player != null && !player.IsDestroyed ? player.CachedTransform.Position.Z : float.NaN;
         pop.Colour = colour;
         pop.Rim = rim;

@@ -16,9 +16,6 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     public const int NpcHitEffectTypeId = 20005;
     public const int DeathEffectTypeId = 20006;
 
-    // Door effects by symbol: "+" keeps the first door effect.
-    private static readonly int[] s_DoorEffectTypeIds = { 20000, 20002, 20003, 20004 };
-
     /// <summary>Door colours by symbol: green "+", red "-", blue "x", violet "÷".</summary>
     public static readonly Color[] SymbolColors =
     {
@@ -120,7 +117,6 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         var colour = (uint)symbol < (uint)SymbolColors.Length ? SymbolColors[symbol] : Color.White;
         var rim = (uint)symbol < (uint)SymbolOutlines.Length ? SymbolOutlines[symbol] : Color.Black;
         _pops.Show(door.Label, door.CenterPos, colour, rim, Player);
-        ShowEffect((uint)symbol < (uint)s_DoorEffectTypeIds.Length ? s_DoorEffectTypeIds[symbol] : s_DoorEffectTypeIds[0], door.CenterPos);
     }
 
     /// <summary>The pitch of the gain chime for the n-th gain in a row: 1, then a step higher each time, up to a ceiling.</summary>
@@ -151,7 +147,7 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         }
 
         var p = player.CachedTransform.Position;
-        _pops.Show(label, new Vector3(p.X, 2.6f, p.Z), SymbolColors[1], SymbolOutlines[1], player);
+        _pops.Show(label, new Vector3(p.X, 1.2f, p.Z), SymbolColors[1], SymbolOutlines[1], player);
     }
 
     public void Jumped() => Sound?.PlaySoundContinue(GameSoundId.Jump);

@@ -10,7 +10,7 @@ namespace ZorvGF;
 public class ItemDoorLook : ScriptComponent
 {
     private const float PanelAlpha = 0.55f;
-    private const float LabelRim = 0.09f;
+    private const float LabelRim = 0.06f;
 
     public Color Gain = GameFeel.SymbolColors[(int)MathSymbol.Add].WithAlpha(PanelAlpha);
 

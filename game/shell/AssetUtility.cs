@@ -10,6 +10,7 @@ public static class AssetUtility
     private const string AssetExtension = ".asset";
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_entityAssets = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_soundAssets = new(StringComparer.Ordinal);
     private const string SpriteAtlasExtension = ".spriteatlas";
 
     public static string GetConfigAsset(string assetName, bool fromBytes) =>
@@ -35,7 +36,9 @@ public static class AssetUtility
 
     public static string GetMusicAsset(string assetName) => Utility.Text.Format("Assets/GameMain/Music/{0}.mp3", assetName);
 
-    public static string GetSoundAsset(string assetName) => Utility.Text.Format("Assets/GameMain/Sounds/{0}.mp3", assetName);
+    /// <summary>The clip of a sound; kept per name, as a sound plays at every door and kick.</summary>
+    public static string GetSoundAsset(string assetName) =>
+        s_soundAssets.GetOrAdd(assetName, static name => Utility.Text.Format("Assets/GameMain/Sounds/{0}.mp3", name));
 
     /// <summary>The template path of an entity; kept per name, as every effect of a door or a kick asks for one.</summary>
     public static string GetEntityAsset(string assetName) =>

@@ -37,6 +37,9 @@ public sealed class GameForm : UGuiForm
     private readonly Dictionary<int, string> _distanceTexts = new();
     private readonly Dictionary<int, string> _goldTexts = new();
 
+    private const string DistanceKey = "Game.Distance";
+
+    private string? _distanceFormat;
     private int _heightBaseSize;
     private Color _heightBaseColor = Color.White;
     private float _shownHeight = float.NaN;
@@ -68,7 +71,13 @@ public sealed class GameForm : UGuiForm
     {
         base.OnOpen(userData);
         // The language may have changed since the last level.
-        _distanceTexts.Clear();
+        var format = GameEntry.Localization is { } localization && localization.HasRawString(DistanceKey) ? localization.GetRawString(DistanceKey) : null;
+        if (!ReferenceEquals(format, _distanceFormat))
+        {
+            _distanceFormat = format;
+            _distanceTexts.Clear();
+        }
+
         _shownHeight = float.NaN;
         _shownDistance = -1;
         _shownGold = int.MinValue;
@@ -159,7 +168,7 @@ public sealed class GameForm : UGuiForm
             return;
         }
 
-        _distance.SetLocalText("Game.Distance", metres);
+        _distance.SetLocalText(DistanceKey, metres);
         _distanceTexts[metres] = _distance.Value;
     }
 

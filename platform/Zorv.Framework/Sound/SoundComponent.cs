@@ -22,6 +22,10 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
     private ISoundBackend _backend = new SilentSoundBackend();
     private int _serial;
 
+    // Asset names resolve to the same file all run long; looked up once, a play allocates nothing.
+    private readonly Dictionary<string, string?> _resolved = new(StringComparer.Ordinal);
+    private Func<string, string?>? _assetPathResolver;
+
     /// <summary>What plays the sounds; a silent backend unless the host sets one.</summary>
     public ISoundBackend Backend
     {
@@ -30,7 +34,15 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
     }
 
     /// <summary>Turns an asset name into the file the backend plays, null when there is no such file; unset, the asset database's files.</summary>
-    public Func<string, string?>? AssetPathResolver { get; set; }
+    public Func<string, string?>? AssetPathResolver
+    {
+        get => _assetPathResolver;
+        set
+        {
+            _assetPathResolver = value;
+            _resolved.Clear();
+        }
+    }
 
     public int SoundGroupCount => _groups.Count;
 
@@ -196,7 +208,15 @@ public sealed class SoundComponent : FrameworkComponent, ISoundBackendHost
 
     private string? ResolvePath(string assetName)
     {
-        if (AssetPathResolver != null) return AssetPathResolver(assetName);
+        if (_resolved.TryGetValue(assetName, out var known)) return known;
+        var path = LookUpPath(assetName);
+        _resolved[assetName] = path;
+        return path;
+    }
+
+    private string? LookUpPath(string assetName)
+    {
+        if (_assetPathResolver != null) return _assetPathResolver(assetName);
         var assets = Runtime.Assets;
         try
         {

@@ -130,7 +130,12 @@ public sealed class ItemWatcherTests
         foreach (var z in new[] { 5f, 8f, 11f })
         {
             foot.Transform.Position = new Vector3(0f, 1f, z);
-            host.Step();
+            // Until the physics has stepped with the foot there: a wall's hit-stop holds the game's time for a moment.
+            for (var guard = 0; guard < 60; guard++)
+            {
+                host.Step();
+                if (host.Runtime.Time.FixedStepsThisFrame > 0) break;
+            }
         }
 
         var lines = Encoding.UTF8.GetString(stream.ToArray()).TrimEnd('\n').Split('\n')

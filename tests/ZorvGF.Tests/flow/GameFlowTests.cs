@@ -65,7 +65,9 @@ public sealed class GameFlowTests
         rig.Step();
         Assert.Equal([S.GameFsmStateFail], rig.Flow);
         Assert.Equal(["fail Level 1 0"], rig.Analytics);
-        Assert.True(LaunchRig.FormRequested(UIFormId.FailForm));
+        // The fail form comes after a beat, not in the frame of the loss.
+        Assert.False(LaunchRig.FormRequested(UIFormId.FailForm));
+        Assert.True(rig.StepUntil(() => LaunchRig.FormRequested(UIFormId.FailForm), 120));
         rig.Step(3);
         Assert.Equal(1, GameEntry.User.GetUILevelId());
 

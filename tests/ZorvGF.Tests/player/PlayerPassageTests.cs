@@ -11,11 +11,12 @@ public class PlayerPassageTests
         player.Fsm!.FireEvent(world, eventId, item);
         world.Host.Step();
         Assert.Equal(passage, player.Fsm.CurrentStateKey);
+        // Frames of game time: a hit-stop holds the game's time for a moment and adds nothing to a passage.
         var frames = 0;
-        while (player.Fsm.CurrentStateKey == passage && frames < 600)
+        for (var guard = 0; player.Fsm.CurrentStateKey == passage && guard < 600; guard++)
         {
             world.Host.Step();
-            frames++;
+            if (world.Host.Runtime.Time.DeltaTime > 0f) frames++;
         }
 
         return frames;

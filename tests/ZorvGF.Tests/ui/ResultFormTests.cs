@@ -19,7 +19,8 @@ public sealed class ResultFormTests
         var game = Game.Instance;
         game.Fsm = new GameFsm(game);
         game.Fsm.LaunchWithState(state);
-        Assert.True(rig.Host.StepUntil(() => rig.UI.HasUIForm(formId), 10));
+        // The fail form comes after a beat.
+        Assert.True(rig.Host.StepUntil(() => rig.UI.HasUIForm(formId), 120));
         rig.Host.Step(30);
         var form = rig.UI.GetUIForm(formId)!;
         var button = UIExtensionTests.Find<ZorvButton>(form, buttonName);
