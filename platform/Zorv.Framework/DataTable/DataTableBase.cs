@@ -57,13 +57,6 @@ public abstract class DataTableBase
 
     internal abstract bool TryParseData(byte[] dataTableBytes, object? userData, out string error);
 
-    // A row type's own name is asked for at every lookup of its table (a sound at every door); the
-    // runtime makes the type's name anew each time.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> s_typeNames = new();
-
-    internal static string GetFullName(Type type, string? name)
-    {
-        var typeName = s_typeNames.GetOrAdd(type, static t => t.FullName!);
-        return string.IsNullOrEmpty(name) ? typeName : typeName + "." + name;
-    }
+    internal static string GetFullName(Type type, string? name) =>
+        string.IsNullOrEmpty(name) ? type.FullName! : type.FullName + "." + name;
 }
