@@ -11,9 +11,6 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
-    // Not the shared pool: that one empties itself on full collections under memory pressure, and a
-    // burst in steady play would then allocate its buffer again.
-    private static readonly ArrayPool<Particle> s_buffers = ArrayPool<Particle>.Create();
 
     public int BurstCount = 16;
 
@@ -42,6 +39,7 @@ public sealed class ParticleEmitter : Renderer
 
     private const float StandardGravity = 9.81f;
     private Particle[] _particles = Array.Empty<Particle>();
+    private ArrayPool<Particle>? _bufferPool;
     private int _count;
     private ParticleRandom _random;
     private bool _seeded;
@@ -163,17 +161,20 @@ public sealed class ParticleEmitter : Renderer
 
     private void GrowBuffer(int size)
     {
-        var grown = s_buffers.Rent(size);
+        var pool = RenderWorld.Of(SceneObject.Runtime).ParticleBuffers;
+        var grown = pool.Rent(size);
         _particles.AsSpan(0, _count).CopyTo(grown);
         ReturnBuffer();
         _particles = grown;
+        _bufferPool = pool;
     }
 
     private void ReturnBuffer()
     {
         if (_particles.Length == 0) return;
-        s_buffers.Return(_particles);
+        _bufferPool?.Return(_particles);
         _particles = Array.Empty<Particle>();
+        _bufferPool = null;
     }
 
     private void EnsureSeeded()

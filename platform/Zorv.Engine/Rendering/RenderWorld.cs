@@ -127,6 +127,13 @@ public sealed class RenderWorld : IEngineSystem
         Shake.Tick(dt);
     }
 
+    /// <summary>
+    /// The particle buffers of this runtime's emitters. Not the shared pool: that one empties itself on
+    /// full collections under memory pressure, and runtimes side by side (tests) would take each other's
+    /// buffers; either way a burst in steady play would allocate its buffer again.
+    /// </summary>
+    internal System.Buffers.ArrayPool<Particle> ParticleBuffers { get; } = System.Buffers.ArrayPool<Particle>.Create();
+
     internal uint NextEmitterSeed()
     {
         _nextSeed = _nextSeed * 1664525u + 1013904223u;
