@@ -20,6 +20,9 @@ public static class LevelChecker
     /// <summary>A collider whose top is this close to y = 0 is ground the player runs on.</summary>
     private const float GroundSlack = 0.05f;
 
+    /// <summary>How a door group is named in findings (and told apart from the other items).</summary>
+    private const string DoorGroup = "door group";
+
     /// <summary>Track pieces closer than this along z count as one (no gap to fall through).</summary>
     private const float JoinSlack = 0.5f;
 
@@ -162,7 +165,7 @@ public static class LevelChecker
 
     private static void CheckSpacing(LevelContents level, LevelCheckRules rules, Action<LevelFindingSeverity, int, string> add)
     {
-        var groups = level.Items.Where(i => i.Kind == LevelItemKind.Doors).OrderBy(i => i.Z).ToList();
+        var groups = level.Items.Where(i => i.Kind == DoorGroup).OrderBy(i => i.Z).ToList();
         for (var i = 1; i < groups.Count; i++)
         {
             var (a, b) = (groups[i - 1], groups[i]);
@@ -218,19 +221,19 @@ public static class LevelChecker
         switch (item)
         {
             case ItemEndline:
-                level.EndLines.Add(Place(obj, LevelItemKind.EndLine, line, TriggerOrMesh(obj)));
+                level.EndLines.Add(Place(obj, "end line", line, TriggerOrMesh(obj)));
                 return;
             case Boss:
-                level.Bosses.Add(Place(obj, LevelItemKind.Boss, line, TriggerOrMesh(obj)));
+                level.Bosses.Add(Place(obj, "boss", line, TriggerOrMesh(obj)));
                 return;
             case Npc:
-                level.Items.Add(Place(obj, LevelItemKind.Npc, line, MeshOf(obj)));
+                level.Items.Add(Place(obj, "NPC", line, MeshOf(obj)));
                 return;
             case ItemBlock:
-                level.Items.Add(Place(obj, LevelItemKind.Block, line, MeshOf(obj)));
+                level.Items.Add(Place(obj, "block", line, MeshOf(obj)));
                 return;
             case ItemWall:
-                level.Items.Add(Place(obj, LevelItemKind.Wall, line, MeshOf(obj)));
+                level.Items.Add(Place(obj, "wall", line, MeshOf(obj)));
                 return;
             case not null:
                 return;
@@ -269,7 +272,7 @@ public static class LevelChecker
             level.Doors.Add(new PlacedDoor($"{groupObject.Name}/{door.SceneObject.Name}", doorLine, door.Symbol, door.Num));
         }
 
-        if (span != null) level.Items.Add(Place(groupObject, LevelItemKind.Doors, line, span));
+        if (span != null) level.Items.Add(Place(groupObject, DoorGroup, line, span));
     }
 
     private static bool ActiveBelow(SceneObject obj, SceneObject top)
@@ -283,7 +286,7 @@ public static class LevelChecker
         return true;
     }
 
-    private static PlacedItem Place(SceneObject obj, LevelItemKind kind, int line, Bounds? extent)
+    private static PlacedItem Place(SceneObject obj, string kind, int line, Bounds? extent)
     {
         var p = obj.Transform.Position;
         var lo = extent?.Min.X ?? p.X;
@@ -314,33 +317,11 @@ public static class LevelChecker
         public List<PlacedDoor> Doors { get; } = new();
     }
 
-    private enum LevelItemKind
-    {
-        Doors,
-        Npc,
-        Block,
-        Wall,
-        EndLine,
-        Boss,
-    }
-
-    private sealed record PlacedItem(LevelItemKind Kind, string Name, int Line, float X, float Z, float Lo, float Hi)
+    private sealed record PlacedItem(string Kind, string Name, int Line, float X, float Z, float Lo, float Hi)
     {
         public string LineNote => Line > 0 ? $" (line {Line})" : "";
 
-        public string Describe()
-        {
-            var kind = Kind switch
-            {
-                LevelItemKind.Doors => "door group",
-                LevelItemKind.Npc => "NPC",
-                LevelItemKind.Block => "block",
-                LevelItemKind.Wall => "wall",
-                LevelItemKind.EndLine => "end line",
-                _ => "boss",
-            };
-            return $"{kind} '{Name}' at z = {Num(Z)}";
-        }
+        public string Describe() => $"{Kind} '{Name}' at z = {Num(Z)}";
     }
 
     private sealed record PlacedDoor(string Name, int Line, MathSymbol Symbol, int Num)
