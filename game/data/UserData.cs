@@ -18,4 +18,10 @@ public sealed class UserData
 
     /// <summary>Skin-table ids bought in the store (the free first skin need not be listed).</summary>
     public List<int> OwnedSkins = new();
+
+    /// <summary>The seed of the endless levels the player plays.</summary>
+    public int EndlessSeed = 1;
+
+    /// <summary>The endless level of that seed to play next, from 1.</summary>
+    public int EndlessLevel = 1;
 }

@@ -25,6 +25,14 @@ public sealed class Game : SingletonMono<Game>
         Fsm.LaunchWithState(GameFsmState.GameFsmStateInit);
     }
 
+    private bool _reloadRequested;
+
+    /// <summary>Endless levels in place of the level table's rows, while active.</summary>
+    public EndlessMode Endless { get; } = new();
+
+    /// <summary>The name the current level is reported under: "Level 7", or "Endless 1-3" in endless mode.</summary>
+    public string LevelTitle => Endless.Active ? Endless.Title : Zorv.Framework.Utility.Text.Format("Level {0}", GameEntry.User.GetUILevelId());
+
     /// <summary>The run the player reported with its win, for the level's reward; null when a win came without one.</summary>
     public LevelRun? WonRun { get; private set; }
 
@@ -49,6 +57,22 @@ public sealed class Game : SingletonMono<Game>
     }
 
     public void Fail() => Fsm?.FireEvent(this, GameFsm.Event_Fail, null);
+
+    /// <summary>Switches between the level table and endless levels; a level being played is given up for the other kind.</summary>
+    public void ToggleEndless()
+    {
+        if (Endless.Active) Endless.Stop();
+        else Endless.Start();
+        _reloadRequested = true;
+    }
+
+    /// <summary>True once after <see cref="ToggleEndless"/>: the level being played should make way for the other kind.</summary>
+    internal bool TakeReloadRequest()
+    {
+        var requested = _reloadRequested;
+        _reloadRequested = false;
+        return requested;
+    }
 
     public void FinishGame(GameFinish finish) => Fsm?.FireEvent(this, GameFsm.Event_Finish, finish);
 

@@ -27,7 +27,7 @@ public sealed class GameFsmStateFail : ZorvFSMState<Game, GameFsmState>
         _beat = 0f;
         SubscribeEvent(GameFsm.Event_Finish, _finishHandler);
         GameFeel.Instance.LevelLost();
-        ZorvGameAnalytics.Instance.LevelFail(Utility.Text.Format("Level {0}", GameEntry.User.GetUILevelId()), 0);
+        ZorvGameAnalytics.Instance.LevelFail(owner.LevelTitle, 0);
         // Whatever the level changed (gold picked up) is on disk before the result screen.
         GameEntry.User.Save(false);
     }

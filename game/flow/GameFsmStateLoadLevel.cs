@@ -11,6 +11,7 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     private int _curLevelId;
     private string? _curLevelName;
     private bool _levelLoaded;
+    private int _attempt;
 
     public GameFsmStateLoadLevel() => _onLevelSceneLoad = LevelSceneManager_OnLevelSceneLoad;
 
@@ -18,14 +19,19 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     {
         base.OnEnter(owner, fsm);
         _levelLoaded = false;
+        _attempt = 0;
+        // The level about to load is already of the kind asked for.
+        owner.TakeReloadRequest();
         AddEvent();
-        LoadLevelScene(fsm);
+        LoadLevelScene(owner, fsm);
     }
 
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)
     {
         base.OnUpdate(owner, fsm, dt);
-        if (_levelLoaded) ChangeState(fsm, GameFsmState.GameFsmStateLoadPlayer);
+        if (!_levelLoaded) return;
+        if (owner.Endless.Active && !owner.Endless.Prove(_attempt)) LoadNextAttempt(owner, fsm);
+        else ChangeState(fsm, GameFsmState.GameFsmStateLoadPlayer);
     }
 
     protected internal override void OnExit(Game owner, ZorvFSM<Game, GameFsmState> fsm, bool isShutdown)
@@ -38,12 +44,12 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
 
     private void RemoveEvent() => LevelSceneManager.Instance.OnLevelSceneLoadEvent -= _onLevelSceneLoad;
 
-    private void LoadLevelScene(ZorvFSM<Game, GameFsmState> fsm)
+    private void LoadLevelScene(Game owner, ZorvFSM<Game, GameFsmState> fsm)
     {
         var user = GameEntry.User;
-        ZorvGameAnalytics.Instance.LevelStart(Utility.Text.Format("Level {0}", user.GetUILevelId()), 0);
+        ZorvGameAnalytics.Instance.LevelStart(owner.LevelTitle, 0);
         _curLevelId = user.GetCurLogicLevelId();
-        _curLevelName = FindLevelName(user, ref _curLevelId);
+        _curLevelName = owner.Endless.Active ? owner.Endless.Prepare(_attempt) : FindLevelName(user, ref _curLevelId);
         if (_curLevelName != null) LevelSceneManager.Instance.Load(AssetUtility.GetLevelSceneAsset(_curLevelName), null);
         fsm.SetData(GameFsm.Data_CurLevelId, _curLevelId);
         fsm.SetData(GameFsm.Data_CurLevelName, _curLevelName);
@@ -80,5 +86,16 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     {
         LevelReader.Instance.Read(sceneAseetName);
         _levelLoaded = true;
+    }
+
+    // A generated level that failed its proof goes, and the next attempt at the same level number comes.
+    private void LoadNextAttempt(Game owner, ZorvFSM<Game, GameFsmState> fsm)
+    {
+        _levelLoaded = false;
+        LevelSceneManager.Instance.Unload(AssetUtility.GetLevelSceneAsset(_curLevelName!), null);
+        _attempt++;
+        _curLevelName = owner.Endless.Prepare(_attempt);
+        LevelSceneManager.Instance.Load(AssetUtility.GetLevelSceneAsset(_curLevelName), null);
+        fsm.SetData(GameFsm.Data_CurLevelName, _curLevelName);
     }
 }

@@ -38,6 +38,7 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
         if (!_givenUp && !_fail && !_success && _endWatch.Check() is { } problem) GiveUp(problem);
         if (_fail) ChangeState(fsm, GameFsmState.GameFsmStateFail);
         else if (_success) ChangeState(fsm, GameFsmState.GameFsmStateSuccess);
+        else if (owner.TakeReloadRequest()) ChangeState(fsm, GameFsmState.GameFsmStateUnloadLevel);
     }
 
     protected internal override void OnExit(Game owner, ZorvFSM<Game, GameFsmState> fsm, bool isShutdown)

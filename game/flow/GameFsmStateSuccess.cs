@@ -17,8 +17,9 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
         _finish = false;
         SubscribeEvent(GameFsm.Event_Finish, _finishHandler);
         // The level just won, before the progress moves on.
-        ZorvGameAnalytics.Instance.LevelSuccess(Utility.Text.Format("Level {0}", GameEntry.User.GetUILevelId()), 0);
-        GameEntry.User.AddLevelId();
+        ZorvGameAnalytics.Instance.LevelSuccess(owner.LevelTitle, 0);
+        if (owner.Endless.Active) owner.Endless.Advance();
+        else GameEntry.User.AddLevelId();
         PayReward(owner);
         GameEntry.UI.OpenUIForm(UIFormId.SuccessForm, null);
         GameFeel.Instance.LevelWon();

@@ -30,12 +30,38 @@ public sealed class HomeForm : UGuiForm
     [ZorvFindComponent("StoreBtn")]
     private CanvasGroup? _store;
 
+    [ZorvFindComponent("EndlessBtn")]
+    private CanvasGroup? _endless;
+
+    [ZorvFindComponent("EndlessBtn")]
+    private ZorvGF.UI.ZorvButton? _endlessBtn;
+
+    [ZorvFindComponent("EndlessLabel")]
+    private Text? _endlessLabel;
+
     private int _shownGold = -1;
+
+    /// <summary>The endless button: endless levels in place of the table's, or back.</summary>
+    public void OnEndlessClick() => Game.Instance.ToggleEndless();
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        _endlessBtn?.OnClick.AddListener(OnEndlessClick);
+    }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (_level != null) _level.Value = HostTitle() ?? string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", GameEntry.User.GetUILevelId());
+        var endless = Game.Instance.Endless;
+        if (_level != null)
+        {
+            if (endless.Active) _level.SetLocalText("Home.EndlessLevel", endless.Level);
+            else _level.Value = HostTitle() ?? string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", GameEntry.User.GetUILevelId());
+        }
+
+        // The button offers the other kind of level.
+        _endlessLabel?.SetLocalText(endless.Active ? "Home.Levels" : "Home.Endless");
         _shownGold = -1;
         ShowGold();
         Fade(1f, 1f);
@@ -72,6 +98,7 @@ public sealed class HomeForm : UGuiForm
         Fade(_settings, goal, step);
         Fade(_goldBadge, goal, step);
         Fade(_store, goal, step);
+        Fade(_endless, goal, step);
     }
 
     private static void Fade(CanvasGroup? group, float goal, float step)

@@ -99,6 +99,12 @@ internal static class DesktopCommandLine
             Description = "Write a short, commented level NAME.scene to start from (a path, or a name for the working folder)",
         };
         newLevel.AcceptLegalFilePathsOnly();
+        var endless = new Option<int?>("--endless")
+        {
+            HelpName = "SEED",
+            Description = "Play endless levels generated from this seed (a whole number), each proven by the autopilot's plan before it is played",
+        };
+        endless.CustomParser = ParseSeed;
         var launchScene = new Option<string>("--launch-scene")
         {
             HelpName = "PATH",
@@ -133,7 +139,7 @@ internal static class DesktopCommandLine
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels,
             checkLevelFiles, newLevel,
-            launchScene, settingsSoak, windowScript, hashEvery,
+            endless, launchScene, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -154,6 +160,9 @@ internal static class DesktopCommandLine
         if (checking && (parsed.GetValue(hold) || parsed.GetValue(autoplay)))
             return Usage(error, "--check-levels plays every level both ways itself (the autopilot's run and one held straight down the middle); leave out --hold and --autoplay.");
         if (parsed.GetValue(hold) && parsed.GetValue(autoplay)) return Usage(error, "--hold and --autoplay both drive the finger; give one of them.");
+
+        if (parsed.GetValue(endless) != null && (parsed.GetValue(levelFile) is { Length: > 0 } || checking))
+            return Usage(error, "--endless plays generated levels; it does not go with --level-file or --check-levels.");
 
         var options = new RunOptions
         {
@@ -178,12 +187,22 @@ internal static class DesktopCommandLine
             Levels = parsed.GetValue(levels),
             CheckLevels = checking,
             CheckLevelPaths = parsed.GetValue(checkLevels) ?? Array.Empty<string>(),
+            EndlessSeed = parsed.GetValue(endless),
             LaunchScene = parsed.GetValue(launchScene)!,
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
             SettingsSoak = parsed.GetValue(settingsSoak),
         };
         return new CommandLineResult(options, 0);
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var token = result.Tokens[^1].Value;
+        if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"--endless needs a whole number as its seed, not '{token}'.");
+        return null;
     }
 
     private static CommandLineResult Usage(TextWriter error, string message)

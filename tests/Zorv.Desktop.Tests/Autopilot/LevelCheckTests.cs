@@ -35,7 +35,8 @@ public class LevelCheckTests
 
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         var rows = Rows(result.Output);
-        Assert.Equal(12, rows.Length);
+        var table = ShippedLevelTests.Rows().Count();
+        Assert.Equal(table, rows.Length);
         for (var i = 0; i < rows.Length; i++)
         {
             var columns = Columns(rows[i]);
@@ -45,7 +46,7 @@ public class LevelCheckTests
             Assert.Equal($"wins at height {columns[3]}:", string.Join(' ', columns[7..11]));
         }
 
-        Assert.Contains("All 12 levels won by the autopilot.", result.Output);
+        Assert.Contains($"All {table} levels won by the autopilot.", result.Output);
     }
 
     [Theory]

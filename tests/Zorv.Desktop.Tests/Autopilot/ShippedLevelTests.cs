@@ -25,11 +25,11 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void The_table_names_twelve_levels_in_row_order_and_each_file_is_there()
+    public void The_table_names_at_least_thirty_levels_in_row_order_and_each_file_is_there()
     {
         var rows = Rows();
 
-        Assert.Equal(12, rows.Count());
+        Assert.True(rows.Count() >= 30, $"{rows.Count()} levels");
         foreach (var row in rows)
         {
             var (id, path) = ((int)row[0], (string)row[1]);

@@ -124,17 +124,17 @@ public sealed class GameFlowTests
     public void After_the_last_row_of_the_level_table_the_first_level_is_played_again()
     {
         using var assets = new AssetsCopy();
-        File.Copy(assets.File("GameMain/Scenes/Level/Level1.scene"), assets.File("GameMain/Scenes/Level/Level12.scene"), overwrite: true);
-        using var rig = Playing("""{ "Setting.UserData": "{\"Gold\":5,\"Diamond\":0,\"LogicLevelId\":11,\"UiLevelId\":12}" }""", assets.Root);
-        Assert.Equal("Level12", rig.Fsm!.GetData(GameFsm.Data_CurLevelName));
+        File.Copy(assets.File("GameMain/Scenes/Level/Level1.scene"), assets.File("GameMain/Scenes/Level/Level30.scene"), overwrite: true);
+        using var rig = Playing("""{ "Setting.UserData": "{\"Gold\":5,\"Diamond\":0,\"LogicLevelId\":29,\"UiLevelId\":30}" }""", assets.Root);
+        Assert.Equal("Level30", rig.Fsm!.GetData(GameFsm.Data_CurLevelName));
 
         Game.Instance.Success();
         rig.Step();
         Game.Instance.FinishGame(GameFinish.Success);
         Assert.True(rig.StepUntil(S.GameFsmStatePlaying));
 
-        Assert.Equal(["complete Level 12 0", "start Level 13 0"], rig.Analytics);
-        Assert.Equal(13, GameEntry.User.GetUILevelId());
+        Assert.Equal(["complete Level 30 0", "start Level 31 0"], rig.Analytics);
+        Assert.Equal(31, GameEntry.User.GetUILevelId());
         Assert.Equal(0, rig.Fsm.GetData(GameFsm.Data_CurLevelId));
         Assert.Equal("Level1", rig.Fsm.GetData(GameFsm.Data_CurLevelName));
         Assert.Equal(5, StoredRecord(rig).GetProperty("Gold").GetInt32());
@@ -143,7 +143,7 @@ public sealed class GameFlowTests
     [Fact]
     public void A_stored_level_the_table_does_not_have_plays_the_row_of_the_ui_level()
     {
-        using var rig = Playing("""{ "Setting.UserData": "{\"LogicLevelId\":40,\"UiLevelId\":13}" }""");
+        using var rig = Playing("""{ "Setting.UserData": "{\"LogicLevelId\":40,\"UiLevelId\":31}" }""");
 
         Assert.Equal(0, rig.Fsm!.GetData(GameFsm.Data_CurLevelId));
         Assert.Equal("Level1", rig.Fsm.GetData(GameFsm.Data_CurLevelName));

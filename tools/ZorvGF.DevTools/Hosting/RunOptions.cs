@@ -17,6 +17,9 @@ public sealed record RunOptions : HostOptions
     /// <summary>Seconds (unscaled) the run goes on after the last of <see cref="Levels"/> ended, for its result form.</summary>
     public double LevelEndGrace { get; init; } = 2.0;
 
+    /// <summary>Endless levels generated from this seed in place of the level table, or null.</summary>
+    public int? EndlessSeed { get; init; }
+
     /// <summary>Check and play every level headless, with the autopilot and held down the middle, and report each, instead of one run.</summary>
     public bool CheckLevels { get; init; }
 

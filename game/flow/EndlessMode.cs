@@ -1,0 +1,132 @@
+using System.Globalization;
+using Zorv.Engine;
+
+namespace ZorvGF;
+
+/// <summary>
+/// Endless levels: instead of the level table's rows the game plays levels generated from a seed,
+/// one after another, each harder than the last. Each level is written to the data folder and
+/// proven by the host's <see cref="ILevelProver"/> once loaded; a level that fails its proof is
+/// dropped for the next attempt of the same number. The seed and the level reached are saved.
+/// </summary>
+public sealed class EndlessMode
+{
+    /// <summary>Attempts at one level number before the last one is played unproven.</summary>
+    public const int MaxAttempts = 40;
+
+    public const string NamePrefix = "Endless-";
+
+    private string? _folder;
+    private bool _redirected;
+    private bool _warnedNoProver;
+
+    /// <summary>True while levels come from the seed rather than the level table.</summary>
+    public bool Active { get; private set; }
+
+    private int? _requestedSeed;
+
+    public int Seed => Progress.EndlessSeed;
+
+    /// <summary>The endless level to play (from 1).</summary>
+    public int Level => Math.Max(1, Progress.EndlessLevel);
+
+    /// <summary>
+    /// Plays the levels of <paramref name="seed"/> (the saved seed when null): from where the player
+    /// left them, or from the first for a new seed. May be asked before the player's record has loaded.
+    /// </summary>
+    public void Start(int? seed = null)
+    {
+        _requestedSeed = seed;
+        Active = true;
+    }
+
+    // The saved record, switched to the requested seed once it is there.
+    private UserData Progress
+    {
+        get
+        {
+            var data = GameEntry.User.Data;
+            if (_requestedSeed is { } seed)
+            {
+                _requestedSeed = null;
+                if (data.EndlessSeed != seed)
+                {
+                    data.EndlessSeed = seed;
+                    data.EndlessLevel = 1;
+                }
+            }
+
+            return data;
+        }
+    }
+
+    /// <summary>Back to the level table.</summary>
+    public void Stop() => Active = false;
+
+    /// <summary>The level won: the next one is one harder.</summary>
+    public void Advance() => Progress.EndlessLevel = Level + 1;
+
+    /// <summary>The asset name of an attempt at the current level, e.g. "Endless-7-3-0".</summary>
+    public string AssetName(int attempt) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}{1}-{2}-{3}", NamePrefix, Seed, Level, attempt);
+
+    /// <summary>The analytics name of the current level.</summary>
+    public string Title => string.Format(CultureInfo.InvariantCulture, "Endless {0}-{1}", Seed, Level);
+
+    /// <summary>Writes the attempt's scene into the data folder and returns its asset name, under which the level scene manager finds it.</summary>
+    public string Prepare(int attempt)
+    {
+        var runtime = EngineRuntime.Require();
+        var name = AssetName(attempt);
+        _folder ??= Path.Combine(runtime.DataDirectory, "endless");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FileOf(name), LevelGenerator.Generate(Seed, Level, attempt, name));
+        if (!_redirected)
+        {
+            _redirected = true;
+            var previous = runtime.Assets.Redirect;
+            runtime.Assets.Redirect = path => Served(path) ?? previous?.Invoke(path);
+        }
+
+        return name;
+    }
+
+    /// <summary>Whether the loaded attempt may be played; the last attempt always is.</summary>
+    public bool Prove(int attempt)
+    {
+        var prover = FindProver();
+        if (prover == null)
+        {
+            if (!_warnedNoProver) Log.Warning("No level prover: endless levels are played unproven.");
+            _warnedNoProver = true;
+            return true;
+        }
+
+        var proven = prover.Prove(out var verdict);
+        var last = attempt >= MaxAttempts - 1;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Endless level {0} of seed {1}, attempt {2}: {3}{4}.",
+            Level, Seed, attempt, verdict, proven ? "" : last ? "; played all the same, no attempt passed" : "; generating another"));
+        return proven || last;
+    }
+
+    // The level folder's path of a generated level is answered from the data folder.
+    private string? Served(string normalizedPath)
+    {
+        const string folder = "GameMain/Scenes/Level/" + NamePrefix;
+        if (_folder == null || !normalizedPath.StartsWith(folder, StringComparison.Ordinal)) return null;
+        var name = Path.GetFileNameWithoutExtension(normalizedPath);
+        var file = FileOf(name);
+        return File.Exists(file) ? file : null;
+    }
+
+    private string FileOf(string name) => Path.Combine(_folder!, name + ".scene");
+
+    private static ILevelProver? FindProver()
+    {
+        var systems = EngineRuntime.Require().Systems;
+        // The one added last wins, so a test or a tool can put its own in front of the host's.
+        for (var i = systems.Count - 1; i >= 0; i--)
+            if (systems[i] is ILevelProver prover) return prover;
+        return null;
+    }
+}

@@ -1,0 +1,280 @@
+using System.Globalization;
+using System.Text;
+
+namespace ZorvGF;
+
+/// <summary>
+/// Writes level scenes from a seed: the same seed, level number and attempt always give the same
+/// file. Levels grow longer and meaner with the level number: fewer generous doors, more traps in
+/// the middle of the track, taller blocks, more NPCs and walls. Each level is built so that a
+/// player who only holds the finger should run out of height, and one who picks the doors should
+/// not; the level's proof (<see cref="ILevelProver"/>) decides.
+/// </summary>
+public static class LevelGenerator
+{
+    /// <summary>Track length between two items; a lane change needs about 6.</summary>
+    public const float Spacing = 14f;
+
+    public const float FirstZ = 16f;
+
+    /// <summary>Levels with this number and more are as hard as generated levels get.</summary>
+    public const int HardestAt = 60;
+
+    private static readonly string[] s_pieces = ["Body/Helmet", "Body/Armor", "Body/Belt"];
+
+    /// <summary>0 for the first level, rising to 1 at <see cref="HardestAt"/>.</summary>
+    public static float Difficulty(int level) => Math.Clamp((level - 1) / (float)(HardestAt - 1), 0f, 1f);
+
+    /// <summary>The scene file of generated level <paramref name="level"/> (from 1) of <paramref name="seed"/>; another attempt gives another level.</summary>
+    public static string Generate(int seed, int level, int attempt, string name)
+    {
+        var random = new SeededRandom(Mix(seed, level, attempt));
+        var d = Difficulty(level);
+        var beats = 6 + (int)MathF.Round(d * 10f) + random.Next(0, 2);
+        var builder = new SceneWriter(name, seed, level, attempt, d);
+        // The two heights the level is built around: the careful player's and the straight one's.
+        var careful = 1f;
+        var straight = 1f;
+        var z = FirstZ;
+        for (var b = 0; b < beats; b++, z += Spacing)
+        {
+            var last = b == beats - 1;
+            var kind = b == 0 ? Beat.Doors3 : last ? Beat.Trap : PickBeat(random, d, b);
+            switch (kind)
+            {
+                case Beat.Doors3:
+                case Beat.Trap:
+                    Doors3(builder, random, d, z, kind == Beat.Trap, b < beats / 2, ref careful, ref straight);
+                    break;
+                case Beat.Doors2:
+                    Doors2(builder, random, d, z, b < beats / 2, ref careful, ref straight);
+                    break;
+                case Beat.Npc:
+                    Npcs(builder, random, d, z, ref careful, ref straight);
+                    break;
+                case Beat.Block:
+                    Block(builder, random, d, z, ref careful, ref straight);
+                    break;
+                case Beat.Wall:
+                    builder.Wall(z, random.Next(0, 3) == 0);
+                    careful -= 1.5f;
+                    straight -= 1.5f;
+                    break;
+            }
+        }
+
+        return builder.Finish(z);
+    }
+
+    private enum Beat
+    {
+        Doors3,
+        Doors2,
+        Npc,
+        Block,
+        Wall,
+        Trap,
+    }
+
+    private static Beat PickBeat(SeededRandom random, float d, int index)
+    {
+        // Doors every other beat keep the height moving; obstacles come more often later on.
+        if (index % 2 == 0) return random.Next(0, 2) == 0 ? Beat.Doors3 : Beat.Doors2;
+        var roll = random.NextFloat();
+        if (roll < 0.35f) return Beat.Npc;
+        if (roll < 0.65f + 0.1f * d) return Beat.Block;
+        return Beat.Wall;
+    }
+
+    // Three doors: the best one at a side, the middle one poor (and, in a level's second half, often a trap).
+    private static void Doors3(SceneWriter builder, SeededRandom random, float d, float z, bool trap, bool early, ref float careful, ref float straight)
+    {
+        var toll = !trap && !early && careful > 6f && random.NextFloat() < 0.2f + 0.4f * d;
+        var good = toll ? TollDoor(random, careful) : GoodDoor(random, d, careful);
+        var middle = early ? MildDoor(random)
+            : trap || toll || random.NextFloat() < 0.35f + 0.5f * d ? TrapDoor(random, d, straight) : PoorDoor(random);
+        var other = !toll && random.NextFloat() < 0.5f ? PoorDoor(random) : TrapDoor(random, d, careful);
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : other, middle, goodLeft ? other : good);
+        careful = Apply(good, careful);
+        straight = Apply(middle, straight);
+    }
+
+    // Two doors off the middle: the straight player takes the one under the middle.
+    private static void Doors2(SceneWriter builder, SeededRandom random, float d, float z, bool early, ref float careful, ref float straight)
+    {
+        var good = GoodDoor(random, d, careful);
+        var middle = early ? MildDoor(random) : random.NextFloat() < 0.4f + 0.4f * d ? TrapDoor(random, d, straight) : PoorDoor(random);
+        var right = random.Next(0, 2) == 0;
+        // At x = 0.5 the middle runs through Door1, at x = -0.5 through Door2.
+        if (right) builder.Doors2(z, 0.5f, middle, good);
+        else builder.Doors2(z, -0.5f, good, middle);
+        careful = Apply(good, careful);
+        straight = Apply(middle, straight);
+    }
+
+    // One NPC in the middle the careful player runs past, or a row of three nobody passes.
+    private static void Npcs(SceneWriter builder, SeededRandom random, float d, float z, ref float careful, ref float straight)
+    {
+        var pieces = 1 + random.Next(0, 1 + (int)(d * 3f));
+        if (random.NextFloat() < 0.3f + 0.4f * d)
+        {
+            foreach (var x in new[] { -1.35f, 0f, 1.35f }) builder.Npc(z, x, pieces);
+            careful -= 1f;
+        }
+        else
+        {
+            builder.Npc(z, 0f, pieces);
+        }
+
+        straight -= 1f;
+    }
+
+    // A block the careful height clears and the straight one, mostly, does not.
+    private static void Block(SceneWriter builder, SeededRandom random, float d, float z, ref float careful, ref float straight)
+    {
+        var height = (int)MathF.Floor(careful * (0.55f + 0.35f * d * random.NextFloat()));
+        height = Math.Clamp(height, 2, 40);
+        builder.Block(z, height);
+        if (careful < height) careful -= 2f;
+        if (straight < height) straight -= 2f;
+    }
+
+    // The best door of a group: a lift for a short player, a multiplier in between, small steps for a tall one.
+    private static Door GoodDoor(SeededRandom random, float d, float height)
+    {
+        if (height >= 4f && height < 12f && random.NextFloat() < 0.45f)
+            return new Door("Mul", 2 + (random.NextFloat() < 0.25f * (1f - d) ? 1 : 0));
+        var steps = height < 4f ? 3 + random.Next(0, 4) : height < 12f ? 2 + random.Next(0, 4) - (int)(d * 1.5f) : 1 + random.Next(0, 3);
+        return new Door("Add", Math.Max(1, steps) * 10);
+    }
+
+    // Later on some groups only cost height: the careful player takes the cheapest.
+    private static Door TollDoor(SeededRandom random, float height) =>
+        new("Sub", Math.Clamp((int)(height * 0.25f) + random.Next(0, 2), 1, 5) * 10);
+
+    // Early in a level the middle still gives a little, so the careless run lasts a while.
+    private static Door MildDoor(SeededRandom random) => new("Add", 10 + 10 * random.Next(0, 2));
+
+    private static Door PoorDoor(SeededRandom random) =>
+        random.Next(0, 2) == 0 ? new Door("Add", 10) : new Door("Sub", 10);
+
+    // Big enough to hurt the height it will meet; later levels hurt more.
+    private static Door TrapDoor(SeededRandom random, float d, float height)
+    {
+        if (height >= 4f && random.NextFloat() < 0.4f) return new Door("Div", 2 + (random.NextFloat() < d ? 1 : 0));
+        var tens = (int)MathF.Ceiling(height * (0.4f + 0.6f * d)) + random.Next(0, 2);
+        return new Door("Sub", Math.Clamp(tens, 1, 90) * 10);
+    }
+
+    private static float Apply(Door door, float height) => door.Symbol switch
+    {
+        "Add" => height + door.Num / 10,
+        "Sub" => height - door.Num / 10,
+        "Mul" => height * door.Num,
+        "Div" => height / door.Num,
+        _ => height,
+    };
+
+    private static ulong Mix(int seed, int level, int attempt) =>
+        ((ulong)(uint)seed << 32) ^ ((ulong)(uint)level * 0x9E3779B97F4A7C15UL) ^ ((ulong)(uint)attempt * 0xC2B2AE3D27D4EB4FUL);
+
+    private readonly record struct Door(string Symbol, int Num);
+
+    /// <summary>A small, fixed generator (SplitMix64): the same numbers on every machine and runtime.</summary>
+    private sealed class SeededRandom(ulong state)
+    {
+        private ulong _state = state;
+
+        public ulong NextULong()
+        {
+            var z = _state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+
+        /// <summary>A whole number from <paramref name="min"/> up to, not including, <paramref name="max"/>.</summary>
+        public int Next(int min, int max) => max <= min ? min : min + (int)(NextULong() % (ulong)(max - min));
+
+        /// <summary>A number from 0 up to, not including, 1.</summary>
+        public float NextFloat() => (NextULong() >> 40) / (float)(1UL << 24);
+    }
+
+    /// <summary>The scene text, item by item, in the form the shipped levels are written in.</summary>
+    private sealed class SceneWriter
+    {
+        private readonly StringBuilder _text = new();
+        private readonly StringBuilder _items = new();
+        private readonly string _name;
+        private int _count;
+
+        public SceneWriter(string name, int seed, int level, int attempt, float difficulty)
+        {
+            _name = name;
+            _text.Append(CultureInfo.InvariantCulture, $"// Generated level {level} of seed {seed} (attempt {attempt}), difficulty {difficulty:0.00}.\n");
+        }
+
+        public void Doors3(float z, Door a, Door b, Door c)
+        {
+            Line($"{{ \"template\": \"GameMain/Items/DoorGroup3.template\", \"name\": \"{Name("Doors")}\", \"position\": [0, 0, {N(z)}],");
+            _items.Append($"      \"overrides\": {{ {DoorOverride(1, a)}, {DoorOverride(2, b)}, {DoorOverride(3, c)} }} }},\n");
+        }
+
+        public void Doors2(float z, float x, Door a, Door b)
+        {
+            Line($"{{ \"template\": \"GameMain/Items/DoorGroup2.template\", \"name\": \"{Name("Doors")}\", \"position\": [{N(x)}, 0, {N(z)}],");
+            _items.Append($"      \"overrides\": {{ {DoorOverride(1, a)}, {DoorOverride(2, b)} }} }},\n");
+        }
+
+        public void Npc(float z, float x, int pieces)
+        {
+            var off = new StringBuilder();
+            for (var i = 0; i < 4 - Math.Clamp(pieces, 1, 4); i++)
+                off.Append(i == 0 ? "" : ", ").Append($"\"{s_pieces[i]}\": {{ \"active\": false }}");
+            var overrides = off.Length > 0 ? $", \"overrides\": {{ {off} }}" : "";
+            Line($"{{ \"template\": \"GameMain/Items/Npc.template\", \"name\": \"{Name("Npc")}\", \"position\": [{N(x)}, 0, {N(z)}]{overrides} }},");
+        }
+
+        public void Block(float z, int height) =>
+            Line($"{{ \"template\": \"GameMain/Items/Block.template\", \"name\": \"{Name("Block")}\", \"position\": [0, 0, {N(z)}], \"overrides\": {{ \".\": {{ \"ZorvGF.ItemBlock\": {{ \"Height\": {height} }} }} }} }},");
+
+        public void Wall(float z, bool glass) =>
+            Line($"{{ \"template\": \"GameMain/Items/{(glass ? "GlassWall" : "Wall")}.template\", \"name\": \"{Name(glass ? "Glass" : "Wall")}\", \"position\": [0, 0, {N(z)}] }},");
+
+        /// <summary>The end line and the boss after the last item, on a track long enough for both.</summary>
+        public string Finish(float endZ)
+        {
+            var bossZ = endZ + Spacing;
+            var length = MathF.Max(210f, bossZ + 26f);
+            _text.Append("{ \"objects\": [\n");
+            _text.Append(CultureInfo.InvariantCulture, $"  {{ \"name\": \"{_name}\", \"children\": [\n");
+            _text.Append(CultureInfo.InvariantCulture, $"    {{ \"template\": \"GameMain/Items/Track.template\"{TrackOverrides(length)} }},\n\n");
+            _text.Append(_items);
+            _text.Append(CultureInfo.InvariantCulture, $"\n    {{ \"template\": \"GameMain/Items/EndLine.template\", \"name\": \"EndLine\", \"position\": [0, 0, {N(endZ)}] }},\n");
+            _text.Append(CultureInfo.InvariantCulture, $"    {{ \"template\": \"GameMain/Items/Boss.template\", \"name\": \"Boss\", \"position\": [0, 0, {N(bossZ)}] }},\n");
+            _text.Append("  ] },\n] }\n");
+            return _text.ToString();
+        }
+
+        // The shipped track runs from z = -10 to 200; a longer level stretches its road, kerbs and ground.
+        private static string TrackOverrides(float length)
+        {
+            if (length <= 210f) return "";
+            var middle = length / 2f - 10f;
+            return $", \"overrides\": {{ \"Road\": {{ \"position\": [0, -0.1, {N(middle)}], \"scale\": [6, 0.2, {N(length)}] }}, "
+                + $"\"KerbLeft\": {{ \"position\": [-3.1, -0.05, {N(middle)}], \"scale\": [0.2, 0.3, {N(length)}] }}, "
+                + $"\"KerbRight\": {{ \"position\": [3.1, -0.05, {N(middle)}], \"scale\": [0.2, 0.3, {N(length)}] }}, "
+                + $"\"Ground\": {{ \"position\": [0, -0.3, {N(middle)}], \"scale\": [12, 1, {N(length / 10f + 5f)}] }} }}";
+        }
+
+        private void Line(string text) => _items.Append("    ").Append(text).Append('\n');
+
+        private string Name(string kind) => $"{kind} {++_count}";
+
+        private static string DoorOverride(int index, Door door) =>
+            $"\"Door{index}\": {{ \"ZorvGF.ItemDoor\": {{ \"_symbol\": \"{door.Symbol}\", \"_num\": {door.Num} }} }}";
+
+        private static string N(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    }
+}

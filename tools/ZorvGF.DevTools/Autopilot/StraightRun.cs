@@ -1,0 +1,45 @@
+namespace Zorv.Desktop.Autopilot;
+
+/// <summary>
+/// The careless player: the finger held, never dragged, so the player runs down the middle (x = 0)
+/// through whatever stands there. Worked out with the same rules the autopilot plans with.
+/// </summary>
+internal static class StraightRun
+{
+    /// <summary>The height at the end line, and whether the player gets there.</summary>
+    public static (float Height, bool Survives) Evaluate(IReadOnlyList<TrackItem> items, TrackRules rules)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(rules);
+        var height = 1f;
+        foreach (var item in items.Select((item, i) => (item, i)).OrderBy(p => p.item.Z).ThenBy(p => p.i).Select(p => p.item))
+        {
+            if (item.Kind is TrackItemKind.EndLine or TrackItemKind.Boss) break;
+            var change = item.Kind switch
+            {
+                TrackItemKind.Doors => MiddleDoor(item)?.HeightChange(height) ?? 0f,
+                TrackItemKind.Npc => MathF.Abs(item.X) <= item.HalfWidth + rules.LineTolerance ? -rules.KickCost : 0f,
+                TrackItemKind.Block => height >= item.RequiredHeight ? 0f : -rules.BlockCost,
+                TrackItemKind.Wall => -rules.WallCost,
+                _ => 0f,
+            };
+            height += change;
+            if (height < 1f) return (1f, false);
+        }
+
+        return (height, true);
+    }
+
+    // The door the middle runs through: the one over x = 0, or else the nearest.
+    private static TrackDoor? MiddleDoor(TrackItem doors)
+    {
+        TrackDoor? nearest = null;
+        foreach (var door in doors.Doors)
+        {
+            if (MathF.Abs(door.X) <= door.HalfWidth) return door;
+            if (nearest == null || MathF.Abs(door.X) < MathF.Abs(nearest.X)) nearest = door;
+        }
+
+        return nearest;
+    }
+}
