@@ -6,6 +6,19 @@ namespace ZorvGF.Tests.flow;
 public sealed class LevelSceneManagerTests
 {
     [Fact]
+    public void Every_level_is_checked_as_it_loads_and_what_the_checker_finds_is_logged_with_the_line()
+    {
+        using var rig = new LevelSceneRig();
+
+        rig.Manager.Load(A, null);
+        rig.StepUntilIdle();
+
+        // The rig's levels are bare objects: no track, no end line, no boss. They load all the same.
+        Assert.True(rig.IsLoaded(A));
+        Assert.Contains($"{A}(1): the level has no track under the start (z = 0): place \"GameMain/Items/Track.template\" (it covers z = -10 to 200)", rig.Host.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_load_raises_one_load_event_with_the_callers_user_data_after_rising_progress()
     {
         using var rig = new LevelSceneRig();
