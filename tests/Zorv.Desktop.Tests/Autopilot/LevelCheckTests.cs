@@ -19,10 +19,10 @@ public class LevelCheckTests
     private static string Cell(string output, string row, string column)
     {
         var header = output.Split('\n').First(l => l.StartsWith("level ", StringComparison.Ordinal));
-        string[] names = ["level", "check", "autopilot", "at boss"];
+        string[] names = ["level", "check", "autopilot", "at boss", "careless", "plan"];
         var i = Array.IndexOf(names, column);
         var start = header.IndexOf(column, StringComparison.Ordinal);
-        var end = header.IndexOf(names[i + 1], StringComparison.Ordinal);
+        var end = i + 1 < names.Length ? header.IndexOf(names[i + 1], StringComparison.Ordinal) : row.Length;
         return row[start..end].Trim();
     }
 
@@ -42,8 +42,9 @@ public class LevelCheckTests
             var columns = Columns(rows[i]);
             Assert.Equal(["Level" + (i + 1), "clean", "won"], columns[..3]);
             Assert.True(float.Parse(columns[3], System.Globalization.CultureInfo.InvariantCulture) >= 1f, rows[i]);
-            Assert.Equal(i == 0 ? "won" : "lost", columns[6]);
-            Assert.Equal($"wins at height {columns[3]}:", string.Join(' ', columns[7..11]));
+            // The careless run says where along the track it was lost.
+            Assert.Matches(i == 0 ? "^won$" : "^lost at [0-9]+$", Cell(result.Output, rows[i], "careless"));
+            Assert.StartsWith($"wins at height {columns[3]}: ", Cell(result.Output, rows[i], "plan"), StringComparison.Ordinal);
         }
 
         Assert.Contains($"All {table} levels won by the autopilot.", result.Output);

@@ -160,6 +160,9 @@ public static class LevelCheck
     private sealed record PlayResult(int Code, LevelRecord? Record, string? Plan)
     {
         public string Outcome => Record == null ? Code == 0 ? "no end" : "broken" : Record.Won ? "won" : "lost";
+
+        /// <summary>The outcome, and where along the track a lost run ended.</summary>
+        public string OutcomeAndPlace => Record is { Won: false } r ? $"lost at {r.EndZ.ToString("0", CultureInfo.InvariantCulture)}" : Outcome;
     }
 
     /// <summary>The table's columns; the level column is as wide as the longest name.</summary>
@@ -174,10 +177,10 @@ public static class LevelCheck
         public string Row(string name, string check, PlayResult? pilot, PlayResult? careless, string? plan) =>
             Line(name, check, pilot?.Outcome ?? "-", pilot?.Record is { } r ? Number(r.HeightAtBoss) : "-",
                 pilot?.Record is { } t ? t.Seconds.ToString("0.0 's'", CultureInfo.InvariantCulture) : "-",
-                careless?.Outcome ?? "-", plan ?? "-");
+                careless?.OutcomeAndPlace ?? "-", plan ?? "-");
 
         private string Line(string name, string check, string pilot, string atBoss, string time, string careless, string plan) =>
-            $"{name.PadRight(_nameWidth)}{check,-9}{pilot,-10}{atBoss,7}{time,9}  {careless,-9}{plan}";
+            $"{name.PadRight(_nameWidth)}{check,-9}{pilot,-10}{atBoss,7}{time,9}  {careless,-12}{plan}";
 
         private static string Number(float value) =>
             float.IsNaN(value) ? "-" : value.ToString("0.##", CultureInfo.InvariantCulture);

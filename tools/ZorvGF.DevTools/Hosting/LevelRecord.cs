@@ -29,6 +29,9 @@ public sealed record LevelRecord
 
     public int Walls { get; init; }
 
+    /// <summary>How far along the track (z) the player was when the level ended.</summary>
+    public float EndZ { get; init; }
+
     public string ItemsMet =>
         $"{Doors} doors, {Npcs} NPCs, {Blocks} blocks ({BlocksCleared} cleared), {Walls} walls";
 }

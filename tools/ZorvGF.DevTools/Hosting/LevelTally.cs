@@ -157,6 +157,7 @@ internal sealed class LevelTally : IDisposable
             Blocks = _blocks,
             BlocksCleared = _cleared,
             Walls = _walls,
+            EndZ = _player?.Transform.Position.Z ?? 0f,
         };
         _records.Add(record);
         LevelEnded?.Invoke(record);
