@@ -94,6 +94,16 @@ public sealed class EndlessMode
     /// <summary>Whether the loaded attempt may be played; the last attempt always is.</summary>
     public bool Prove(int attempt)
     {
+        var last = attempt >= MaxAttempts - 1;
+        // A generated level goes through the level checker like any other: one it finds fault with is made again.
+        var scene = EngineRuntime.Require().Scenes.GetSceneByPath(AssetUtility.GetLevelSceneAsset(AssetName(attempt)));
+        if (scene != null && LevelChecker.Check(scene, LevelCheckRules.From(GameSetting.Instance?.Setting)).Findings is { Count: > 0 } findings)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Endless level {0} of seed {1}, attempt {2}: {3}{4}.",
+                Level, Seed, attempt, findings[0].Message, last ? "; played all the same, no attempt passed" : "; generating another"));
+            return last;
+        }
+
         var prover = FindProver();
         if (prover == null)
         {
@@ -103,7 +113,6 @@ public sealed class EndlessMode
         }
 
         var proven = prover.Prove(out var verdict);
-        var last = attempt >= MaxAttempts - 1;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Endless level {0} of seed {1}, attempt {2}: {3}{4}.",
             Level, Seed, attempt, verdict, proven ? "" : last ? "; played all the same, no attempt passed" : "; generating another"));
         return proven || last;

@@ -92,6 +92,27 @@ public sealed class LevelCheckerTests
         Assert.True(report.Clean, string.Join("\n", report.Findings));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(2024)]
+    public void Generated_levels_of_the_endless_mode_pass_the_checker_clean_from_the_first_level_to_the_hardest(int seed)
+    {
+        using var folder = new Hosting.TempFolder();
+        using var checker = new LevelFileCheck.Checker();
+        foreach (var level in new[] { 1, 2, 5, 10, 20, 30, 45, LevelGenerator.HardestAt, LevelGenerator.HardestAt + 20 })
+        {
+            var name = $"Endless-{seed}-{level}-0";
+            var file = folder.File(name + ".scene");
+            File.WriteAllText(file, LevelGenerator.Generate(seed, level, 0, name));
+
+            var (report, problem) = checker.Check(file);
+
+            Assert.True(report != null, problem);
+            Assert.True(report.Clean, string.Join("\n", report.Findings));
+        }
+    }
+
     [Fact]
     public void A_level_with_warnings_still_plays_by_the_rules_its_minus_door_of_a_negative_number_adds_height()
     {
