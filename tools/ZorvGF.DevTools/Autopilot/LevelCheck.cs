@@ -180,7 +180,7 @@ public static class LevelCheck
                 careless?.OutcomeAndPlace ?? "-", plan ?? "-");
 
         private string Line(string name, string check, string pilot, string atBoss, string time, string careless, string plan) =>
-            $"{name.PadRight(_nameWidth)}{check,-9}{pilot,-10}{atBoss,7}{time,9}  {careless,-12}{plan}";
+            $"{name.PadRight(_nameWidth)}{check,-9}{pilot,-10}{atBoss,7}{time,9}  {careless,-13}{plan}";
 
         private static string Number(float value) =>
             float.IsNaN(value) ? "-" : value.ToString("0.##", CultureInfo.InvariantCulture);
