@@ -52,6 +52,9 @@ public sealed class HoldRunTests
         Assert.Equal("x", door.GetProperty("symbol").GetString());
         Assert.Equal(3.0, door.GetProperty("to").GetDouble());
         Assert.Equal(["endline", "boss_down"], events.Select(Name).Where(n => n is "endline" or "boss_down"));
+        var start = events.Single(e => Name(e) == "level_start");
+        Assert.Equal(data.File("Short.scene"), start.GetProperty("file").GetString());
+        Assert.Equal("Assets/GameMain/Scenes/Level/Short.scene", start.GetProperty("scene").GetString());
         Assert.Equal("success", events.Single(e => Name(e) == "level_end").GetProperty("result").GetString());
     }
 

@@ -43,6 +43,8 @@ public sealed class LiveReloadTests
         var toast = RenderWorld.Of(run.Runtime!).Toast;
         Frames(run, 150);
         Assert.Equal((1, 20), (files.LevelsChecked, MiddleDoor()));
+        // The home form names the file in place of the level's number.
+        Assert.Contains(SceneObject.FindObjectsOfType<Zorv.Engine.UI.Text>(), t => t.Value == "Live.scene");
 
         Save(file, Level(40), 1);
         Frames(run, 150);
