@@ -42,7 +42,7 @@ internal sealed class FloatingPops
         _next = (_next + 1) % Count;
         pop.Age = 0f;
         pop.At = at + new Vector3(0f, AboveTheHead, 0f);
-        pop.FromPlayerZ = player != null && !player.IsDestroyed ? player.CachedTransform.Position.Z : float.NaN;
+        pop.FromPlayerZ = player != null && !player.IsDestroyed ? player.Transform.Position.Z : float.NaN;
         pop.Colour = colour;
         pop.Rim = rim;
         pop.Text.Text = label;
@@ -81,7 +81,7 @@ internal sealed class FloatingPops
         var alpha = t < 0.5f ? 1f : 1f - (t - 0.5f) / 0.5f;
         var at = pop.At;
         if (player != null && !player.IsDestroyed && !float.IsNaN(pop.FromPlayerZ))
-            at.Z = MathF.Max(at.Z, player.CachedTransform.Position.Z + AheadOfPlayer);
+            at.Z = MathF.Max(at.Z, player.Transform.Position.Z + AheadOfPlayer);
         at.Y += Rise * (1f - (1f - t) * (1f - t));
         pop.Text.Transform.Position = at;
         pop.Text.Transform.LocalScale = new Vector3(punch);

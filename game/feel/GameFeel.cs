@@ -34,6 +34,7 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     private const float WallStopSeconds = 0.09f;
     private const float BossStopSeconds = 0.16f;
     private const float EffectKeepSeconds = 1.5f;
+    private const float StartedPastZ = 0.05f;
 
     private readonly FloatingPops _pops = new();
     private readonly Dictionary<int, string> _costLabels = new();
@@ -48,6 +49,9 @@ public sealed class GameFeel : SingletonMono<GameFeel>
 
     /// <summary>The end line nearest the start of the loaded level, or null.</summary>
     public ItemEndline? Endline => _endline is { IsDestroyed: false } ? _endline : null;
+
+    /// <summary>Whether the player of this level has set off from the start line (the first hold moves it forward).</summary>
+    public bool RunStarted => Player is { IsDestroyed: false } player && player.Transform.Position.Z > StartedPastZ;
 
     /// <summary>Doors in a row that made the player taller.</summary>
     public int GainStreak => _gainStreak;
@@ -87,7 +91,7 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         if (player == null || player.IsDestroyed || endline == null) return 0f;
         var end = endline.Transform.Position.Z;
         if (!(end > 0f)) return 1f;
-        return Math.Clamp(player.CachedTransform.Position.Z / end, 0f, 1f);
+        return Math.Clamp(player.Transform.Position.Z / end, 0f, 1f);
     }
 
     /// <summary>Metres from the player to the end line, never below 0.</summary>
@@ -96,7 +100,7 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         var player = Player;
         var endline = Endline;
         if (player == null || player.IsDestroyed || endline == null) return 0f;
-        return MathF.Max(0f, endline.Transform.Position.Z - player.CachedTransform.Position.Z);
+        return MathF.Max(0f, endline.Transform.Position.Z - player.Transform.Position.Z);
     }
 
     /// <summary>A door changed the height: a chime that climbs over gains in a row, or a slide down; its label pops.</summary>
@@ -125,7 +129,8 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     /// <summary>A kick landed on an NPC: a thump (not doubled by a second hit in the same instant) and a burst at them; their fall is heard.</summary>
     public void NpcKicked(Npc npc, bool down)
     {
-        var at = npc.AttackPosition() + new Vector3(0f, 1.3f, 0f);
+        // On the near side of the body, where the foot lands, so the runner does not hide it.
+        var at = npc.AttackPosition() + new Vector3(0f, 1.2f, -0.7f);
         Sound?.PlaySoundContinue(GameSoundId.Kick);
         ShowEffect(NpcHitEffectTypeId, at);
         CameraShake.Current?.Shake(0.12f, KickShake);
@@ -146,7 +151,7 @@ public sealed class GameFeel : SingletonMono<GameFeel>
             _costLabels[key] = label;
         }
 
-        var p = player.CachedTransform.Position;
+        var p = player.Transform.Position;
         _pops.Show(label, new Vector3(p.X, 1.2f, p.Z), SymbolColors[1], SymbolOutlines[1], player);
     }
 

@@ -96,11 +96,9 @@ public sealed class GameForm : UGuiForm
     {
         var feel = GameFeel.Instance;
         var player = feel.Player;
-        var running = player != null && !player.IsDestroyed && player.Fsm is { } fsm && fsm.CurrentState != null
-            && fsm.CurrentStateKey != PlayerFsmState.PlayerFsmStateIdle;
         if (_hud != null)
         {
-            var goal = running ? 1f : 0f;
+            var goal = feel.RunStarted ? 1f : 0f;
             _hud.Alpha = Mathx.MoveTowards(_hud.Alpha, goal, dt / ShowSeconds);
         }
 

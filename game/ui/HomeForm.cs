@@ -5,7 +5,8 @@ namespace ZorvGF;
 
 /// <summary>
 /// The home screen: the gold held and the number of the level about to be played. Its badges and
-/// buttons along the top fade while a finger is down, so the far track and the HUD show.
+/// buttons along the top fade while a finger is down and once the run has started, so the far track
+/// and the HUD show.
 /// </summary>
 public sealed class HomeForm : UGuiForm
 {
@@ -72,7 +73,9 @@ public sealed class HomeForm : UGuiForm
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         // The gold changes while the form is open when the store sells a skin.
         ShowGold();
-        Fade(TouchInput.Fingers.Count > 0 ? FadedAlpha : 1f, realElapseSeconds / FadeSeconds);
+        // Faded while a finger is down, and for the rest of the level once the run has started: the HUD has the top then.
+        var faded = TouchInput.Fingers.Count > 0 || GameFeel.Instance.RunStarted;
+        Fade(faded ? FadedAlpha : 1f, realElapseSeconds / FadeSeconds);
     }
 
     private void ShowGold()

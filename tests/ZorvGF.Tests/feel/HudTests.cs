@@ -1,0 +1,76 @@
+using System.Text.RegularExpressions;
+using Zorv.Engine;
+using Zorv.Engine.UI;
+using ZorvGF.Tests.shell;
+using ZorvGF.Tests.ui;
+
+namespace ZorvGF.Tests.feel;
+
+/// <summary>The HUD of the game form in a launched game: shown once the run starts, the height's pop and flash, the way to go, the gold.</summary>
+public sealed class HudTests
+{
+    private static (LaunchRig Rig, GameForm Form, PlayerEntity Player) Playing()
+    {
+        var rig = new LaunchRig();
+        Assert.True(rig.StepUntil(GameFsmState.GameFsmStatePlaying));
+        Assert.True(rig.StepUntil(() => GameEntry.UI.HasUIForm(UIFormId.GameForm), 30));
+        var form = (GameForm)GameEntry.UI.GetUIForm(UIFormId.GameForm)!;
+        return (rig, form, GameFeel.Instance.Player!);
+    }
+
+    [Fact]
+    public void The_hud_comes_up_when_the_run_starts_and_shows_the_way_to_the_end_line_and_the_saved_gold_while_the_home_form_fades()
+    {
+        var (rig, form, player) = Playing();
+        using var _ = rig;
+        var hud = UIExtensionTests.Find<CanvasGroup>(form, "Hud");
+        var home = GameEntry.UI.GetUIForm(UIFormId.HomeForm)!;
+        var badge = UIExtensionTests.Find<CanvasGroup>(home, "LevelBadge");
+        rig.Step(30);
+        Assert.Equal((0f, 1f), (hud.Alpha, badge.Alpha));
+        Assert.Matches(new Regex(@"^\d+ m to go$"), UIExtensionTests.Find<Text>(form, "Distance").Value);
+        var start = GameFeel.Instance.DistanceToEnd();
+        Assert.True(start > 10f, $"{start} m");
+
+        // The first hold takes the runner over the start line.
+        player.Movemoment.MovePosition(new System.Numerics.Vector3(0f, 0f, 1f));
+        GameEntry.User.AddGold(7);
+        rig.Step(60);
+
+        Assert.Equal(1f, hud.Alpha);
+        Assert.True(badge.Alpha < 0.2f, $"badge alpha {badge.Alpha}");
+        Assert.Equal("7", UIExtensionTests.Find<Text>(form, "Gold").Value);
+        var progress = UIExtensionTests.Find<Image>(form, "ProgressFill").FillAmount;
+        Assert.Equal(1f / (start + 0f), progress, 0.001f);
+        Assert.Equal($"{(int)MathF.Ceiling(start - 1f)} m to go", UIExtensionTests.Find<Text>(form, "Distance").Value);
+    }
+
+    [Fact]
+    public void The_height_pops_and_flashes_green_on_a_gain_and_red_on_a_loss_then_settles()
+    {
+        var (rig, form, player) = Playing();
+        using var _ = rig;
+        var height = UIExtensionTests.Find<Text>(form, "Height");
+        rig.Step(2);
+        var size = height.FontSize;
+        var colour = height.Color;
+        Assert.Equal("1", height.Value);
+        Assert.False(form.IsPopping);
+
+        player.AddHeight(2.5f);
+        rig.Step();
+        Assert.Equal("3.5", height.Value);
+        Assert.True(form.IsPopping);
+        Assert.True(height.FontSize > size);
+        Assert.True(form.Flash.G > form.Flash.R, "a gain flashes green");
+
+        rig.Step(30);
+        Assert.False(form.IsPopping);
+        Assert.Equal((size, colour), (height.FontSize, height.Color));
+
+        player.AddHeight(-1f);
+        rig.Step();
+        Assert.Equal("2.5", height.Value);
+        Assert.True(form.Flash.R > form.Flash.G, "a loss flashes red");
+    }
+}
