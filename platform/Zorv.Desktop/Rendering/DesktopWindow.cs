@@ -80,7 +80,7 @@ public sealed class DesktopWindow : IFrontend
         FitView();
         // A script or the autopilot may have taken the fingers already.
         var input = InputSystem.Of(runtime);
-        input.Source ??= _mouse;
+        input.Source ??= new SteeringControls(_mouse);
         // Opening the window and loading fonts took real time that is not the game's.
         _clock?.Resume();
     }

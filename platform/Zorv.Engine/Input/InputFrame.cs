@@ -51,6 +51,22 @@ public sealed class InputFrame
         if ((uint)key < (uint)KeyCount) _keys[(int)key] = true;
     }
 
+    /// <summary>The first gamepad this frame: its left stick across (-1 left to 1 right) and whether its main button is down.</summary>
+    public void SetPad(float stickX, bool button)
+    {
+        PadStickX = float.IsFinite(stickX) ? Math.Clamp(stickX, -1f, 1f) : 0f;
+        PadButton = button;
+    }
+
+    /// <summary>The gamepad's left stick across, -1 (left) to 1 (right); 0 without a pad.</summary>
+    public float PadStickX { get; private set; }
+
+    /// <summary>Whether the gamepad's main button is down; false without a pad.</summary>
+    public bool PadButton { get; private set; }
+
+    /// <summary>Whether a source has reported the key held this frame (so far).</summary>
+    public bool IsHeld(Key key) => (uint)key < (uint)KeyCount && _keys[(int)key];
+
     public int PointerId(int slot) => _ids[slot];
 
     public Vector2 PointerPosition(int slot) => _positions[slot];
@@ -61,5 +77,7 @@ public sealed class InputFrame
     {
         PointerCount = 0;
         Array.Clear(_keys);
+        PadStickX = 0f;
+        PadButton = false;
     }
 }

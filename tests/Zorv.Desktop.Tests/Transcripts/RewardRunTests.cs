@@ -143,4 +143,28 @@ public sealed class RewardRunTests
         Assert.Equal(flight.Order(), flight);
         Assert.Equal([1.0f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f, 1.6f, 1.7f, 1.8f, 1.9f, 2.0f, 2.1f, 2.2f, 2.3f], flight.Distinct());
     }
+
+    [Fact]
+    public void The_next_levels_hud_and_home_form_show_the_gold_the_last_one_paid()
+    {
+        using var data = new TempFolder();
+        using var host = new GameRun(Options(data, Level1, autoplay: true) with { TranscriptPath = null, Levels = 2 }, TextWriter.Null);
+        Assert.Null(host.Open());
+
+        string? Shown<T>(string child) where T : Zorv.Engine.Component =>
+            Zorv.Engine.SceneObject.FindObjectOfType<T>() is { } form ? form.Transform.FindDeep(child)!.SceneObject.GetComponent<Zorv.Engine.UI.Text>()!.Value : null;
+        var paid = 0;
+        while (host.Step() && paid == 0) paid = Game.Instance.LastReward?.Amount ?? 0;
+        // On to the next level's run.
+        while (host.Step() && Game.Instance.Fsm!.CurrentStateKey != GameFsmState.GameFsmStatePlaying)
+        {
+        }
+
+        for (var i = 0; i < 5; i++) host.Step();
+
+        var gold = paid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(paid > 0);
+        Assert.Equal(gold, Shown<HomeForm>("Gold"));
+        Assert.Equal(gold, Shown<GameForm>("Gold"));
+    }
 }
