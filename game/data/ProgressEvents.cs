@@ -1,32 +1,38 @@
+using Zorv.Engine;
+
 namespace ZorvGF;
 
 /// <summary>
 /// What the player earned and spent, for observers outside the game (the run's transcript, tools);
-/// the game itself never listens. Handlers belong to the thread's runtime, like the engine's current runtime.
+/// the game itself never listens. Handlers belong to the current world.
 /// </summary>
 public static class ProgressEvents
 {
-    [ThreadStatic]
-    private static Action<LevelReward>? t_rewarded;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public Action<LevelReward>? Rewarded;
 
-    [ThreadStatic]
-    private static Action<SkinChange>? t_skinChanged;
+        public Action<SkinChange>? SkinChanged;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     /// <summary>A won level paid its reward (the gold total already holds it).</summary>
     public static event Action<LevelReward>? Rewarded
     {
-        add => t_rewarded += value;
-        remove => t_rewarded -= value;
+        add => PerWorld.Rewarded += value;
+        remove => PerWorld.Rewarded -= value;
     }
 
     /// <summary>The store bought, wore or refused a skin.</summary>
     public static event Action<SkinChange>? SkinChanged
     {
-        add => t_skinChanged += value;
-        remove => t_skinChanged -= value;
+        add => PerWorld.SkinChanged += value;
+        remove => PerWorld.SkinChanged -= value;
     }
 
-    internal static void RaiseRewarded(LevelReward reward) => t_rewarded?.Invoke(reward);
+    internal static void RaiseRewarded(LevelReward reward) => PerWorld.Rewarded?.Invoke(reward);
 
-    internal static void RaiseSkinChanged(SkinChange change) => t_skinChanged?.Invoke(change);
+    internal static void RaiseSkinChanged(SkinChange change) => PerWorld.SkinChanged?.Invoke(change);
 }

@@ -7,14 +7,18 @@ public sealed class GameSetting : ScriptComponent
 {
     public GameSettingSo Setting = new();
 
-    // Per thread: tests run several runtimes side by side, each with its own launch scene.
-    [ThreadStatic]
-    private static GameSetting? s_instance;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public GameSetting? Instance;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     public static GameSetting? Instance
     {
-        get => s_instance;
-        private set => s_instance = value;
+        get => PerWorld.Instance;
+        private set => PerWorld.Instance = value;
     }
 
     /// <summary>The settings asset named "GameSetting" in the resources folder, or null.</summary>

@@ -23,14 +23,17 @@ public class ItemDoor : SceneItem
     /// <summary>The labels of the operations, indexed by <see cref="MathSymbol"/>.</summary>
     public static readonly string[] SymbolString = { "+", "-", "x", "\u00F7" };
 
-    // The gate's reopening, made once per thread, as a routine per pass would allocate on every door.
-    [ThreadStatic]
-    private static ReusableDelay? t_gateReopen;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        // The gate's reopening, made once per game, as a routine per pass would allocate on every door.
+        public ReusableDelay? GateReopen;
 
-    // The gate belongs to the runtime that closed it, so a run or test that ends with it closed
-    // leaves the next one on the thread open.
-    [ThreadStatic]
-    private static EngineRuntime? t_gateClosedIn;
+        // The runtime whose door closed the gate; the gate is open for any other.
+        public EngineRuntime? GateClosedIn;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     [SerializeField]
     private MathSymbol _symbol;
@@ -49,8 +52,8 @@ public class ItemDoor : SceneItem
 
     private static bool _canCollider
     {
-        get => t_gateClosedIn == null || t_gateClosedIn.IsDisposed || !ReferenceEquals(t_gateClosedIn, EngineRuntime.Current);
-        set => t_gateClosedIn = value ? null : EngineRuntime.Current;
+        get => PerWorld.GateClosedIn == null || PerWorld.GateClosedIn.IsDisposed || !ReferenceEquals(PerWorld.GateClosedIn, EngineRuntime.Current);
+        set => PerWorld.GateClosedIn = value ? null : EngineRuntime.Current;
     }
 
     /// <summary>Whether doors react now (false for half a second after any door fired).</summary>
@@ -147,7 +150,7 @@ public class ItemDoor : SceneItem
         target.AddHeight(GetHeightAfterSymbol(h));
 
         _canCollider = false;
-        (t_gateReopen ??= new ReusableDelay(GateSeconds, ResetCollider)).Start();
+        (PerWorld.GateReopen ??= new ReusableDelay(GateSeconds, ResetCollider)).Start();
 
         SceneObject.SetActive(false);
         Dead = true;

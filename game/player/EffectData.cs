@@ -12,9 +12,13 @@ public class EffectData : DefaultEntityData
 {
     private const float DefaultKeepTime = 3f;
 
-    // One pool per thread, as the game's serial ids are.
-    [ThreadStatic]
-    private static Stack<EffectData>? t_pool;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public Stack<EffectData>? Pool;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     [SerializeField]
     private float _keepTime;
@@ -28,7 +32,7 @@ public class EffectData : DefaultEntityData
     /// <summary>A record under a fresh serial id, as the constructor makes one, reusing a released record when there is one.</summary>
     public static EffectData Create(int typeId)
     {
-        if (t_pool == null || !t_pool.TryPop(out var data)) return new EffectData(typeId);
+        if (PerWorld.Pool == null || !PerWorld.Pool.TryPop(out var data)) return new EffectData(typeId);
         data.Renew(typeId);
         data.OwnerEntityId = 0;
         data.Parent = null;
@@ -41,7 +45,7 @@ public class EffectData : DefaultEntityData
     public static void Release(EffectData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        (t_pool ??= new Stack<EffectData>()).Push(data);
+        (PerWorld.Pool ??= new Stack<EffectData>()).Push(data);
     }
 
     /// <summary>Seconds of game time the effect stays; 0 or less keeps it until something hides it.</summary>

@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using Zorv.Framework;
 
 namespace ZorvGF;
@@ -9,12 +10,16 @@ public static class EntityExtension
     private const string EffectGroup = "Effect";
     private const int PlayerPriority = 100;
 
-    // The game runs on one thread; one counter per thread keeps parallel test hosts apart.
-    [ThreadStatic]
-    private static int s_SerialId;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public int SerialId;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     /// <summary>The next id of the run: −1, −2, −3, … The manager is not consulted.</summary>
-    public static int GenerateSerialId(this EntityComponent? entityComponent) => --s_SerialId;
+    public static int GenerateSerialId(this EntityComponent? entityComponent) => --PerWorld.SerialId;
 
     /// <summary>The game entity shown under this id, or null.</summary>
     public static Entity? GetGameEntity(this EntityComponent entityComponent, int entityId)

@@ -1,3 +1,5 @@
+using Zorv.Engine;
+
 namespace ZorvGF;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace ZorvGF;
 /// </summary>
 public abstract class ADHelperBase
 {
-    private static int _videoSerialId;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public int VideoSerialId;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     public abstract string Alias { get; }
 
@@ -33,5 +41,5 @@ public abstract class ADHelperBase
     public abstract void RemoveNativeAd();
 
     /// <summary>The next video serial id of the run, from 1; shared by all helpers.</summary>
-    public static int GetVideoSeralId() => ++_videoSerialId;
+    public static int GetVideoSeralId() => ++PerWorld.VideoSerialId;
 }

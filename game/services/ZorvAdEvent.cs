@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using Zorv.Framework;
 
 namespace ZorvGF;
@@ -7,7 +8,13 @@ public sealed class ZorvAdEvent : GameEventArgs
 {
     public static readonly int EventId = typeof(ZorvAdEvent).GetHashCode();
 
-    private static string _currentSDKPlatformAlias = string.Empty;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public string CurrentSDKPlatformAlias = string.Empty;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     /// <summary>For the reference pool; the ad component fills pooled events through <see cref="Create"/>.</summary>
     public ZorvAdEvent()
@@ -25,8 +32,8 @@ public sealed class ZorvAdEvent : GameEventArgs
     /// <summary>The alias of the ad helper in use; empty until the ad component has made its helper.</summary>
     public static string HelperAlias
     {
-        get => _currentSDKPlatformAlias;
-        set => _currentSDKPlatformAlias = value ?? string.Empty;
+        get => PerWorld.CurrentSDKPlatformAlias;
+        set => PerWorld.CurrentSDKPlatformAlias = value ?? string.Empty;
     }
 
     public override int Id => EventId;

@@ -1,187 +1,174 @@
+using Zorv.Engine;
 using Zorv.Framework;
 
 namespace ZorvGF;
 
 public sealed partial class GameEntry
 {
-    [ThreadStatic]
-    private static BaseComponent? s_Base;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class BuiltinState
+    {
+        public BaseComponent? Base;
 
-    [ThreadStatic]
-    private static ConfigComponent? s_Config;
+        public ConfigComponent? Config;
 
-    [ThreadStatic]
-    private static DataNodeComponent? s_DataNode;
+        public DataNodeComponent? DataNode;
 
-    [ThreadStatic]
-    private static DataTableComponent? s_DataTable;
+        public DataTableComponent? DataTable;
 
-    [ThreadStatic]
-    private static DebuggerComponent? s_Debugger;
+        public DebuggerComponent? Debugger;
 
-    [ThreadStatic]
-    private static DownloadComponent? s_Download;
+        public DownloadComponent? Download;
 
-    [ThreadStatic]
-    private static EntityComponent? s_Entity;
+        public EntityComponent? Entity;
 
-    [ThreadStatic]
-    private static EventComponent? s_Event;
+        public EventComponent? Event;
 
-    [ThreadStatic]
-    private static FileSystemComponent? s_FileSystem;
+        public FileSystemComponent? FileSystem;
 
-    [ThreadStatic]
-    private static FsmComponent? s_Fsm;
+        public FsmComponent? Fsm;
 
-    [ThreadStatic]
-    private static LocalizationComponent? s_Localization;
+        public LocalizationComponent? Localization;
 
-    [ThreadStatic]
-    private static NetworkComponent? s_Network;
+        public NetworkComponent? Network;
 
-    [ThreadStatic]
-    private static ObjectPoolComponent? s_ObjectPool;
+        public ObjectPoolComponent? ObjectPool;
 
-    [ThreadStatic]
-    private static ProcedureComponent? s_Procedure;
+        public ProcedureComponent? Procedure;
 
-    [ThreadStatic]
-    private static ResourceComponent? s_Resource;
+        public ResourceComponent? Resource;
 
-    [ThreadStatic]
-    private static SceneComponent? s_Scene;
+        public SceneComponent? Scene;
 
-    [ThreadStatic]
-    private static SettingComponent? s_Setting;
+        public SettingComponent? Setting;
 
-    [ThreadStatic]
-    private static SoundComponent? s_Sound;
+        public SoundComponent? Sound;
 
-    [ThreadStatic]
-    private static UIComponent? s_UI;
+        public UIComponent? UI;
 
-    [ThreadStatic]
-    private static WebRequestComponent? s_WebRequest;
+        public WebRequestComponent? WebRequest;
+    }
+
+    private static BuiltinState PerWorldBuiltin => World.Current.Get<BuiltinState>();
 
     public static BaseComponent Base
     {
-        get => s_Base!;
-        private set => s_Base = value;
+        get => PerWorldBuiltin.Base!;
+        private set => PerWorldBuiltin.Base = value;
     }
 
     public static ConfigComponent Config
     {
-        get => s_Config!;
-        private set => s_Config = value;
+        get => PerWorldBuiltin.Config!;
+        private set => PerWorldBuiltin.Config = value;
     }
 
     public static DataNodeComponent DataNode
     {
-        get => s_DataNode!;
-        private set => s_DataNode = value;
+        get => PerWorldBuiltin.DataNode!;
+        private set => PerWorldBuiltin.DataNode = value;
     }
 
     public static DataTableComponent DataTable
     {
-        get => s_DataTable!;
-        private set => s_DataTable = value;
+        get => PerWorldBuiltin.DataTable!;
+        private set => PerWorldBuiltin.DataTable = value;
     }
 
     public static DebuggerComponent Debugger
     {
-        get => s_Debugger!;
-        private set => s_Debugger = value;
+        get => PerWorldBuiltin.Debugger!;
+        private set => PerWorldBuiltin.Debugger = value;
     }
 
     public static DownloadComponent Download
     {
-        get => s_Download!;
-        private set => s_Download = value;
+        get => PerWorldBuiltin.Download!;
+        private set => PerWorldBuiltin.Download = value;
     }
 
     public static EntityComponent Entity
     {
-        get => s_Entity!;
-        private set => s_Entity = value;
+        get => PerWorldBuiltin.Entity!;
+        private set => PerWorldBuiltin.Entity = value;
     }
 
     public static EventComponent Event
     {
-        get => s_Event!;
-        private set => s_Event = value;
+        get => PerWorldBuiltin.Event!;
+        private set => PerWorldBuiltin.Event = value;
     }
 
     public static FileSystemComponent FileSystem
     {
-        get => s_FileSystem!;
-        private set => s_FileSystem = value;
+        get => PerWorldBuiltin.FileSystem!;
+        private set => PerWorldBuiltin.FileSystem = value;
     }
 
     public static FsmComponent Fsm
     {
-        get => s_Fsm!;
-        private set => s_Fsm = value;
+        get => PerWorldBuiltin.Fsm!;
+        private set => PerWorldBuiltin.Fsm = value;
     }
 
     public static LocalizationComponent Localization
     {
-        get => s_Localization!;
-        private set => s_Localization = value;
+        get => PerWorldBuiltin.Localization!;
+        private set => PerWorldBuiltin.Localization = value;
     }
 
     public static NetworkComponent Network
     {
-        get => s_Network!;
-        private set => s_Network = value;
+        get => PerWorldBuiltin.Network!;
+        private set => PerWorldBuiltin.Network = value;
     }
 
     public static ObjectPoolComponent ObjectPool
     {
-        get => s_ObjectPool!;
-        private set => s_ObjectPool = value;
+        get => PerWorldBuiltin.ObjectPool!;
+        private set => PerWorldBuiltin.ObjectPool = value;
     }
 
     public static ProcedureComponent Procedure
     {
-        get => s_Procedure!;
-        private set => s_Procedure = value;
+        get => PerWorldBuiltin.Procedure!;
+        private set => PerWorldBuiltin.Procedure = value;
     }
 
     public static ResourceComponent Resource
     {
-        get => s_Resource!;
-        private set => s_Resource = value;
+        get => PerWorldBuiltin.Resource!;
+        private set => PerWorldBuiltin.Resource = value;
     }
 
     public static SceneComponent Scene
     {
-        get => s_Scene!;
-        private set => s_Scene = value;
+        get => PerWorldBuiltin.Scene!;
+        private set => PerWorldBuiltin.Scene = value;
     }
 
     public static SettingComponent Setting
     {
-        get => s_Setting!;
-        private set => s_Setting = value;
+        get => PerWorldBuiltin.Setting!;
+        private set => PerWorldBuiltin.Setting = value;
     }
 
     public static SoundComponent Sound
     {
-        get => s_Sound!;
-        private set => s_Sound = value;
+        get => PerWorldBuiltin.Sound!;
+        private set => PerWorldBuiltin.Sound = value;
     }
 
     public static UIComponent UI
     {
-        get => s_UI!;
-        private set => s_UI = value;
+        get => PerWorldBuiltin.UI!;
+        private set => PerWorldBuiltin.UI = value;
     }
 
     public static WebRequestComponent WebRequest
     {
-        get => s_WebRequest!;
-        private set => s_WebRequest = value;
+        get => PerWorldBuiltin.WebRequest!;
+        private set => PerWorldBuiltin.WebRequest = value;
     }
 
     /// <summary>Takes the framework's components from the registry, each by its exact type.</summary>
@@ -211,25 +198,25 @@ public sealed partial class GameEntry
 
     private static void ClearBuiltinComponents()
     {
-        s_Base = null;
-        s_Config = null;
-        s_DataNode = null;
-        s_DataTable = null;
-        s_Debugger = null;
-        s_Download = null;
-        s_Entity = null;
-        s_Event = null;
-        s_FileSystem = null;
-        s_Fsm = null;
-        s_Localization = null;
-        s_Network = null;
-        s_ObjectPool = null;
-        s_Procedure = null;
-        s_Resource = null;
-        s_Scene = null;
-        s_Setting = null;
-        s_Sound = null;
-        s_UI = null;
-        s_WebRequest = null;
+        PerWorldBuiltin.Base = null;
+        PerWorldBuiltin.Config = null;
+        PerWorldBuiltin.DataNode = null;
+        PerWorldBuiltin.DataTable = null;
+        PerWorldBuiltin.Debugger = null;
+        PerWorldBuiltin.Download = null;
+        PerWorldBuiltin.Entity = null;
+        PerWorldBuiltin.Event = null;
+        PerWorldBuiltin.FileSystem = null;
+        PerWorldBuiltin.Fsm = null;
+        PerWorldBuiltin.Localization = null;
+        PerWorldBuiltin.Network = null;
+        PerWorldBuiltin.ObjectPool = null;
+        PerWorldBuiltin.Procedure = null;
+        PerWorldBuiltin.Resource = null;
+        PerWorldBuiltin.Scene = null;
+        PerWorldBuiltin.Setting = null;
+        PerWorldBuiltin.Sound = null;
+        PerWorldBuiltin.UI = null;
+        PerWorldBuiltin.WebRequest = null;
     }
 }

@@ -1,52 +1,54 @@
+using Zorv.Engine;
 using Zorv.Framework;
 
 namespace ZorvGF;
 
 public sealed partial class GameEntry
 {
-    [ThreadStatic]
-    private static BuiltinDataComponent? s_BuiltinData;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class CustomState
+    {
+        public BuiltinDataComponent? BuiltinData;
 
-    [ThreadStatic]
-    private static GameDateComponent? s_Date;
+        public GameDateComponent? Date;
 
-    [ThreadStatic]
-    private static NativeComponent? s_Native;
+        public NativeComponent? Native;
 
-    [ThreadStatic]
-    private static UserComponent? s_User;
+        public UserComponent? User;
 
-    [ThreadStatic]
-    private static AdComponent? s_Ad;
+        public AdComponent? Ad;
+    }
+
+    private static CustomState PerWorldCustom => World.Current.Get<CustomState>();
 
     public static BuiltinDataComponent BuiltinData
     {
-        get => s_BuiltinData!;
-        private set => s_BuiltinData = value;
+        get => PerWorldCustom.BuiltinData!;
+        private set => PerWorldCustom.BuiltinData = value;
     }
 
     public static GameDateComponent Date
     {
-        get => s_Date!;
-        private set => s_Date = value;
+        get => PerWorldCustom.Date!;
+        private set => PerWorldCustom.Date = value;
     }
 
     public static NativeComponent Native
     {
-        get => s_Native!;
-        private set => s_Native = value;
+        get => PerWorldCustom.Native!;
+        private set => PerWorldCustom.Native = value;
     }
 
     public static UserComponent User
     {
-        get => s_User!;
-        private set => s_User = value;
+        get => PerWorldCustom.User!;
+        private set => PerWorldCustom.User = value;
     }
 
     public static AdComponent Ad
     {
-        get => s_Ad!;
-        private set => s_Ad = value;
+        get => PerWorldCustom.Ad!;
+        private set => PerWorldCustom.Ad = value;
     }
 
     /// <summary>Takes the game's own framework components from the registry, each by its exact type.</summary>
@@ -61,10 +63,10 @@ public sealed partial class GameEntry
 
     private static void ClearCustomComponents()
     {
-        s_BuiltinData = null;
-        s_Date = null;
-        s_Native = null;
-        s_User = null;
-        s_Ad = null;
+        PerWorldCustom.BuiltinData = null;
+        PerWorldCustom.Date = null;
+        PerWorldCustom.Native = null;
+        PerWorldCustom.User = null;
+        PerWorldCustom.Ad = null;
     }
 }

@@ -8,27 +8,32 @@ namespace ZorvGF;
 /// reaches the framework only through these. Before that first frame every property is empty.
 /// </summary>
 /// <remarks>
-/// The references belong to the thread's runtime; they are let go only when the entry object
-/// itself is destroyed, at the end of a run, so the next run on the thread starts empty.
+/// The references belong to the current world; they are let go when the entry object itself
+/// is destroyed, at the end of a run, and a new world starts empty.
 /// </remarks>
 public sealed partial class GameEntry : ScriptComponent
 {
-    [ThreadStatic]
-    private static GameEntry? s_owner;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public GameEntry? Owner;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     protected override void Start()
     {
         base.Start();
-        s_owner = this;
+        PerWorld.Owner = this;
         InitBuiltinComponents();
         InitCustomComponents();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_owner, this))
+        if (ReferenceEquals(PerWorld.Owner, this))
         {
-            s_owner = null;
+            PerWorld.Owner = null;
             ClearBuiltinComponents();
             ClearCustomComponents();
         }

@@ -15,15 +15,19 @@ public sealed class SplashView : ScriptComponent
     private const float _fixedProgressTime = 3.0f;
     private const float _fixedProgressDelta = 0.0f;
 
-    // Per thread: tests run several runtimes side by side.
-    [ThreadStatic]
-    private static SplashView? s_instance;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public SplashView? Instance;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     /// <summary>The view, set at its creation; after it is gone, a destroyed view.</summary>
     public static SplashView? Instance
     {
-        get => s_instance;
-        private set => s_instance = value;
+        get => PerWorld.Instance;
+        private set => PerWorld.Instance = value;
     }
 
     public float SimuProgressValue;

@@ -15,18 +15,20 @@ public static class SoundExtension
     private const string SoundGroup = "Sound";
     private const string UISoundGroup = "UISound";
 
-    // Class-wide, but belonging to one run: a new runtime on the thread starts them afresh.
-    [ThreadStatic]
-    private static int? s_MusicSerialId;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        // Class-wide, but belonging to one run.
+        public int? MusicSerialId;
 
-    [ThreadStatic]
-    private static float _lastSoundTime;
+        public float LastSoundTime;
 
-    [ThreadStatic]
-    private static float _lastSoundId;
+        public float LastSoundId;
 
-    [ThreadStatic]
-    private static EngineRuntime? s_stateRuntime;
+        public EngineRuntime? StateRuntime;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     /// <summary>Stops the current music and plays the music of this table id, looping, with a fade-in.</summary>
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)
@@ -46,17 +48,17 @@ public static class SoundExtension
         p.VolumeInSoundGroup = 1f;
         p.FadeInSeconds = FadeVolumeDuration;
         p.SpatialBlend = 0f;
-        s_MusicSerialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroup, Constant.AssetPriority.MusicAsset, p, null, userData);
+        PerWorld.MusicSerialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroup, Constant.AssetPriority.MusicAsset, p, null, userData);
         SoundEvents.RaiseMusic(Play(soundComponent, MusicGroup, musicId, row.AssetName, 1f, 1f));
-        return s_MusicSerialId;
+        return PerWorld.MusicSerialId;
     }
 
     public static void StopMusic(this SoundComponent soundComponent)
     {
         EnsureRunState();
-        if (!s_MusicSerialId.HasValue) return;
-        soundComponent.StopSound(s_MusicSerialId.Value, FadeVolumeDuration);
-        s_MusicSerialId = null;
+        if (!PerWorld.MusicSerialId.HasValue) return;
+        soundComponent.StopSound(PerWorld.MusicSerialId.Value, FadeVolumeDuration);
+        PerWorld.MusicSerialId = null;
     }
 
     /// <summary>Plays the sound of this table id, bound to the entity when one is given; a pitch above 1 plays it higher.</summary>
@@ -85,10 +87,10 @@ public static class SoundExtension
     {
         EnsureRunState();
         var now = Time.TimeSinceLevelLoad;
-        var elapsed = now - _lastSoundTime;
-        if (elapsed <= 0.05f && soundId == _lastSoundId) return null;
-        _lastSoundId = soundId;
-        _lastSoundTime = now;
+        var elapsed = now - PerWorld.LastSoundTime;
+        if (elapsed <= 0.05f && soundId == PerWorld.LastSoundId) return null;
+        PerWorld.LastSoundId = soundId;
+        PerWorld.LastSoundTime = now;
         return soundComponent.PlaySound(soundId, bindingEntity, userData, pitch);
     }
 
@@ -161,11 +163,11 @@ public static class SoundExtension
     private static void EnsureRunState()
     {
         var runtime = EngineRuntime.Current;
-        if (ReferenceEquals(runtime, s_stateRuntime)) return;
-        s_stateRuntime = runtime;
-        s_MusicSerialId = null;
-        _lastSoundTime = 0f;
-        _lastSoundId = float.NaN;
+        if (ReferenceEquals(runtime, PerWorld.StateRuntime)) return;
+        PerWorld.StateRuntime = runtime;
+        PerWorld.MusicSerialId = null;
+        PerWorld.LastSoundTime = 0f;
+        PerWorld.LastSoundId = float.NaN;
     }
 
     private static Zorv.Framework.SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)

@@ -18,7 +18,13 @@ public abstract class UGuiForm : UIFormLogic
 
     private const BindingFlags BoundFields = BindingFlags.Instance | BindingFlags.NonPublic;
 
-    private static Font? _textMainFont;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public Font? TextMainFont;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     private Canvas _cachedCanvas = null!;
     private CanvasGroup _canvasGroup = null!;
@@ -31,7 +37,7 @@ public abstract class UGuiForm : UIFormLogic
     public int Depth => _cachedCanvas.SortingOrder;
 
     /// <summary>The font every text of every form gets; set once the main font has loaded.</summary>
-    public static Font? TextMainFont => _textMainFont;
+    public static Font? TextMainFont => PerWorld.TextMainFont;
 
     public static void SetTextMainFont(Font? textMainFont)
     {
@@ -41,7 +47,7 @@ public abstract class UGuiForm : UIFormLogic
             return;
         }
 
-        _textMainFont = textMainFont;
+        PerWorld.TextMainFont = textMainFont;
     }
 
     public void Close() => Close(false);
@@ -76,7 +82,7 @@ public abstract class UGuiForm : UIFormLogic
         var texts = GetComponentsInChildren<Text>(true);
         for (var i = 0; i < texts.Length; i++)
         {
-            if (_textMainFont != null) texts[i].Font = _textMainFont;
+            if (PerWorld.TextMainFont != null) texts[i].Font = PerWorld.TextMainFont;
             if (!string.IsNullOrEmpty(texts[i].Value)) texts[i].SetLocalText(texts[i].Value);
         }
 

@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using System.Globalization;
 
 namespace ZorvGF;
@@ -8,13 +9,18 @@ namespace ZorvGF;
 /// </summary>
 public static class MathUtil
 {
-    /// <summary>Seed of each thread's shared random source until one is installed.</summary>
+    /// <summary>Seed of each game's shared random source until one is installed.</summary>
     public const int DefaultSeed = 20240601;
 
     public static readonly string[] unitList = { "", "K", "M", "G", "T", "P", "E", "B" };
 
-    [ThreadStatic]
-    private static System.Random? t_randomSource;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public System.Random? RandomSource;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     /// <summary>
     /// The shared random source behind <see cref="Random(int,int)"/> and the shuffles. Seeded, so a
@@ -22,8 +28,8 @@ public static class MathUtil
     /// </summary>
     public static System.Random RandomSource
     {
-        get => t_randomSource ??= new System.Random(DefaultSeed);
-        set => t_randomSource = value ?? throw new ArgumentNullException(nameof(value));
+        get => PerWorld.RandomSource ??= new System.Random(DefaultSeed);
+        set => PerWorld.RandomSource = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static float DivToFloat(int data, int b) => (float)data / b;

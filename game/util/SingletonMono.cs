@@ -10,31 +10,34 @@ namespace ZorvGF;
 public abstract class SingletonMono<T> : ScriptComponent
     where T : SingletonMono<T>
 {
-    // One per thread, as the engine runtime is: runtimes on other threads never see this one's.
-    [ThreadStatic]
-    private static T? _instance;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public T? Instance;
 
-    // Every instance that has woken and not been destroyed, of any runtime on the thread. An active
-    // one in the scenes has woken, so with none of this runtime's here the scenes hold none: a level
-    // of many thousand objects is not searched through just to learn that.
-    [ThreadStatic]
-    private static List<T>? t_woken;
+        // Every instance that has woken and not been destroyed, of this game. An active
+        // one in the scenes has woken, so with none of this runtime's here the scenes hold none: a level
+        // of many thousand objects is not searched through just to learn that.
+        public List<T>? Woken;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     public static T Instance
     {
         get
         {
             var runtime = EngineRuntime.Require();
-            if (!BelongsTo(_instance, runtime)) _instance = AnyWokenIn(runtime) ? SceneObject.FindObjectOfType<T>() : null;
-            if (!BelongsTo(_instance, runtime))
+            if (!BelongsTo(PerWorld.Instance, runtime)) PerWorld.Instance = AnyWokenIn(runtime) ? SceneObject.FindObjectOfType<T>() : null;
+            if (!BelongsTo(PerWorld.Instance, runtime))
             {
                 var obj = new SceneObject(typeof(T).Name);
                 var created = (T)obj.AddComponent(typeof(T));
-                _instance = created;
+                PerWorld.Instance = created;
                 SceneObject.DontDestroyOnLoad(obj);
             }
 
-            return _instance!;
+            return PerWorld.Instance!;
         }
     }
 
@@ -43,20 +46,20 @@ public abstract class SingletonMono<T> : ScriptComponent
     {
         base.Awake();
         if (this is not T self) return;
-        _instance = self;
-        (t_woken ??= new List<T>()).Add(self);
+        PerWorld.Instance = self;
+        (PerWorld.Woken ??= new List<T>()).Add(self);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (this is T self) t_woken?.Remove(self);
+        if (this is T self) PerWorld.Woken?.Remove(self);
     }
 
     /// <summary>Whether an instance of this runtime has woken and lives; the destroyed and those of ended runtimes are dropped.</summary>
     private static bool AnyWokenIn(EngineRuntime runtime)
     {
-        var woken = t_woken;
+        var woken = PerWorld.Woken;
         if (woken == null) return false;
         woken.RemoveAll(static c => c.IsDestroyed || c.SceneObject.Runtime.IsDisposed);
         foreach (var candidate in woken)

@@ -10,7 +10,13 @@ public sealed class ZorvUISettings : SettingsAsset
     private const int FallbackClickingSoundId = 10000;
     private const int FallbackClickWrongSoundId = 10001;
 
-    private static ZorvUISettings? _instance;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public ZorvUISettings? Instance;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     [SerializeField]
     private int _defaultSoundIdOfClicking = FallbackClickingSoundId;
@@ -23,17 +29,17 @@ public sealed class ZorvUISettings : SettingsAsset
     {
         get
         {
-            if (_instance != null) return _instance;
+            if (PerWorld.Instance != null) return PerWorld.Instance;
             try
             {
-                _instance = Resources.Load<ZorvUISettings>(AssetName);
+                PerWorld.Instance = Resources.Load<ZorvUISettings>(AssetName);
             }
             catch (SceneLoadException e)
             {
                 Log.Error("UI settings not loaded: " + e.Message);
             }
 
-            return _instance;
+            return PerWorld.Instance;
         }
     }
 

@@ -18,10 +18,18 @@ public static class NativeUtility
     public const float LongToastSeconds = 3.5f;
 
     /// <summary>Every vibration that reached the plug-in (pattern, repeat index), for the transcript.</summary>
-    public static event Action<long[], int>? Vibrated;
+    public static event Action<long[], int>? Vibrated
+    {
+        add => PerWorld.Vibrated += value;
+        remove => PerWorld.Vibrated -= value;
+    }
 
     /// <summary>Every toast shown (text, duration code), for the transcript.</summary>
-    public static event Action<string, int>? Toasted;
+    public static event Action<string, int>? Toasted
+    {
+        add => PerWorld.Toasted += value;
+        remove => PerWorld.Toasted -= value;
+    }
 
     /// <summary>Plays a pattern of alternating off and on times in milliseconds, starting with an off time.</summary>
     public static void Vibrator(long[] pattern, int repeat)
@@ -35,14 +43,14 @@ public static class NativeUtility
             Thump(onMilliseconds);
         }
 
-        Vibrated?.Invoke(pattern, repeat);
+        PerWorld.Vibrated?.Invoke(pattern, repeat);
     }
 
     public static void ShowToast(string msg, int length)
     {
         msg ??= string.Empty;
         ToastOverlay.Current?.Show(msg, ToastSeconds(length));
-        Toasted?.Invoke(msg, length);
+        PerWorld.Toasted?.Invoke(msg, length);
     }
 
     /// <summary>How long a toast of this duration code stays: long for 1, short otherwise.</summary>
@@ -61,11 +69,19 @@ public static class NativeUtility
     public static (float Duration, float Strength) ShakeFor(long onMilliseconds) =>
         (0.12f + onMilliseconds * 0.004f, MathF.Min(0.03f + onMilliseconds * 0.002f, 0.25f));
 
-    [ThreadStatic]
-    private static AssetDatabase? s_thumpAssets;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public Action<long[], int>? Vibrated;
 
-    [ThreadStatic]
-    private static string? s_thumpPath;
+        public Action<string, int>? Toasted;
+
+        public AssetDatabase? ThumpAssets;
+
+        public string? ThumpPath;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     private static void Thump(long onMilliseconds)
     {
@@ -74,14 +90,14 @@ public static class NativeUtility
         var sound = FrameworkRegistry.GetComponent<SoundComponent>();
         if (sound == null) return;
         // Looked up once per asset database: a vibration comes with every door and kick.
-        if (!ReferenceEquals(s_thumpAssets, runtime.Assets))
+        if (!ReferenceEquals(PerWorld.ThumpAssets, runtime.Assets))
         {
-            s_thumpAssets = runtime.Assets;
-            s_thumpPath = runtime.Assets.Exists(ThumpAsset) ? runtime.Assets.GetFullPath(ThumpAsset) : null;
+            PerWorld.ThumpAssets = runtime.Assets;
+            PerWorld.ThumpPath = runtime.Assets.Exists(ThumpAsset) ? runtime.Assets.GetFullPath(ThumpAsset) : null;
         }
 
-        if (s_thumpPath == null) return;
+        if (PerWorld.ThumpPath == null) return;
         var volume = MathF.Min(0.35f + onMilliseconds * 0.01f, 0.9f);
-        sound.Backend.Play(s_thumpPath, false, volume);
+        sound.Backend.Play(PerWorld.ThumpPath, false, volume);
     }
 }

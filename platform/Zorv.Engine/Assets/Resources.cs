@@ -39,9 +39,15 @@ public static class Resources
         return assets.LoadAsset(path, type);
     }
 
-    private static AssetDatabase? s_fallback;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public AssetDatabase? Fallback;
+    }
 
-    private static AssetDatabase CurrentAssets() => EngineRuntime.Current?.Assets ?? (s_fallback ??= new AssetDatabase());
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
+
+    private static AssetDatabase CurrentAssets() => EngineRuntime.Current?.Assets ?? (PerWorld.Fallback ??= new AssetDatabase());
 
     private static string? FindFile(AssetDatabase assets, string relative, Type type)
     {

@@ -7,9 +7,6 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    [ThreadStatic]
-    private static EngineRuntime? t_current;
-
     private readonly IClock _clock;
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<PendingDestroy> _destroyQueue = new();
@@ -22,11 +19,15 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Behaviours = new BehaviourList();
+        World = new World(this);
         MakeCurrent();
     }
 
-    /// <summary>The runtime of this thread, set by the newest runtime or <see cref="MakeCurrent"/>.</summary>
-    public static EngineRuntime? Current => t_current;
+    /// <summary>The runtime of this thread's current world (the newest runtime, or the one made current), or null.</summary>
+    public static EngineRuntime? Current => World.CurrentOrNull?.Runtime;
+
+    /// <summary>The game this runtime runs: the owner of every per-game state.</summary>
+    public World World { get; }
 
     public EngineLog Log { get; }
 
@@ -61,9 +62,9 @@ public sealed class EngineRuntime : IDisposable
     public bool IsDisposed { get; private set; }
 
     public static EngineRuntime Require() =>
-        t_current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
+        World.CurrentOrNull?.Runtime ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent() => World.MakeCurrent();
 
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
@@ -187,7 +188,7 @@ public sealed class EngineRuntime : IDisposable
         for (var i = _systems.Count - 1; i >= 0; i--) _systems[i].Shutdown();
         _systems.Clear();
         IsDisposed = true;
-        if (ReferenceEquals(t_current, this)) t_current = null;
+        World.Release();
     }
 
     private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double DueTime);

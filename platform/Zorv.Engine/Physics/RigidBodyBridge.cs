@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using JWorld = Jitter2.World;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -22,7 +23,7 @@ internal sealed class RigidBodyBridge
     private readonly EngineRuntime _runtime;
     private readonly PhysicsWorld _owner;
     private readonly TriggerBroadPhase _triggers;
-    private readonly World _world;
+    private readonly JWorld _world;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _shapeQueue = new();
     private readonly List<Rigidbody> _awakeLastStep = new();
@@ -44,7 +45,7 @@ internal sealed class RigidBodyBridge
         _runtime = runtime;
         _owner = owner;
         _triggers = triggers;
-        _world = new World
+        _world = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = true,

@@ -1,3 +1,5 @@
+using Zorv.Engine;
+
 namespace Zorv.Framework;
 
 /// <summary>
@@ -6,10 +8,15 @@ namespace Zorv.Framework;
 /// </summary>
 public static class ReferencePool
 {
-    [ThreadStatic]
-    private static Dictionary<Type, Stack<IReference>>? t_pools;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public Dictionary<Type, Stack<IReference>>? Pools;
+    }
 
-    private static Dictionary<Type, Stack<IReference>> Pools => t_pools ??= new Dictionary<Type, Stack<IReference>>();
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
+
+    private static Dictionary<Type, Stack<IReference>> Pools => PerWorld.Pools ??= new Dictionary<Type, Stack<IReference>>();
 
     public static T Acquire<T>() where T : class, IReference, new()
     {

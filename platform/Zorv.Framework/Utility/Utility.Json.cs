@@ -1,3 +1,5 @@
+using Zorv.Engine;
+
 namespace Zorv.Framework;
 
 public static partial class Utility
@@ -8,17 +10,21 @@ public static partial class Utility
     /// </summary>
     public static class Json
     {
-        // One per thread, like the runtime it belongs to: each headless run installs its own.
-        [ThreadStatic]
-        private static IJsonHelper? t_JsonHelper;
+        // Per game: each world has its own (World.Get), so two games in one process never share it.
+        private sealed class WorldState
+        {
+            public IJsonHelper? JsonHelper;
+        }
+
+        private static WorldState PerWorld => World.Current.Get<WorldState>();
 
         /// <summary>The adapter in use; the framework's default until one is installed.</summary>
-        public static IJsonHelper Helper => t_JsonHelper ??= new DefaultJsonHelper();
+        public static IJsonHelper Helper => PerWorld.JsonHelper ??= new DefaultJsonHelper();
 
         public static void SetJsonHelper(IJsonHelper jsonHelper)
         {
             ArgumentNullException.ThrowIfNull(jsonHelper);
-            t_JsonHelper = jsonHelper;
+            PerWorld.JsonHelper = jsonHelper;
         }
 
         public static string ToJson(object? obj)

@@ -137,6 +137,8 @@ public class OtherSettings : SettingsAsset
 /// <summary>The hooks that ran on this thread, in order.</summary>
 public static class HookLog
 {
+    // Per thread on purpose: a test probe read by the test on whose thread the hooks ran, across
+    // the runtimes it makes and disposes; tests run in parallel on other threads.
     [ThreadStatic]
     private static List<string>? t_entries;
 

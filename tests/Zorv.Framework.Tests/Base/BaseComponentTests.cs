@@ -66,23 +66,19 @@ public class BaseComponentTests
     [Fact]
     public void The_json_adapter_is_installed_by_class_name_and_a_bad_name_keeps_the_current_one()
     {
-        try
+        using (var rig = new FrameworkRig())
         {
-            using (var rig = new FrameworkRig())
-            {
-                rig.Add<BaseComponent>(c => c.JsonHelperTypeName = typeof(ShoutingJsonHelper).FullName!);
-                Assert.Equal("\"HI\"", Zorv.Framework.Utility.Json.ToJson("hi"));
-            }
+            rig.Add<BaseComponent>(c => c.JsonHelperTypeName = typeof(ShoutingJsonHelper).FullName!);
+            Assert.Equal("\"HI\"", Zorv.Framework.Utility.Json.ToJson("hi"));
+        }
 
-            using var other = new FrameworkRig();
-            other.Add<BaseComponent>(c => c.JsonHelperTypeName = "Nope.Helper");
-            Assert.IsType<ShoutingJsonHelper>(Zorv.Framework.Utility.Json.Helper);
-            Assert.Contains("Nope.Helper", other.Errors.Single(), StringComparison.Ordinal);
-        }
-        finally
-        {
-            Zorv.Framework.Utility.Json.SetJsonHelper(new DefaultJsonHelper());
-        }
+        // The adapter belongs to its game: the next one starts from the default.
+        using var other = new FrameworkRig();
+        Assert.IsType<DefaultJsonHelper>(Zorv.Framework.Utility.Json.Helper);
+        Zorv.Framework.Utility.Json.SetJsonHelper(new ShoutingJsonHelper());
+        other.Add<BaseComponent>(c => c.JsonHelperTypeName = "Nope.Helper");
+        Assert.IsType<ShoutingJsonHelper>(Zorv.Framework.Utility.Json.Helper);
+        Assert.Contains("Nope.Helper", other.Errors.Single(), StringComparison.Ordinal);
     }
 
     public sealed class ShoutingJsonHelper : Zorv.Framework.Utility.Json.IJsonHelper

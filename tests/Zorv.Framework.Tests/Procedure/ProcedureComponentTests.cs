@@ -93,11 +93,15 @@ public sealed class ProcedureComponentTests : IDisposable
 
 internal static class Journal
 {
+    // Per thread on purpose: a test probe read by the test on whose thread the hooks ran, across
+    // the runtimes it makes and disposes; tests run in parallel on other threads.
     [ThreadStatic]
     private static List<string>? t_lines;
 
     public static List<string> Lines => t_lines ??= new List<string>();
 
+    // Per thread on purpose: a test probe read by the test on whose thread the hooks ran, across
+    // the runtimes it makes and disposes; tests run in parallel on other threads.
     [ThreadStatic]
     private static bool t_entrySeen;
 

@@ -7,6 +7,8 @@ namespace ZorvGF.Tests.items;
 /// <summary>Stands in for the native plug-in: keeps the vibration patterns it was handed.</summary>
 public static class VibrationRecorder
 {
+    // Per thread on purpose: a test probe read by the test on whose thread the hooks ran, across
+    // the runtimes it makes and disposes; tests run in parallel on other threads.
     [ThreadStatic]
     private static List<long[]>? t_patterns;
 

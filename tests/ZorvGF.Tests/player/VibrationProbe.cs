@@ -5,6 +5,8 @@ internal static class VibrationProbe
 {
     public const string ClassName = "ZorvGF.Tests.player.VibrationProbe";
 
+    // Per thread on purpose: a test probe read by the test on whose thread the hooks ran, across
+    // the runtimes it makes and disposes; tests run in parallel on other threads.
     [ThreadStatic]
     private static int t_count;
 

@@ -5,6 +5,8 @@ public static class RecordingPlugin
 {
     public const string ClassName = "ZorvGF.Tests.services.RecordingPlugin";
 
+    // Per thread on purpose: a test probe read by the test on whose thread the hooks ran, across
+    // the runtimes it makes and disposes; tests run in parallel on other threads.
     [ThreadStatic]
     private static List<string>? t_calls;
 
