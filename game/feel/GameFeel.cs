@@ -39,8 +39,6 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     private readonly FloatingPops _pops = new();
     private readonly Dictionary<int, string> _costLabels = new();
     private int _gainStreak;
-    private float _stopLeft;
-    private bool _stopping;
     private bool _musicStarted;
     private ItemEndline? _endline;
 
@@ -57,7 +55,7 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     public int GainStreak => _gainStreak;
 
     /// <summary>Whether a hit-stop holds the game's time now.</summary>
-    public bool IsStopping => _stopping;
+    public bool IsStopping => SceneObject.Runtime.Time.IsHeld;
 
     protected override void Awake()
     {
@@ -191,46 +189,18 @@ public sealed class GameFeel : SingletonMono<GameFeel>
 
     public void LevelLost() => Sound?.PlaySound(GameSoundId.LevelFail);
 
-    /// <summary>Holds the game's time for a moment of real time; the game's own speed comes back after it.</summary>
+    /// <summary>Holds the game's time still for a moment of real time; a paused game gets no hit-stop.</summary>
     public void HitStop(float seconds)
     {
-        if (!(seconds > 0f)) return;
         var basis = GameEntry.Base;
-        // A paused game stays paused; the hit-stop does not stack on a pause.
         if (basis != null && basis.IsGamePaused) return;
-        _stopLeft = MathF.Max(_stopLeft, seconds);
-        _stopping = true;
-        Time.TimeScale = 0f;
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (_stopping)
-        {
-            _stopLeft -= Time.UnscaledDeltaTime;
-            if (_stopLeft <= 0f) EndStop();
-        }
+        SceneObject.Runtime.Time.Hold(seconds);
     }
 
     protected override void LateUpdate()
     {
         base.LateUpdate();
         _pops.Tick(Time.DeltaTime, Player);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_stopping) EndStop();
-        base.OnDestroy();
-    }
-
-    private void EndStop()
-    {
-        _stopping = false;
-        _stopLeft = 0f;
-        var basis = GameEntry.Base;
-        Time.TimeScale = basis != null ? basis.GameSpeed : 1f;
     }
 
     private static SoundComponent? Sound => GameEntry.Sound is { } sound ? sound : null;

@@ -11,6 +11,7 @@ public sealed class EngineTime
 
     private const int MaxFixedStepsPerFrame = 8;
     private double _fixedAccumulator;
+    private double _holdLeft;
     private double _levelLoadTime;
     private float _timeScale = 1f;
     private float _maximumDeltaTime = 1f / 3f;
@@ -21,6 +22,20 @@ public sealed class EngineTime
     {
         get => _timeScale;
         set => _timeScale = value >= 0f && float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>Whether a hold keeps the scaled time still now.</summary>
+    public bool IsHeld => _holdLeft > 0;
+
+    /// <summary>
+    /// Keeps the scaled time still for this many unscaled seconds from the next frame on (a hit-stop):
+    /// scaled steps are 0 meanwhile, whatever the time scale, which stays as it is. The longer of two
+    /// holds wins; 0, negative or not finite holds nothing.
+    /// </summary>
+    public void Hold(float seconds)
+    {
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        _holdLeft = Math.Max(_holdLeft, seconds);
     }
 
     /// <summary>Longest step a frame may take, so a stall does not become a jump.</summary>
@@ -60,7 +75,9 @@ public sealed class EngineTime
         unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        var held = _holdLeft > 0;
+        if (held) _holdLeft -= unscaledDelta;
+        DeltaTime = held ? 0f : unscaledDelta * _timeScale;
         UnscaledTotalTime += unscaledDelta;
         TotalTime += DeltaTime;
 

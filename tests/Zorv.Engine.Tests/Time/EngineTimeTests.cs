@@ -42,6 +42,34 @@ public sealed class EngineTimeTests
         Assert.Equal(expected, StepsPerFrame(runtime, 4));
     }
 
+    [Theory]
+    // hold seconds (two holds: the longer wins), time scale, scaled steps of six frames at 0.1 s
+    [InlineData(0.25f, 0f, 1f, "0 0 0 0.1 0.1 0.1")]
+    [InlineData(0.1f, 0.25f, 0.5f, "0 0 0 0.05 0.05 0.05")]
+    [InlineData(0f, -1f, 1f, "0.1 0.1 0.1 0.1 0.1 0.1")]
+    [InlineData(float.NaN, float.PositiveInfinity, 1f, "0.1 0.1 0.1 0.1 0.1 0.1")]
+    public void A_hold_keeps_scaled_time_still_for_its_unscaled_seconds_and_leaves_the_time_scale_alone(float first, float second, float scale, string expected)
+    {
+        using var runtime = new EngineRuntime(new FixedClock(0.1f));
+        runtime.Time.TimeScale = scale;
+        runtime.Time.Hold(first);
+        runtime.Time.Hold(second);
+        var steps = new List<string>();
+        var fixedSteps = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            runtime.Frame();
+            steps.Add(runtime.Time.DeltaTime.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+            if (runtime.Time.DeltaTime == 0f) fixedSteps += runtime.Time.FixedStepsThisFrame;
+        }
+
+        Assert.Equal(expected, string.Join(' ', steps));
+        Assert.Equal(0, fixedSteps);
+        Assert.Equal(scale, runtime.Time.TimeScale);
+        Assert.False(runtime.Time.IsHeld);
+        Assert.Equal(0.6, runtime.Time.UnscaledTotalTime, 4);
+    }
+
     [Fact]
     public void Uneven_fixed_steps_add_up_over_a_second()
     {

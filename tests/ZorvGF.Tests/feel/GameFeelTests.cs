@@ -125,13 +125,13 @@ public sealed class GameFeelTests
         var held = 0;
         for (; held < 60 && GameFeel.Instance.IsStopping; held++)
         {
-            Assert.Equal(0f, time.TimeScale);
             rig.Host.Step();
             Assert.Equal(0f, time.DeltaTime);
+            // The game's own speed is left alone: a pause or a tool's hold of the time scale is not undone.
+            Assert.Equal(1f, time.TimeScale);
         }
 
         Assert.InRange(held, (int)MathF.Floor(0.1f / frame), (int)MathF.Ceiling(0.1f / frame) + 1);
-        Assert.Equal(1f, time.TimeScale);
         rig.Host.Step();
         Assert.True(time.DeltaTime > 0f);
     }
