@@ -186,9 +186,12 @@ public sealed class LevelSceneManager : SingletonMono<LevelSceneManager>
         }
     }
 
-    // A failed load is left alone: the play record stays loading and no event is raised.
+    // A level that will not load leaves nothing to play: the game says so and stops.
     private void OnLoadSceneFailure(object? sender, GameEventArgs e)
     {
+        var args = (LoadSceneFailureEventArgs)e;
+        if (args.UserData is not LevelSceneInfo) return;
+        ErrorView.Stop(Utility.Text.Format("The level '{0}' cannot be loaded ({1}).", args.SceneAssetName, args.ErrorMessage));
     }
 
     private void OnLoadSceneUpdate(object? sender, GameEventArgs e)

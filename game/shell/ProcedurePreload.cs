@@ -111,7 +111,7 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadConfigFailureEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this)) return;
-        FrameworkLog.Error("Can not load config '{0}' from '{1}' with error message '{2}'.", ne.ConfigAssetName, ne.ConfigAssetName, ne.ErrorMessage);
+        CannotStart("config", ne.ConfigAssetName, ne.ErrorMessage);
     }
 
     private void OnLoadDataTableSuccess(object? sender, GameEventArgs e)
@@ -126,7 +126,7 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadDataTableFailureEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this)) return;
-        FrameworkLog.Error("Can not load data table '{0}' from '{1}' with error message '{2}'.", ne.DataTableAssetName, ne.DataTableAssetName, ne.ErrorMessage);
+        CannotStart("data table", ne.DataTableAssetName, ne.ErrorMessage);
     }
 
     private void OnLoadDictionarySuccess(object? sender, GameEventArgs e)
@@ -141,7 +141,7 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadDictionaryFailureEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this)) return;
-        FrameworkLog.Error("Can not load dictionary '{0}' from '{1}' with error message '{2}'.", ne.DictionaryAssetName, ne.DictionaryAssetName, ne.ErrorMessage);
+        CannotStart("dictionary", ne.DictionaryAssetName, ne.ErrorMessage);
     }
 
     private void OnFontLoadSuccess(string assetName, object asset, float duration, object? userData)
@@ -152,6 +152,12 @@ public sealed class ProcedurePreload : ProcedureBase
         FrameworkLog.Info("Load font '{0}' OK.", fontName);
     }
 
-    private void OnFontLoadFailure(string assetName, LoadResourceStatus status, string errorMessage, object? userData) =>
-        FrameworkLog.Error("Can not load font '{0}' from '{1}' with error message '{2}'.", (string)userData!, assetName, errorMessage);
+    private void OnFontLoadFailure(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
+    {
+        CannotStart("font", assetName, errorMessage);
+    }
+
+    // Nothing after the preload can run without what it loads: the splash would wait for ever.
+    private static void CannotStart(string kind, string assetName, string errorMessage) =>
+        ErrorView.Stop(Utility.Text.Format("The game cannot start: the {0} '{1}' cannot be loaded ({2}).", kind, assetName, errorMessage));
 }

@@ -164,6 +164,10 @@ internal static class DesktopCommandLine
         if (parsed.GetValue(endless) != null && (parsed.GetValue(levelFile) is { Length: > 0 } || checking))
             return Usage(error, "--endless plays generated levels; it does not go with --level-file or --check-levels.");
 
+        // The held finger never taps the result form's button, so the second level would never start.
+        if (parsed.GetValue(hold) && parsed.GetValue(levels) > 1 && parsed.GetValue(inputScript) is not { Length: > 0 })
+            return Usage(error, $"--hold plays one level: nothing taps the result form's button, so --levels {parsed.GetValue(levels)} would never end; give --levels 1, or --autoplay, or an --input script that taps it.");
+
         var options = new RunOptions
         {
             Headless = parsed.GetValue(headless),

@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
     private volatile int _signal;
     private Framework.SettingComponent? _settings;
+    private bool _failureReported;
 
     public GameHost(HostOptions options, IGameDefinition game, IReadOnlyList<IRunPlugin> plugins, TextWriter error)
     {
@@ -183,10 +184,16 @@ public sealed class GameHost : IDisposable
     public bool Step()
     {
         if (_stopRequested || SignalArrived() || (_options.Frames > 0 && FramesRun >= _options.Frames)) return false;
+        // The game cannot go on: without a window nobody reads what it shows, so the run ends; a
+        // window stays open on the message until it is closed.
+        if (_failureReported && _options.Headless) return false;
         if (_runtime!.Time.UnscaledTotalTime >= _stopAt) return false;
         if (!_frontend!.BeforeFrame()) return false;
         _runtime.Frame();
         FramesRun++;
+        // Logged when the game said so (the console shows errors); noted here for the exit code.
+        if (_runtime.Failure != null) _failureReported = true;
+
         for (var i = 0; i < _plugins.Length; i++) _plugins[i].AfterFrame(this);
         Transcript?.Poll();
         _audio!.Update();
@@ -223,7 +230,7 @@ public sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
-        return 0;
+        return _runtime!.Failure != null ? LaunchFailed : 0;
     }
 
     private IFrontend CreateFrontend(EngineRuntime runtime, IClock clock) =>

@@ -61,6 +61,21 @@ public sealed class EngineRuntime : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Why the game cannot go on, once it has said so; the host ends the run with a failure.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// The game cannot go on (a file it needs will not load): logged as an error once; the host
+    /// ends a headless run, and a window keeps showing what the game drew about it until closed.
+    /// </summary>
+    public void Fail(string message)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(message);
+        if (Failure != null) return;
+        Failure = message;
+        Log.Write(LogLevel.Error, message);
+    }
+
     public static EngineRuntime Require() =>
         World.CurrentOrNull?.Runtime ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 

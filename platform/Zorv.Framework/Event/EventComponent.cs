@@ -12,6 +12,7 @@ public sealed class EventComponent : FrameworkComponent
     private readonly Dictionary<int, List<EventHandler<GameEventArgs>>> _handlers = new();
     private readonly Queue<(object? Sender, GameEventArgs Args)> _queue = new();
     private readonly List<EventHandler<GameEventArgs>> _dispatchScratch = new();
+    private bool _destroyed;
 
     public int EventHandlerCount
     {
@@ -50,6 +51,8 @@ public sealed class EventComponent : FrameworkComponent
     public void Unsubscribe(int id, EventHandler<GameEventArgs> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
+        // Torn down at shutdown, every handler went with it: the owners' own unsubscribing comes after.
+        if (_destroyed) return;
         if (!_handlers.TryGetValue(id, out var list) || !list.Remove(handler))
             FrameworkLog.Warning("Event '{0}' has no such handler.", id);
     }
@@ -86,6 +89,7 @@ public sealed class EventComponent : FrameworkComponent
 
     protected override void OnDestroy()
     {
+        _destroyed = true;
         _queue.Clear();
         _handlers.Clear();
         base.OnDestroy();

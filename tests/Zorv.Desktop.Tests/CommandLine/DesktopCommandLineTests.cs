@@ -40,6 +40,8 @@ public class DesktopCommandLineTests
     [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--hold")]
     [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--autoplay")]
     [InlineData("Required argument missing for option: '--check-level-files'", "--check-level-files")]
+    // nothing would tap the first result form's button
+    [InlineData("--hold plays one level: nothing taps the result form's button, so --levels 2 would never end", "--hold", "--levels", "2")]
     public void A_bad_command_line_names_the_problem_and_exits_with_2(string expected, params string[] args)
     {
         var (result, _, error) = Parse(args);

@@ -11,15 +11,19 @@ internal static class DesktopProcess
 
     public static Result Run(bool window, params string[] args) => Run(window, null, args);
 
-    public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunIn(AppContext.BaseDirectory, window, environment, args);
+
+    /// <summary>Runs the program copied into <paramref name="programFolder"/> (with its own Assets), from there.</summary>
+    public static Result RunIn(string programFolder, bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "ZorvGF.App.dll");
+        var dll = Path.Combine(programFolder, "ZorvGF.App.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = programFolder,
         };
         if (window)
         {

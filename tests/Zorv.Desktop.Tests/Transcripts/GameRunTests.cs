@@ -86,4 +86,30 @@ public sealed class GameRunTests
         Assert.Equal("ChineseSimplified", settings.RootElement.GetProperty("Setting.Language").GetString());
         Assert.Contains("current language is 'ChineseSimplified'", File.ReadAllText(data.File("zorvgf.log")));
     }
+
+    [Fact]
+    public void The_first_level_s_transcript_follows_the_player_from_its_first_state()
+    {
+        using var data = new TempFolder();
+
+        var lines = Run(data, 300);
+
+        var states = Values(lines, "player", "state");
+        Assert.Equal(["PlayerFsmStateIdle", "PlayerFsmStateMove"], states.Take(2));
+    }
+
+    [Theory]
+    // stopped in the preload, in the first frame of the main procedure, and while the level loads
+    [InlineData(66)]
+    [InlineData(67)]
+    [InlineData(70)]
+    public void Stopping_at_any_point_of_the_start_up_logs_no_warning(int frames)
+    {
+        using var data = new TempFolder();
+
+        Run(data, frames);
+
+        var log = File.ReadAllLines(data.File("zorvgf.log"));
+        Assert.DoesNotContain(log, l => l.StartsWith("[warning]", StringComparison.Ordinal) || l.StartsWith("[error]", StringComparison.Ordinal));
+    }
 }

@@ -18,7 +18,7 @@ public sealed class PreloadFailureTests : IDisposable
     public void Dispose() => _assets.Dispose();
 
     [Fact]
-    public void A_table_that_fails_to_load_is_reported_and_keeps_the_game_on_the_splash_until_its_own_success_arrives()
+    public void A_table_that_fails_to_load_stops_the_game_with_one_clear_message_over_the_splash()
     {
         using var rig = new LaunchRig(assetsRoot: _assets.Root);
 
@@ -26,17 +26,26 @@ public sealed class PreloadFailureTests : IDisposable
         rig.Step(120);
 
         Assert.Equal("ProcedurePreload", rig.Entered[^1]);
-        Assert.Contains(rig.Errors, e => e.StartsWith($"Can not load data table '{LevelTable}' from '{LevelTable}' with error message '", StringComparison.Ordinal));
-        Assert.False(SplashView.Instance!.IsDestroyed);
+        var error = Assert.Single(rig.Errors);
+        Assert.StartsWith($"The game cannot start: the data table '{LevelTable}' cannot be loaded (", error, StringComparison.Ordinal);
+        Assert.Contains("not-a-number", error);
+        Assert.Equal(error, rig.Host.Runtime.Failure);
+        Assert.Equal(error, ErrorView.Instance!.Shown);
+        var message = ErrorView.Instance.Transform.FindDeep("message")!.SceneObject;
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(error, message.GetComponent<Zorv.Engine.UI.Text>()!.Value);
+    }
 
-        // Another requester's success for the same asset changes nothing.
+    [Fact]
+    public void Another_requester_s_success_for_the_same_table_does_not_move_the_preload_on()
+    {
+        using var rig = new LaunchRig(assetsRoot: _assets.Root);
+        Assert.True(rig.StepUntil(() => rig.Entered.Contains("ProcedurePreload")));
+        rig.Step(120);
+
         GameEntry.Event.Fire(this, LoadDataTableSuccessEventArgs.Create(LevelTable, 0f, this));
         rig.Step(3);
-        Assert.Equal("ProcedurePreload", rig.Entered[^1]);
 
-        GameEntry.Event.Fire(this, LoadDataTableSuccessEventArgs.Create(LevelTable, 0f, rig.Procedures.CurrentProcedure));
-        rig.Step(3);
-        Assert.Equal("ProcedureMain", rig.Entered[^1]);
-        Assert.Contains($"Load data table '{LevelTable}' OK.", rig.Host.Captured.At(LogLevel.Info));
+        Assert.Equal("ProcedurePreload", rig.Entered[^1]);
     }
 }

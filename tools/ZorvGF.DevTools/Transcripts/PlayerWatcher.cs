@@ -49,6 +49,8 @@ public sealed class PlayerWatcher : ITranscriptWatcher, IDisposable
         if (player == null) return;
         player.HeightChanged += _onHeight;
         player.StateChanged += _onState;
+        // A player shown for the first time has already entered its first state before it is followed.
+        if (player.Fsm is { CurrentState: not null } fsm) OnState(fsm.CurrentStateKey);
     }
 
     private void OnHeight(float from, float to) => _transcript?.Begin("height").Field("from", from).Field("to", to).End();

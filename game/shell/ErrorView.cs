@@ -1,0 +1,52 @@
+using Zorv.Engine;
+using Zorv.Engine.UI;
+
+namespace ZorvGF;
+
+/// <summary>
+/// The game cannot go on (a file it needs will not load): a full-screen message over everything,
+/// kept until the window closes. <see cref="Stop"/> also logs it and tells the host, which ends a
+/// headless run with a failure.
+/// </summary>
+public sealed class ErrorView : ScriptComponent
+{
+    // Per thread: tests run several runtimes side by side.
+    [ThreadStatic]
+    private static ErrorView? s_instance;
+
+    private SceneObject? _panel;
+    private Text? _message;
+
+    /// <summary>The message shown, or null while all is well.</summary>
+    public string? Shown { get; private set; }
+
+    /// <summary>Shows the message, logs it as an error and ends the game's run with a failure.</summary>
+    public static void Stop(string message)
+    {
+        var view = s_instance;
+        if (view is { IsDestroyed: false }) view.Show(message);
+        var runtime = EngineRuntime.Current;
+        if (runtime != null) runtime.Fail(message);
+        else Log.Error(message);
+    }
+
+    /// <summary>The view of this thread's launch scene, if it has one.</summary>
+    public static ErrorView? Instance => s_instance is { IsDestroyed: false } view ? view : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        s_instance = this;
+        _panel = Transform.FindDeep("panel")?.SceneObject;
+        _message = Transform.FindDeep("message")?.SceneObject.GetComponent<Text>();
+    }
+
+    private void Show(string message)
+    {
+        // The first cause is the one worth reading; what fails after it follows from it.
+        if (Shown != null) return;
+        Shown = message;
+        if (_message != null) _message.Value = message;
+        _panel?.SetActive(true);
+    }
+}
