@@ -4,7 +4,7 @@ using ZorvGF.Fsm;
 
 namespace ZorvGF;
 
-/// <summary>Switches the camera to its running view and shows the player; moves on once the player entity is there.</summary>
+/// <summary>Switches the camera to its running view and shows the player; moves on once the player entity is there and the splash has gone.</summary>
 public sealed class GameFsmStateLoadPlayer : ZorvFSMState<Game, GameFsmState>
 {
     private const int PlayerTypeId = 10000;
@@ -26,7 +26,8 @@ public sealed class GameFsmStateLoadPlayer : ZorvFSMState<Game, GameFsmState>
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)
     {
         base.OnUpdate(owner, fsm, dt);
-        if (_playerShown) ChangeState(fsm, GameFsmState.GameFsmStatePlaying);
+        // Play starts once nothing covers the track: the splash stays until the first level has loaded.
+        if (_playerShown && SplashView.Instance is not { IsDestroyed: false }) ChangeState(fsm, GameFsmState.GameFsmStatePlaying);
     }
 
     protected internal override void OnExit(Game owner, ZorvFSM<Game, GameFsmState> fsm, bool isShutdown)

@@ -181,7 +181,8 @@ public class PlayerMovement : ScriptComponent
 
     public void HandleFingerUpdate(Finger finger)
     {
-        if (_stopMove) return;
+        // A press that went down on the UI (a button, a form's backdrop, the splash) belongs to the UI.
+        if (_stopMove || finger.IsOverUI) return;
         var d = finger.GetWorldDelta(FingerDistance);
         var x = _freezeX
             ? _targetMovePosition.X + (_freezeXValue - _targetMovePosition.X) * FreezePull
@@ -191,7 +192,10 @@ public class PlayerMovement : ScriptComponent
         SetAnimMove(true);
     }
 
-    public void HandleFingerUp(Finger finger) => SetAnimMove(false);
+    public void HandleFingerUp(Finger finger)
+    {
+        if (!finger.IsOverUI) SetAnimMove(false);
+    }
 
     protected override void Update()
     {

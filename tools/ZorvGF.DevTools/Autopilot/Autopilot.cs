@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZorvGF;
+using Zorv.Desktop.Hosting;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.Autopilot;
@@ -25,6 +26,7 @@ internal sealed class Autopilot : IInputSource
 
     private readonly EngineRuntime _runtime;
     private readonly FormTapper _forms;
+    private readonly PlayGate _gate;
     private PlayerEntity? _player;
     private PlayerFsm? _fsm;
     private TrackPlan? _plan;
@@ -40,6 +42,7 @@ internal sealed class Autopilot : IInputSource
         _runtime = runtime;
         Inner = inner;
         _forms = new FormTapper();
+        _gate = new PlayGate(runtime);
     }
 
     /// <summary>The source polled first (the window's mouse, a script), or null.</summary>
@@ -64,7 +67,8 @@ internal sealed class Autopilot : IInputSource
     {
         Inner?.Poll(frame);
         var player = FindPlayer(frame.FrameCount);
-        if (player == null || !IsPlaying(player))
+        // Like a player, it waits until the game lets the level be played (the splash gone).
+        if (player == null || !IsPlaying(player) || !_gate.IsPlayable())
         {
             _down = false;
             _plan = null;
