@@ -73,7 +73,10 @@ public class AutopilotAllocationTests
         }
 
         for (var i = 0; i < 3000 && !gate.IsPlayable(); i++) Assert.True(host.Step());
-        // The first play fills the pools (effects, records, routines); the second one is measured.
+        // The first plays fill the pools (effects, records, routines, particle buffers); the fourth is
+        // measured. Pooled effects come back in another order from play to play, so the most particle
+        // buffers in use at once can still rise in the second and third plays.
+        StepToNextPlay();
         StepToNextPlay();
         StepToNextPlay();
         for (var i = 0; i < 60; i++) host.Step();

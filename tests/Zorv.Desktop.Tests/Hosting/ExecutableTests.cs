@@ -64,7 +64,8 @@ public class ExecutableTests
     public void Scripted_fingers_run_and_steer_the_player_through_a_door()
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("fingers.json"), "[ { \"t\": 2, \"type\": \"down\", \"x\": 270, \"y\": 800 } ]");
+        // Put down once the splash has gone (at about 3.8 s): a press on the splash belongs to it.
+        File.WriteAllText(data.File("fingers.json"), "[ { \"t\": 4.2, \"type\": \"down\", \"x\": 270, \"y\": 800 } ]");
 
         var run = DesktopProcess.Run(false, "--headless", "--frames", "600", "--data-dir", data.Path, "--input", data.File("fingers.json"), "--transcript", data.File("t.jsonl"));
 

@@ -14,7 +14,7 @@ public sealed class HoldRunTests
     {
         using var data = new TempFolder();
 
-        var run = DesktopProcess.Run(false, "--headless", "--hold", "--frames", "2700", "--data-dir", data.Path,
+        var run = DesktopProcess.Run(false, "--headless", "--hold", "--frames", "3000", "--data-dir", data.Path,
             "--level-file", "Assets/TestScenes/ItemShowcase.scene", "--transcript", data.File("t.jsonl"));
 
         Assert.True(run.ExitCode == 0, run.Error);
