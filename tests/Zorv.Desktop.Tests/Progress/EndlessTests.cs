@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Zorv.Desktop.Autopilot;
 using Zorv.Desktop.CommandLine;
 using Zorv.Desktop.Hosting;
@@ -77,8 +76,7 @@ public sealed class EndlessTests
 
         Assert.Equal(0, GameRun.Run(Options(data, 9, 3), TextWriter.Null, out var records));
 
-        using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
-        var user = JsonSerializer.Deserialize<UserData>(settings.RootElement.GetProperty("Setting.UserData").GetString()!, new JsonSerializerOptions { IncludeFields = true })!;
+        var user = SavedRecord.User(data);
         Assert.Equal((9, 4, 1), (user.EndlessSeed, user.EndlessLevel, user.UiLevelId));
         var short1 = LevelGenerator.Generate(9, 1, 0, "a").Split('\n').Length;
         var long60 = LevelGenerator.Generate(9, 60, 0, "a").Split('\n').Length;

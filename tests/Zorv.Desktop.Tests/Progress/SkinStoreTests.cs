@@ -43,11 +43,6 @@ public sealed class SkinStoreTests
         return store;
     }
 
-    private static UserData SavedUser(TempFolder data)
-    {
-        using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
-        return JsonSerializer.Deserialize<UserData>(settings.RootElement.GetProperty("Setting.UserData").GetString()!, new JsonSerializerOptions { IncludeFields = true })!;
-    }
 
     private static List<JsonElement> Lines(TempFolder data, string transcript, string evt) =>
         File.ReadAllLines(data.File(transcript)).Select(l => JsonDocument.Parse(l).RootElement.Clone())
@@ -102,7 +97,7 @@ public sealed class SkinStoreTests
             Assert.Equal("WEARING", store.StateText(Mint));
             Assert.Equal("WEAR", store.StateText(0));
             // On disk before the run ends.
-            var saved = SavedUser(data);
+            var saved = SavedRecord.User(data);
             Assert.Equal((50, Mint), (saved.Gold, saved.Skin));
             Assert.Equal([Mint], saved.OwnedSkins);
 

@@ -37,11 +37,6 @@ public sealed class RewardRunTests
     private static IEnumerable<JsonElement> Events(List<JsonElement> lines, string evt) =>
         lines.Where(l => l.GetProperty("event").GetString() == evt);
 
-    private static UserData SavedUser(TempFolder data)
-    {
-        using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
-        return JsonSerializer.Deserialize<UserData>(settings.RootElement.GetProperty("Setting.UserData").GetString()!, new JsonSerializerOptions { IncludeFields = true })!;
-    }
 
     [Fact]
     public void A_won_level_pays_its_reward_once_before_the_success_form_and_the_gold_is_saved_and_added_to_next_time()
@@ -60,12 +55,12 @@ public sealed class RewardRunTests
         var won = Events(lines, "level_end").Single().GetProperty("frame").GetInt32();
         var form = Events(lines, "form_open").Single(l => l.GetProperty("form").GetString() == "SuccessForm").GetProperty("frame").GetInt32();
         Assert.InRange(reward.GetProperty("frame").GetInt32(), won, form);
-        Assert.Equal(amount, SavedUser(data).Gold);
+        Assert.Equal(amount, SavedRecord.User(data).Gold);
 
         var again = Play(Options(data, Level1, autoplay: true));
 
         Assert.Equal(2 * amount, Assert.Single(Events(again, "reward")).GetProperty("gold").GetInt32());
-        Assert.Equal(2 * amount, SavedUser(data).Gold);
+        Assert.Equal(2 * amount, SavedRecord.User(data).Gold);
     }
 
     [Fact]
@@ -90,7 +85,7 @@ public sealed class RewardRunTests
         var start = Events(lines, "level_start").Single();
         Assert.Equal((12, 11), (start.GetProperty("ui").GetInt32(), start.GetProperty("logic").GetInt32()));
         var gold = Assert.Single(Events(lines, "reward")).GetProperty("gold").GetInt32();
-        var user = SavedUser(data);
+        var user = SavedRecord.User(data);
         Assert.Equal((gold, 0, 13), (user.Gold, user.Diamond, user.UiLevelId));
         using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
         Assert.Equal(0.3, settings.RootElement.GetProperty("Setting.MusicVolume").GetDouble());
