@@ -6,7 +6,7 @@ namespace ZorvGF;
 /// A step on the track that the player clears when at least as tall as <see cref="Height"/>. A failed
 /// jump pushes the block's bullet along with the player.
 /// </summary>
-public class ItemBlock : SceneItem
+public class ItemBlock : SceneItem, IStreamable
 {
     public float Height;
 

@@ -9,7 +9,7 @@ namespace ZorvGF;
 /// then the door vanishes with an effect. One gate shared by every door keeps the player from
 /// taking two doors within half a second.
 /// </summary>
-public class ItemDoor : SceneItem
+public class ItemDoor : SceneItem, IStreamable
 {
     private const string PlayerLayerName = "Player";
     private const float GateSeconds = 0.5f;

@@ -11,7 +11,7 @@ namespace ZorvGF;
 /// then, so a level of thousands of door groups costs nothing per frame. The shrink tweens run in
 /// the frame's tween step, after Update, as they would if started from Update.
 /// </remarks>
-public class ItemDoorGroup : ScriptComponent
+public class ItemDoorGroup : ScriptComponent, IStreamable
 {
     private const float ShrinkSeconds = 0.2f;
 

@@ -3,7 +3,7 @@ using Zorv.Engine;
 namespace ZorvGF;
 
 /// <summary>A wall of bricks that bursts when the player's foot touches it during a flying kick.</summary>
-public class ItemWall : SceneItem
+public class ItemWall : SceneItem, IStreamable
 {
     private const float ExplosionForce = 800f;
     private const float ExplosionRadius = 2f;

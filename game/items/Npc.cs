@@ -6,7 +6,7 @@ using ZorvGF;
 /// Someone standing on the track, kicked until they fall: each kick knocks off one piece of their
 /// equipment, the lowest first, and the kick that takes the last piece brings them down.
 /// </summary>
-public class Npc : SceneItem, IAttackTarget
+public class Npc : SceneItem, IAttackTarget, IStreamable
 {
     private static readonly int HitStateHash = Animator.StringToHash("Ani_Hit1");
     private static readonly int FallStateHash = Animator.StringToHash("Ani_Fall1");

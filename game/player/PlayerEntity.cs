@@ -119,6 +119,8 @@ public class PlayerEntity : Entity, IAddHeight
         ReportState();
         CameraFollower.Instance.Target = CachedTransform;
         GameFeel.Instance.NotePlayerShown(this);
+        // A long level is built ahead of the player as it runs.
+        SceneObject.Runtime.Scenes.Streaming.Focus = CachedTransform;
         _playerMovement.MovePosition(Vector3.Zero);
         if (_eventReceiver != null)
         {
@@ -142,6 +144,7 @@ public class PlayerEntity : Entity, IAddHeight
     {
         base.OnHide(isShutdown, userData);
         _fsm?.Shutdown();
+        if (ReferenceEquals(SceneObject.Runtime.Scenes.Streaming.Focus, CachedTransform)) SceneObject.Runtime.Scenes.Streaming.Focus = null;
         if (_eventReceiver != null)
         {
             _eventReceiver.AttackTargetCheckerEvent -= _onAttackTarget;

@@ -74,6 +74,7 @@ internal static class GrowthProfile
         // Frames up to the first playable one; the level load is the last stretch of frames with a scene loading.
         var times = new List<double>();
         var pauses = new List<TimeSpan>();
+        var collections = new List<int>();
         var loadStart = -1;
         var wasLoading = false;
         for (var i = 0; i < 20_000 && !game.IsPlayable; i++)
@@ -82,7 +83,9 @@ internal static class GrowthProfile
             if (loading && !wasLoading) loadStart = times.Count;
             wasLoading = loading;
             pauses.Add(GC.GetTotalPauseDuration());
+            var gen1 = GC.CollectionCount(1);
             times.Add(TimedStep(game, pilot));
+            collections.Add(GC.CollectionCount(1) - gen1);
         }
 
         if (!game.IsPlayable || loadStart < 0) throw new InvalidOperationException("No level became playable.");
@@ -101,6 +104,7 @@ internal static class GrowthProfile
 
         var figures = new Figures(placed, beforeFirst, load.Sum(), load.Count, load.Max(), gcPause,
             Math.Max(peakAfterLoad, Rss("VmHWM:")), rssAfterLoad, heap, mean, play[(int)Math.Ceiling(frames * 0.99) - 1]);
+        if (args.Contains("--frame-times")) output.WriteLine("load frames (ms): " + string.Join(' ', load.Select((t, i) => t.ToString("F1", CultureInfo.InvariantCulture) + (collections[loadStart + i] > 0 ? "(gen1)" : ""))));
         output.WriteLine(JsonSerializer.Serialize(figures));
         return 0;
     }

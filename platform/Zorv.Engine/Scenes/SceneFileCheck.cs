@@ -52,7 +52,7 @@ internal sealed class SceneFileCheck
 
         var doc = parser.Document!;
         var compiler = new PlanCompiler(assets, doc, true);
-        var plans = compiler.SceneRoots(doc.Root).Select(compiler.CompileObject).ToList();
+        var plans = compiler.SceneRoots(doc.Root).Select(n => compiler.CompileObject(n)).ToList();
         if (compiler.ReferenceCount > 0)
         {
             // Whether a path names an object is known only once the whole scene stands.

@@ -10,9 +10,17 @@ internal sealed class SceneLoadJob
     private const float ReadShare = 0.1f;
     private const float BuiltProgress = 0.9f;
 
+    /// <summary>Objects left for the stream, read but not built, that weigh as much as one built.</summary>
+    private const int ReadPerObject = 4;
+
     private readonly SceneManager _scenes;
     private readonly string _path;
     private readonly Stack<(ObjectPlan Plan, Transform Parent)> _work = new();
+    private readonly Stack<(SourceNode Node, Transform Parent)> _childNodes = new();
+    private readonly List<SourceNode> _scratchNodes = new();
+    private readonly List<SceneStreaming.Deferred> _deferred = new();
+    private readonly bool _streams;
+    private bool _streamsScene;
     private SourceParser? _parser;
     private SourceDocument? _doc;
     private PlanCompiler? _compiler;
@@ -24,11 +32,13 @@ internal sealed class SceneLoadJob
     private ReferenceScope? _scope;
     private bool _built;
 
-    public SceneLoadJob(SceneManager scenes, string path, SceneLoadOperation operation)
+    /// <param name="streams">Whether far objects are left to <see cref="SceneStreaming"/> (a game's load) rather than built now.</param>
+    public SceneLoadJob(SceneManager scenes, string path, SceneLoadOperation operation, bool streams = false)
     {
         _scenes = scenes;
         _path = path;
         Operation = operation;
+        _streams = streams;
     }
 
     public SceneLoadOperation Operation { get; }
@@ -44,27 +54,52 @@ internal sealed class SceneLoadJob
         }
 
         var startCount = _builder!.Created;
-        while (_builder.Created - startCount < objectBudget)
+        var read = 0;
+        while (_builder.Created - startCount + read / ReadPerObject < objectBudget)
         {
             ObjectPlan plan;
             Transform? parent = null;
+            List<SourceNode>? rootChildren = null;
             if (_work.Count > 0)
             {
                 (plan, parent) = _work.Pop();
             }
+            else if (_childNodes.Count > 0)
+            {
+                (var node, parent) = _childNodes.Pop();
+                _lastOffset = node.Offset;
+                if (_streamsScene && _scenes.Streaming.Defers(_scenes.Runtime.Assets, _doc!, node, parent, _scenes.Streaming.LoadAhead, out var z))
+                {
+                    _deferred.Add(new SceneStreaming.Deferred(node, parent, z));
+                    read++;
+                    continue;
+                }
+
+                plan = _compiler!.CompileObject(node);
+            }
             else if (_nextRoot < _roots.Count)
             {
-                plan = _compiler!.CompileObject(_roots[_nextRoot++]);
+                // A root's children are read one by one, so a long list of them shares out over frames.
+                _scratchNodes.Clear();
+                plan = _compiler!.CompileObject(_roots[_nextRoot++], _scratchNodes);
+                rootChildren = _scratchNodes;
             }
             else
             {
+                // Paths between objects are set only once every object is there.
+                if (_compiler!.ReferenceCount > 0) BuildDeferred();
                 _scope!.ResolveAll();
                 _built = true;
                 Operation.Progress = BuiltProgress;
                 return true;
             }
 
-            _builder.Build(plan, parent, _scope!, _work);
+            var obj = _builder.Build(plan, parent, _scope!, _work);
+            if (rootChildren != null)
+            {
+                _streamsScene |= _streams && _scenes.Streaming.Streams(_scenes.Runtime.Assets, _doc!, rootChildren, obj.Transform);
+                for (var i = rootChildren.Count - 1; i >= 0; i--) _childNodes.Push((rootChildren[i], obj.Transform));
+            }
             _lastOffset = plan.Node.Offset;
         }
 
@@ -79,7 +114,14 @@ internal sealed class SceneLoadJob
         var scene = _staging!;
         Operation.Scene = scene;
         _scenes.AddLoaded(scene);
+        _scenes.Streaming.Add(scene, _compiler!, _deferred);
         return scene;
+    }
+
+    private void BuildDeferred()
+    {
+        foreach (var d in _deferred) _builder!.Build(_compiler!.CompileObject(d.Node), d.Parent, _scope!, null);
+        _deferred.Clear();
     }
 
     /// <summary>Destroys whatever was built; no hook has run on it.</summary>
@@ -87,6 +129,8 @@ internal sealed class SceneLoadJob
     {
         _staging?.DestroyAll();
         _work.Clear();
+        _childNodes.Clear();
+        _deferred.Clear();
     }
 
     /// <summary>Builds the whole scene now.</summary>

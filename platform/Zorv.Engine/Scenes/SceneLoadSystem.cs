@@ -20,6 +20,7 @@ internal sealed class SceneLoadSystem : IEngineSystem
 
     public void BeginFrame()
     {
+        _scenes.Streaming.Step();
         if (_queue.Count == 0)
         {
             // A frame later, so the objects destroyed at the end of the unload's frame are gone too.

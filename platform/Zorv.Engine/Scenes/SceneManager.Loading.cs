@@ -3,6 +3,10 @@ namespace Zorv.Engine;
 public sealed partial class SceneManager
 {
     private SceneLoadSystem? _loader;
+    private SceneStreaming? _streaming;
+
+    /// <summary>How long scenes loaded over frames are built as they are approached.</summary>
+    public SceneStreaming Streaming => _streaming ??= new SceneStreaming(this);
 
     /// <summary>How many objects a loading scene builds per frame, so no frame waits long.</summary>
     public int LoadObjectsPerFrame { get; set; } = 256;
@@ -40,7 +44,7 @@ public sealed partial class SceneManager
         }
 
         var operation = new SceneLoadOperation(display, false);
-        Loader().Enqueue(new SceneLoadJob(this, display, operation));
+        Loader().Enqueue(new SceneLoadJob(this, display, operation, streams: true));
         return operation;
     }
 

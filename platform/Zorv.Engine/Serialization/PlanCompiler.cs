@@ -36,7 +36,9 @@ internal sealed class PlanCompiler
         return list.Items;
     }
 
-    public ObjectPlan CompileObject(SourceNode node)
+    /// <param name="node">The object.</param>
+    /// <param name="childNodes">When given, the object's children are collected here unread, to be compiled one by one later.</param>
+    public ObjectPlan CompileObject(SourceNode node, List<SourceNode>? childNodes = null)
     {
         if (node.Kind != SourceKind.Object) throw _doc.Error(node, null, $"expected an object {{ ... }}, got {node.Describe()}");
         CheckDuplicates(node);
@@ -64,7 +66,8 @@ internal sealed class PlanCompiler
                     break;
                 case "children":
                     if (prop.Value.Kind != SourceKind.Array) throw WrongKind(prop.Value, "children", "a list of objects");
-                    foreach (var c in prop.Value.Items) plan.Children.Add(CompileObject(c));
+                    if (childNodes != null) childNodes.AddRange(prop.Value.Items);
+                    else foreach (var c in prop.Value.Items) plan.Children.Add(CompileObject(c));
                     break;
                 default:
                     if (!TryCompileSetting(prop, plan))

@@ -169,3 +169,11 @@ public class Unmakeable : Component
 {
     public Unmakeable() => throw new InvalidOperationException("no device");
 }
+
+/// <summary>Something placed along a track, which a long scene builds as it is approached.</summary>
+public class TrackPiece : Component, IStreamable
+{
+    public int count;
+
+    protected internal override void Awake() => HookLog.Add($"Awake {SceneObject.Name} piece {count}");
+}

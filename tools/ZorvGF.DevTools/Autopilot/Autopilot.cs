@@ -31,6 +31,7 @@ internal sealed class Autopilot : IInputSource
     private PlayerFsm? _fsm;
     private TrackPlan? _plan;
     private TrackReader? _track;
+    private int _trackVersion;
     private int _next;
     private bool _down;
     private bool _liftOnce;
@@ -80,6 +81,14 @@ internal sealed class Autopilot : IInputSource
         {
             _fsm = player.Fsm;
             _track = TrackReader.Find();
+            _trackVersion = _runtime.Scenes.Streaming.Version;
+            Replan(player);
+        }
+        else if (_trackVersion != _runtime.Scenes.Streaming.Version)
+        {
+            // A long level has built more of itself ahead: plan with it.
+            _track = TrackReader.Find();
+            _trackVersion = _runtime.Scenes.Streaming.Version;
             Replan(player);
         }
 
