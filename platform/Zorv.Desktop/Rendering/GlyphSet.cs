@@ -16,9 +16,10 @@ internal static class GlyphSet
 
     public static SortedSet<int> Collect(string assetsRoot)
     {
-        var set = new SortedSet<int>();
-        for (var c = 0x20; c < 0x7F; c++) set.Add(c);
-        AddText(set, Extras);
+        // A mark per character while the files are read: their text is almost all ASCII, seen many times over.
+        var seen = new System.Collections.BitArray(0x110000);
+        for (var c = 0x20; c < 0x7F; c++) seen[c] = true;
+        AddText(seen, Extras);
         if (Directory.Exists(assetsRoot))
         {
             foreach (var file in Directory.EnumerateFiles(assetsRoot, "*", SearchOption.AllDirectories))
@@ -26,7 +27,7 @@ internal static class GlyphSet
                 if (Array.IndexOf(s_textExtensions, Path.GetExtension(file).ToLowerInvariant()) < 0) continue;
                 try
                 {
-                    AddText(set, File.ReadAllText(file, Encoding.UTF8));
+                    AddText(seen, File.ReadAllText(file, Encoding.UTF8));
                 }
                 catch (IOException)
                 {
@@ -35,15 +36,19 @@ internal static class GlyphSet
             }
         }
 
+        var set = new SortedSet<int>();
+        for (var c = 0; c < seen.Length; c++)
+            if (seen[c]) set.Add(c);
         return set;
     }
 
-    /// <summary>Adds the drawable characters of a text (no control characters).</summary>
-    public static void AddText(ISet<int> set, string text)
+    /// <summary>Marks the drawable characters of a text (no control characters); printable ASCII is marked already.</summary>
+    private static void AddText(System.Collections.BitArray seen, string text)
     {
         for (var i = 0; i < text.Length; i++)
         {
             int codepoint = text[i];
+            if (codepoint is >= 0x20 and < 0x7F) continue;
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
@@ -54,7 +59,7 @@ internal static class GlyphSet
                 continue;
             }
 
-            if (codepoint >= 0x20 && !(codepoint >= 0x7F && codepoint < 0xA0)) set.Add(codepoint);
+            if (codepoint >= 0x20 && !(codepoint >= 0x7F && codepoint < 0xA0)) seen[codepoint] = true;
         }
     }
 }
