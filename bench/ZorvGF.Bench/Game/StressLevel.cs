@@ -6,11 +6,15 @@ namespace ZorvGF.Bench.Game;
 /// <summary>
 /// A level of many items made from a designed one: its items repeated along the track, one stretch
 /// after another, until the count is reached; the track stretched to hold them, the end line and the
-/// boss moved past the last stretch. Its first stretch is the designed level, item for item, so the
+/// boss moved past the last stretch that ends within <see cref="MaxEndZ"/> (a longer level could not
+/// be finished; the stretches past the end are placed all the same). Its first stretch is the designed level, item for item, so the
 /// two play the same first seconds and differ only in how much of the level lies ahead.
 /// </summary>
 internal static class StressLevel
 {
+    /// <summary>The farthest the end line and the boss stand: the game gives up a level whose end lies farther ahead than a player would run.</summary>
+    public const float MaxEndZ = 9000f;
+
     private static readonly JsonDocumentOptions s_read = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly HashSet<string> s_itemTypes = new(StringComparer.Ordinal) { "ZorvGF.ItemDoor", "ZorvGF.ItemBlock", "ZorvGF.ItemWall", "ZorvGF.ItemGlassWall", "Npc" };
 
@@ -97,7 +101,9 @@ internal static class StressLevel
             }
         }
 
-        var shift = (stretches - 1) * period;
+        // The end stays within the game's reach from the start; the stretches beyond it are still placed, loaded and checked.
+        var endStretch = Math.Clamp((int)((MaxEndZ - (ending.Count > 0 ? ending.Max(Z) : last)) / period), 0, stretches - 1);
+        var shift = endStretch * period;
         foreach (var e in ending)
         {
             var copy = e.DeepClone().AsObject();
@@ -107,7 +113,7 @@ internal static class StressLevel
 
         if (track != null)
         {
-            var end = ending.Count > 0 ? ending.Max(Z) + shift : last + shift;
+            var end = Math.Max(ending.Count > 0 ? ending.Max(Z) + shift : last + shift, last + (stretches - 1) * period);
             output[0] = StretchTrack(track, end + 30f);
         }
 

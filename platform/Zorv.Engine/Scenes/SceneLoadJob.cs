@@ -21,6 +21,7 @@ internal sealed class SceneLoadJob
     private readonly List<SceneStreaming.Deferred> _deferred = new();
     private readonly bool _streams;
     private bool _streamsScene;
+    private PlanCheck? _check;
     private SourceParser? _parser;
     private SourceDocument? _doc;
     private PlanCompiler? _compiler;
@@ -68,14 +69,16 @@ internal sealed class SceneLoadJob
             {
                 (var node, parent) = _childNodes.Pop();
                 _lastOffset = node.Offset;
-                if (_streamsScene && _scenes.Streaming.Defers(_scenes.Runtime.Assets, _doc!, node, parent, _scenes.Streaming.LoadAhead, out var z))
+                var z = 0f;
+                var deferred = _streamsScene && _scenes.Streaming.Defers(_scenes.Runtime.Assets, _doc!, node, parent, _scenes.Streaming.LoadAhead, out z);
+                plan = _compiler!.CompileObject(node);
+                if (deferred)
                 {
-                    _deferred.Add(new SceneStreaming.Deferred(node, parent, z));
+                    (_check ??= new PlanCheck(_scenes, _path)).Check(plan);
+                    _deferred.Add(new SceneStreaming.Deferred(plan, parent, z));
                     read++;
                     continue;
                 }
-
-                plan = _compiler!.CompileObject(node);
             }
             else if (_nextRoot < _roots.Count)
             {
@@ -88,6 +91,7 @@ internal sealed class SceneLoadJob
             {
                 // Paths between objects are set only once every object is there.
                 if (_compiler!.ReferenceCount > 0) BuildDeferred();
+                _check?.Dispose();
                 _scope!.ResolveAll();
                 _built = true;
                 Operation.Progress = BuiltProgress;
@@ -114,13 +118,13 @@ internal sealed class SceneLoadJob
         var scene = _staging!;
         Operation.Scene = scene;
         _scenes.AddLoaded(scene);
-        _scenes.Streaming.Add(scene, _compiler!, _deferred);
+        _scenes.Streaming.Add(scene, _deferred);
         return scene;
     }
 
     private void BuildDeferred()
     {
-        foreach (var d in _deferred) _builder!.Build(_compiler!.CompileObject(d.Node), d.Parent, _scope!, null);
+        foreach (var d in _deferred) _builder!.Build(d.Plan, d.Parent, _scope!, null);
         _deferred.Clear();
     }
 
@@ -131,6 +135,7 @@ internal sealed class SceneLoadJob
         _work.Clear();
         _childNodes.Clear();
         _deferred.Clear();
+        _check?.Dispose();
     }
 
     /// <summary>Builds the whole scene now.</summary>

@@ -5,7 +5,8 @@ namespace Zorv.Engine;
 /// <summary>
 /// Long scenes built as they are approached. When a scene loads, a child of one of its roots that
 /// places a template holding an <see cref="IStreamable"/> component, and stands more than
-/// <see cref="Ahead"/> along +z from the start, is read but not built. It is built and turned on,
+/// <see cref="Ahead"/> along +z from the start, is read and checked as a build would check it (so a
+/// mistake anywhere still fails the load), but not built. It is built and turned on,
 /// nearest first, once <see cref="Focus"/> (what moves along the scene: the player) comes within
 /// <see cref="Ahead"/> of it, at most <see cref="ObjectsPerFrame"/> objects a frame; a scene that
 /// streams turns on with what stands within <see cref="LoadAhead"/>, so a scene of
@@ -66,7 +67,7 @@ public sealed class SceneStreaming
     }
 
     /// <summary>The children a load left for later, in the order read; they come in by distance.</summary>
-    internal void Add(Scene scene, PlanCompiler compiler, List<Deferred> deferred)
+    internal void Add(Scene scene, List<Deferred> deferred)
     {
         _templates.Clear();
         if (deferred.Count == 0) return;
@@ -74,7 +75,7 @@ public sealed class SceneStreaming
         for (var i = 0; i < deferred.Count; i++) entries.Add(deferred[i] with { Order = i });
         // By distance, objects at one z as they were written; a long level is mostly written in order already.
         if (!IsSorted(entries)) entries.Sort(static (a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.Order.CompareTo(b.Order));
-        _batches.Add(new Batch(scene, compiler, entries));
+        _batches.Add(new Batch(scene, entries));
     }
 
     /// <summary>Builds what the focus has come near, up to the frame's budget.</summary>
@@ -113,7 +114,7 @@ public sealed class SceneStreaming
         {
             // Paths in its fields name objects of the scene it joins.
             var scope = ReferenceScope.ForScene(batch.Scene);
-            obj = _builder.Build(batch.Compiler.CompileObject(entry.Node), null, scope, null);
+            obj = _builder.Build(entry.Plan, null, scope, null);
             scope.ResolveAll();
         }
         catch (Exception ex)
@@ -158,13 +159,12 @@ public sealed class SceneStreaming
         return node.Kind == SourceKind.Number && float.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
-    internal readonly record struct Deferred(SourceNode Node, Transform Parent, float Z, int Order = 0);
+    /// <summary>A root's child read and checked at load, to be built when the focus comes near.</summary>
+    internal readonly record struct Deferred(ObjectPlan Plan, Transform Parent, float Z, int Order = 0);
 
-    private sealed class Batch(Scene scene, PlanCompiler compiler, List<Deferred> entries)
+    private sealed class Batch(Scene scene, List<Deferred> entries)
     {
         public Scene Scene { get; } = scene;
-
-        public PlanCompiler Compiler { get; } = compiler;
 
         public List<Deferred> Entries { get; } = entries;
 

@@ -93,22 +93,25 @@ public sealed class SceneStreamingTests : IDisposable
         Assert.Equal(0, host.Runtime.Scenes.Streaming.PendingCount);
     }
 
-    [Fact]
-    public void A_mistake_in_a_far_object_is_logged_when_it_comes_near_and_the_rest_still_streams_in()
+    [Theory]
+    [InlineData("""{ "template": "Piece.template", "name": "Bad", "position": [0, 0, 950], "overrides": { "Nope": { "active": false } } }""", "override 'Nope'")]
+    [InlineData("""{ "template": "Piece.template", "name": "Bad", "position": [0, 0, 950], "overrides": { ".": { "Zorv.Engine.Tests.Support.TrackPiece": { "cuont": 1 } } } }""", "unknown field 'cuont'")]
+    [InlineData("""{ "template": "Piece.template", "name": "Bad", "position": [0, 0, 950], "components": [ { "type": "Zorv.Engine.Tests.Support.Unmakeable" } ] }""", "could not be made")]
+    public void A_mistake_in_a_far_object_fails_the_load_as_it_fails_a_load_at_once(string bad, string reason)
     {
-        WriteTrack(""", { "template": "Piece.template", "name": "Bad", "position": [0, 0, 950], "overrides": { "Nope": { "active": false } } }""");
+        WriteTrack(",\n" + bad);
         using var host = _assets.Host();
-        var log = new CapturingLogSink();
-        host.Runtime.Log.AddSink(log);
         host.Runtime.Scenes.Streaming.Ahead = 250f;
-        var track = LoadAsync(host);
+        var now = Assert.Throws<SceneLoadException>(() => host.Runtime.Scenes.LoadSceneNow("Track.scene"));
 
-        host.Runtime.Scenes.Streaming.Ahead = 5000f;
-        host.Step(10);
+        var op = host.Runtime.Scenes.LoadSceneAsync("Track.scene");
+        for (var i = 0; i < 50 && !op.IsDone; i++) host.Step();
 
-        Assert.Equal(12, track.Transform.ChildCount);
-        Assert.DoesNotContain("Bad", Built(track));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("override 'Nope'", StringComparison.Ordinal) && l.Message.Contains("Track.scene", StringComparison.Ordinal));
+        Assert.Contains(reason, now.Message, StringComparison.Ordinal);
+        Assert.Equal(now.Message, op.Error);
+        Assert.Empty(host.Runtime.Scenes.FindObjectsOfType<TrackPiece>(true));
+        Assert.Equal(0, host.Runtime.Scenes.Streaming.PendingCount);
+        Assert.DoesNotContain(HookLog.Entries, e => e.Contains("piece", StringComparison.Ordinal));
     }
 
     [Fact]
