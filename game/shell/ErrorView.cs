@@ -10,9 +10,13 @@ namespace ZorvGF;
 /// </summary>
 public sealed class ErrorView : ScriptComponent
 {
-    // Per thread: tests run several runtimes side by side.
-    [ThreadStatic]
-    private static ErrorView? s_instance;
+    // Per game: each world has its own (World.Get), so two games in one process never share it.
+    private sealed class WorldState
+    {
+        public ErrorView? Instance;
+    }
+
+    private static WorldState PerWorld => World.Current.Get<WorldState>();
 
     private SceneObject? _panel;
     private Text? _message;
@@ -23,7 +27,7 @@ public sealed class ErrorView : ScriptComponent
     /// <summary>Shows the message, logs it as an error and ends the game's run with a failure.</summary>
     public static void Stop(string message)
     {
-        var view = s_instance;
+        var view = PerWorld.Instance;
         if (view is { IsDestroyed: false }) view.Show(message);
         var runtime = EngineRuntime.Current;
         if (runtime != null) runtime.Fail(message);
@@ -31,12 +35,12 @@ public sealed class ErrorView : ScriptComponent
     }
 
     /// <summary>The view of this thread's launch scene, if it has one.</summary>
-    public static ErrorView? Instance => s_instance is { IsDestroyed: false } view ? view : null;
+    public static ErrorView? Instance => PerWorld.Instance is { IsDestroyed: false } view ? view : null;
 
     protected override void Awake()
     {
         base.Awake();
-        s_instance = this;
+        PerWorld.Instance = this;
         _panel = Transform.FindDeep("panel")?.SceneObject;
         _message = Transform.FindDeep("message")?.SceneObject.GetComponent<Text>();
     }
