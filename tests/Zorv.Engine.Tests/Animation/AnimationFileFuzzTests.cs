@@ -52,12 +52,13 @@ public sealed class AnimationFileFuzzTests : IDisposable
                 if (loaded != null)
                 {
                     Assert.Equal(errorsBefore, host.Runtime.Log.ErrorCount);
-                    return;
+                    return true;
                 }
 
                 var error = Assert.Single(host.Captured.At(LogLevel.Error));
                 // A clip that no longer fits its controller (a renamed clip, say) is reported where it is used.
                 Assert.True(error.Contains(Path.GetFileName(changedFile), StringComparison.Ordinal) || error.Contains(Path.GetFileName(controller), StringComparison.Ordinal), error);
+                return false;
             }
             finally
             {

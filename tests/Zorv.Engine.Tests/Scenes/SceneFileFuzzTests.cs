@@ -61,6 +61,8 @@ public sealed class SceneFileFuzzTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     [Fact]
     public void Every_changed_file_loads_or_fails_once_naming_a_file_and_leaves_nothing_built()
     {
@@ -77,6 +79,8 @@ public sealed class SceneFileFuzzTests : IDisposable
                 using var now = _rig.Host();
                 var error = _rig.LoadNow(now, Level);
                 if (error != null) Assert.Empty(HookLog.Entries);
+                // A number past a float's range (1e39, 1e400) is refused, never loaded as infinity.
+                else Assert.All(now.Runtime.Scenes.FindObjectsOfType<Transform>(true), t => Assert.True(Finite(t.LocalPosition) && Finite(t.LocalScale), t.SceneObject.Name));
 
                 using var framed = _rig.Host();
                 Assert.Equal(error, _rig.LoadOverFrames(framed, Level, objectsPerFrame: 2, tokensPerFrame: 7));
@@ -85,6 +89,7 @@ public sealed class SceneFileFuzzTests : IDisposable
                 _rig.Restore(path);
                 framed.Runtime.Assets.ClearCache();
                 Assert.Null(_rig.LoadNow(framed, Level));
+                return error == null;
             }
             finally
             {
@@ -108,11 +113,13 @@ public sealed class SceneFileFuzzTests : IDisposable
                 {
                     var instance = host.Runtime.Assets.LoadTemplate(path).Instantiate();
                     Assert.Same(host.Scene, instance.Scene);
+                    return true;
                 }
                 catch (SceneLoadException e)
                 {
                     Assert.Equal("Assets/" + path, e.FilePath);
                     Assert.Equal(before, SceneFuzzRig.Census(host.Runtime));
+                    return false;
                 }
             }
             finally

@@ -50,7 +50,7 @@ public class SettingFileFuzzTests
             File.WriteAllBytes(path, file.Bytes);
             try
             {
-                CheckStartUp(file, dir, path);
+                return CheckStartUp(file, dir, path);
             }
             finally
             {
@@ -59,7 +59,8 @@ public class SettingFileFuzzTests
         }, seed: 20250611, iter: 400);
     }
 
-    private static void CheckStartUp(SettingsFile file, string dir, string path)
+    /// <summary>Whether the file was read whole (false: set aside).</summary>
+    private static bool CheckStartUp(SettingsFile file, string dir, string path)
     {
         string[] names;
         bool setAside;
@@ -116,6 +117,7 @@ public class SettingFileFuzzTests
         Assert.Equal(setAside ? 1 : names.Length + (names.Contains("Fuzz.Saved") ? 0 : 1), reopened.Count);
         Assert.Empty(next.Warnings);
         if (setAside) Assert.Equal(file.Bytes, File.ReadAllBytes(path + ".corrupt-1"));
+        return !setAside;
     }
 
     private static byte[] Write(SortedDictionary<string, object> model)

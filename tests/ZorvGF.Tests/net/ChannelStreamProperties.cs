@@ -59,6 +59,6 @@ public sealed class ChannelStreamProperties
             Assert.Equal(expected, channel.ReceivedPacketCount + net.Log.At(LogLevel.Warning).Count());
             Assert.Equal(channel.ReceivedPacketCount, net.Log.At(LogLevel.Info).Count(l => l == "Receive packet '2'."));
             Assert.Empty(net.Log.At(LogLevel.Error));
-        }, seed: 9003, iter: 40);
+        }, seed: 9003, iter: 40, cap: 400);
     }
 }

@@ -62,6 +62,7 @@ public sealed class PacketDecodeProperties : IDisposable
             if (packet == null) Assert.Equal(warningsBefore + 1, _host.Runtime.Log.WarningCount);
             else Assert.IsType<SCHeartBeat>(packet);
             if (packet != null) ReferencePool.Release(packet);
+            return packet != null;
         }, seed: 9000, iter: 3000);
 
         Assert.Empty(_host.Captured.At(LogLevel.Error));
@@ -83,6 +84,7 @@ public sealed class PacketDecodeProperties : IDisposable
             Assert.Null(headerError ?? bodyError);
             Assert.Equal(warningsBefore + 1, _host.Runtime.Log.WarningCount);
             Assert.Equal("Packet header is invalid.", _host.Captured.At(LogLevel.Warning).Last());
+            return false;
         }, seed: 9001, iter: 200);
     }
 
@@ -108,6 +110,7 @@ public sealed class PacketDecodeProperties : IDisposable
             if (packet == null) Assert.Equal(warningsBefore + 1, _host.Runtime.Log.WarningCount);
             else Assert.IsType<SCHeartBeat>(packet);
             if (packet != null) ReferencePool.Release(packet);
+            return packet != null;
         }, seed: 9002, iter: 1000);
 
         Assert.Empty(_host.Captured.At(LogLevel.Error));

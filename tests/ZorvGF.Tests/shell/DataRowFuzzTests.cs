@@ -45,13 +45,14 @@ public class DataRowFuzzTests
         FuzzCheck.Run(broken, c =>
         {
             var row = NewRow(c.RowType);
-            if (!row.ParseDataRow(c.Line, null)) return;
+            if (!row.ParseDataRow(c.Line, null)) return false;
 
             // What a broken line yields is still a whole row: it writes and reads back the same.
             var again = NewRow(c.RowType);
             var bytes = DataRowWriter.ToBytes(row);
             Assert.True(again.ParseDataRow(bytes, 0, bytes.Length, null));
             Assert.Equal(DataRowCases.Describe(row), DataRowCases.Describe(again));
+            return true;
         }, seed: 7002, iter: 800);
     }
 
@@ -68,6 +69,7 @@ public class DataRowFuzzTests
             var added = table.AddDataRow(bytes, 0, bytes.Length, null);
 
             Assert.Equal(added ? 1 : 0, table.Count);
+            return added;
         }, seed: 7003, iter: 600);
     }
 
@@ -104,11 +106,12 @@ public class DataRowFuzzTests
             if (ok)
             {
                 Assert.Empty(rig.Warnings);
-                return;
+                return true;
             }
 
             var warning = Assert.Single(rig.Warnings);
             Assert.Contains($"line {expected.FailingLine}", warning, StringComparison.Ordinal);
+            return false;
         }, seed: 7004, iter: 400);
     }
 
@@ -130,6 +133,7 @@ public class DataRowFuzzTests
             Assert.Equal(ok ? Records(bytes) : 0, table.Count);
             Assert.Equal(ok ? 0 : 1, rig.Warnings.Count());
             if (bytes.AsSpan().SequenceEqual(good)) Assert.Equal(rows.Select(r => r.Cells[0]).Distinct().Count() == rows.Length, ok);
+            return ok;
         }, seed: 7005, iter: 400);
     }
 

@@ -70,6 +70,7 @@ public class DictionaryFuzzTests
             foreach (var (key, value) in expected.Strings) Assert.Equal(value, rig.Localization.GetRawString(key));
             Assert.Equal("built in", rig.Localization.GetRawString("A"));
             if (c.WrittenWhole) Assert.NotNull(expected.Document);
+            return ok;
         }, seed: 5150, iter: 600);
     }
 

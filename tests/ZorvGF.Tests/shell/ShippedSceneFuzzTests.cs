@@ -38,9 +38,9 @@ public sealed class ShippedSceneFuzzTests : IDisposable
             _rig.Replace(path, mutations.Aggregate(_rig.Original(path), (bytes, m) => m.Apply(bytes, "Assets/" + path)));
             try
             {
-                if (path.EndsWith(".scene", StringComparison.Ordinal)) CheckScene(path);
-                else if (path.EndsWith(".template", StringComparison.Ordinal)) CheckTemplate(path);
-                else CheckSettings(path);
+                if (path.EndsWith(".scene", StringComparison.Ordinal)) return CheckScene(path);
+                if (path.EndsWith(".template", StringComparison.Ordinal)) return CheckTemplate(path);
+                return CheckSettings(path);
             }
             finally
             {
@@ -58,7 +58,7 @@ public sealed class ShippedSceneFuzzTests : IDisposable
             _rig.Replace(asset, mutations.Aggregate(_rig.Original(asset), (bytes, m) => m.Apply(bytes, "Assets/" + asset)));
             try
             {
-                CheckScene("Launcher.scene");
+                return CheckScene("Launcher.scene");
             }
             finally
             {
@@ -67,39 +67,45 @@ public sealed class ShippedSceneFuzzTests : IDisposable
         }, seed: 4242, iter: 60);
     }
 
-    private void CheckScene(string path)
+    // Each check says whether the file loaded (false: refused with its one error).
+    private bool CheckScene(string path)
     {
         using var now = _rig.Host();
         var error = _rig.LoadNow(now, path);
         using var framed = _rig.Host();
         Assert.Equal(error, _rig.LoadOverFrames(framed, path, objectsPerFrame: 3, tokensPerFrame: 11));
+        return error == null;
     }
 
-    private void CheckTemplate(string path)
+    private bool CheckTemplate(string path)
     {
         using var host = _rig.Host();
         var before = SceneFuzzRig.Census(host.Runtime);
         try
         {
             host.Runtime.Assets.LoadTemplate(path).Instantiate();
+            return true;
         }
         catch (SceneLoadException e)
         {
             Assert.True(_rig.Files.Contains(e.FilePath), e.Message);
             Assert.Equal(before, SceneFuzzRig.Census(host.Runtime));
+            return false;
         }
     }
 
-    private void CheckSettings(string path)
+    private bool CheckSettings(string path)
     {
         using var host = _rig.Host();
         try
         {
             Assert.NotNull(host.Runtime.Assets.LoadSettings(path));
+            return true;
         }
         catch (SceneLoadException e)
         {
             Assert.True(_rig.Files.Contains(e.FilePath), e.Message);
+            return false;
         }
     }
 }
