@@ -3,11 +3,17 @@ using System.Text.Json;
 
 namespace ZorvGF;
 
-/// <summary>Reads what it can of a progress record that does not read whole: each whole-number field on its own.</summary>
+/// <summary>Reads what it can of a progress record that does not read whole: each field on its own.</summary>
 public static class UserDataRecovery
 {
-    private static readonly FieldInfo[] s_fields =
-        typeof(UserData).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(int)).ToArray();
+    private static readonly FieldInfo[] s_fields = typeof(UserData).GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     /// <summary>A record with every field that reads taken from the text, the rest at their defaults; <paramref name="kept"/> names the fields taken.</summary>
     public static UserData Read(string json, out List<string> kept)
@@ -29,11 +35,15 @@ public static class UserDataRecovery
             if (document.RootElement.ValueKind != JsonValueKind.Object) return record;
             foreach (var field in s_fields)
             {
-                if (document.RootElement.TryGetProperty(field.Name, out var value)
-                    && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+                if (!document.RootElement.TryGetProperty(field.Name, out var element) || element.ValueKind == JsonValueKind.Null) continue;
+                try
                 {
-                    field.SetValue(record, number);
+                    field.SetValue(record, element.Deserialize(field.FieldType, s_options));
                     kept.Add(field.Name);
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+                {
+                    // This field stays at its default; the others are still read.
                 }
             }
         }

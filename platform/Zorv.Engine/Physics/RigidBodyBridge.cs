@@ -550,7 +550,7 @@ internal sealed class RigidBodyBridge
             collider.ComputeWorldShape(out var shape);
             var localCenter = Vector3.Transform(shape.Center - origin, inverse);
             var localRotation = Quaternion.Normalize(inverse * shape.Rotation);
-            if (!shape.IsFinite || !IsFinite(localCenter))
+            if (!shape.IsSolvable || !IsFinite(localCenter))
             {
                 collider.NativeShape = null;
                 continue;
@@ -654,7 +654,7 @@ internal sealed class RigidBodyBridge
     {
         if (_disposed) return;
         collider.ComputeWorldShape(out var shape);
-        if (!shape.IsFinite)
+        if (!shape.IsSolvable)
         {
             RemoveStaticNative(collider);
             return;

@@ -79,9 +79,15 @@ internal struct WorldShape
 
     public readonly float SegmentHalf => Vector3.Distance(P0, P1) * 0.5f;
 
-    /// <summary>False when a broken transform (NaN or infinite) produced the shape; the solver must not see it.</summary>
-    public readonly bool IsFinite =>
+    /// <summary>Half the largest extent along an axis the solver takes; its tree refuses boxes much larger.</summary>
+    public const float MaxSolverExtent = 1e7f;
+
+    /// <summary>
+    /// False when a broken transform (NaN or infinite) or a size no track needs (past
+    /// <see cref="MaxSolverExtent"/>) produced the shape; the solver must not see it.
+    /// </summary>
+    public readonly bool IsSolvable =>
         float.IsFinite(Bounds.Center.X) && float.IsFinite(Bounds.Center.Y) && float.IsFinite(Bounds.Center.Z)
-        && float.IsFinite(Bounds.Extents.X) && float.IsFinite(Bounds.Extents.Y) && float.IsFinite(Bounds.Extents.Z)
+        && Bounds.Extents.X <= MaxSolverExtent && Bounds.Extents.Y <= MaxSolverExtent && Bounds.Extents.Z <= MaxSolverExtent
         && float.IsFinite(Rotation.X) && float.IsFinite(Rotation.Y) && float.IsFinite(Rotation.Z) && float.IsFinite(Rotation.W);
 }

@@ -64,6 +64,6 @@ public sealed class AnimationFileFuzzTests : IDisposable
             {
                 _rig.Restore(changedFile);
             }
-        }, seed: seed, iter: 50);
+        }, seed: seed, iter: 50, cap: 7000);
     }
 }

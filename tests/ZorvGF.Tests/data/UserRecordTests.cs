@@ -13,6 +13,8 @@ public sealed class UserRecordTests
         { """{"Gold":1e99,"Diamond":3,"LogicLevelId":4,"UiLevelId":5}""", 0, 3, 4, 5, "Diamond, LogicLevelId, UiLevelId" },
         { """{"Gold":7,"Diamond":"lots","UiLevelId":8}""", 7, 0, 1, 8, "Gold, UiLevelId" },
         { """{"Gold":-2,"UiLevelId":2.5,"LogicLevelId":1}""", -2, 0, 1, 1, "Gold, LogicLevelId" },
+        { """{"Gold":1e99,"UiLevelId":3,"Skin":2,"OwnedSkins":[2,4]}""", 0, 0, 2, 3, "UiLevelId, Skin, OwnedSkins" },
+        { """{"Gold":9,"OwnedSkins":[1,"x"]}""", 9, 0, 0, 1, "(Gold)" },
         { """{"Gold":7,"Diamond":1""", 0, 0, 0, 1, "nothing in it reads" },
     };
 

@@ -46,7 +46,7 @@ public sealed class ShippedSceneFuzzTests : IDisposable
             {
                 _rig.Restore(path);
             }
-        }, seed: seed, iter: 60);
+        }, seed: seed, iter: 60, cap: 2000);
     }
 
     [Fact]

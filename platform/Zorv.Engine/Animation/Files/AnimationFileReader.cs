@@ -22,6 +22,7 @@ internal static class AnimationFileReader
         {
             foreach (var reference in file.Clips)
             {
+                if (reference == null) throw new AnimationFileException($"{where}: a clip entry is null.");
                 if (reference.Inline != null)
                 {
                     clipFiles.Add((reference.Inline, where));
@@ -30,6 +31,9 @@ internal static class AnimationFileReader
 
                 if (string.IsNullOrWhiteSpace(reference.Path)) throw new AnimationFileException($"{where}: a clip entry has no path.");
                 var clipPath = ResolveRelative(path, reference.Path);
+                // A controller from the Assets folder reads its clips from there, never from anywhere on the disk.
+                if (!System.IO.Path.IsPathRooted(path) && System.IO.Path.IsPathRooted(clipPath))
+                    throw new AnimationFileException($"{where}: clip file '{clipPath}' is not inside the Assets folder.");
                 var text = readText(clipPath) ?? throw new AnimationFileException($"{where}: clip file '{clipPath}' not found.");
                 var clipFile = Deserialize<ClipFile>(text, clipPath);
                 clipFile.Name ??= FileStem(clipPath);
@@ -72,6 +76,7 @@ internal static class AnimationFileReader
         for (var i = 0; i < files.Count; i++)
         {
             var p = files[i];
+            if (p == null) throw new AnimationFileException($"{where}: parameter {i} is null.");
             if (string.IsNullOrEmpty(p.Name)) throw new AnimationFileException($"{where}: parameter {i} has no name.");
             if (!seen.Add(p.Name)) throw new AnimationFileException($"{where}: parameter '{p.Name}' is defined twice.");
             float f = 0;
@@ -127,6 +132,7 @@ internal static class AnimationFileReader
         {
             foreach (var bone in file.Bones)
             {
+                if (bone == null) throw new AnimationFileException($"{where}: a bone entry is null.");
                 if (bone.Path == null) throw new AnimationFileException($"{clipWhere}: a bone curve has no path.");
                 var boneWhere = $"{clipWhere}, bone '{bone.Path}'";
                 var position = ReadVectorKeys(bone.Position, boneWhere, "position", ref lastKey);
@@ -144,6 +150,7 @@ internal static class AnimationFileReader
         {
             foreach (var curve in file.Parameters)
             {
+                if (curve == null) throw new AnimationFileException($"{where}: a parameter curve is null.");
                 if (curve.Parameter == null || !parameterIndex.TryGetValue(curve.Parameter, out var index) || parameters[index].Type != AnimatorControllerParameterType.Float)
                     throw new AnimationFileException($"{clipWhere}: curve parameter '{curve.Parameter}' is not a float parameter of the controller.");
                 var keys = curve.Keys ?? Array.Empty<float[]>();
@@ -167,6 +174,7 @@ internal static class AnimationFileReader
         {
             foreach (var e in file.Events)
             {
+                if (e == null) throw new AnimationFileException($"{where}: an event entry is null.");
                 if (string.IsNullOrEmpty(e.Function)) throw new AnimationFileException($"{clipWhere}: an event has no function.");
                 events.Add(new AnimationEvent
                 {
@@ -265,7 +273,7 @@ internal static class AnimationFileReader
         var layers = new LayerDefinition[files.Count];
         for (var l = 0; l < files.Count; l++)
         {
-            var file = files[l];
+            var file = files[l] ?? throw new AnimationFileException($"{where}: layer {l} is null.");
             var layerName = string.IsNullOrEmpty(file.Name) ? (l == 0 ? "Base Layer" : $"Layer {l}") : file.Name;
             var layerWhere = $"{where}, layer '{layerName}'";
             if (file.States == null || file.States.Count == 0) throw new AnimationFileException($"{layerWhere}: the layer has no states.");
@@ -273,7 +281,7 @@ internal static class AnimationFileReader
             var stateIndex = new Dictionary<string, int>(StringComparer.Ordinal);
             for (var s = 0; s < states.Length; s++)
             {
-                var st = file.States[s];
+                var st = file.States[s] ?? throw new AnimationFileException($"{layerWhere}: state {s} is null.");
                 if (string.IsNullOrEmpty(st.Name)) throw new AnimationFileException($"{layerWhere}: state {s} has no name.");
                 if (!stateIndex.TryAdd(st.Name, s)) throw new AnimationFileException($"{layerWhere}: state '{st.Name}' is defined twice.");
                 var clip = -1;
@@ -318,6 +326,7 @@ internal static class AnimationFileReader
         {
             var t = files[i];
             var tWhere = $"{where}, transition {i}";
+            if (t == null) throw new AnimationFileException($"{tWhere} is null.");
             if (string.IsNullOrEmpty(t.To) || !stateIndex.TryGetValue(t.To, out var destination))
                 throw new AnimationFileException($"{tWhere}: destination '{t.To}' is not a state of the layer.");
             var conditions = new ConditionDefinition[t.Conditions?.Count ?? 0];
