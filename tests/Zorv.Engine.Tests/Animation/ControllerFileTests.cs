@@ -136,6 +136,14 @@ public class ControllerFileTests
         { """{ "clips": [ { "name": "C", "bones": [ { "path": "Hips", "position": [[0, 1, 2]] } ] } ], "layers": [ { "states": [ { "name": "S" } ] } ] }""", "position key 0 is not [time, x, y, z]" },
         { """{ "clips": [ { "name": "C", "bones": [ { "path": "Hips", "rotation": [[1, 0, 0, 0], [0.5, 0, 0, 0]] } ] } ], "layers": [ { "states": [ { "name": "S" } ] } ] }""", "comes before" },
         { """{ "layers": [ { "states": [ { "name": "S", "speed": "fast" } ] } ] }""", "speed" },
+        // Found by fuzzing: a clip from anywhere on the disk, null entries where objects belong.
+        { """{ "clips": [ "/etc/passwd" ], "layers": [ { "states": [ { "name": "S" } ] } ] }""", "clip file '/etc/passwd' is not inside the Assets folder" },
+        { """{ "clips": [ null ], "layers": [ { "states": [ { "name": "S" } ] } ] }""", "a clip entry is null" },
+        { """{ "parameters": [ null ], "layers": [ { "states": [ { "name": "S" } ] } ] }""", "parameter 0 is null" },
+        { """{ "layers": [ null ] }""", "layer 0 is null" },
+        { """{ "layers": [ { "states": [ null ] } ] }""", "state 0 is null" },
+        { """{ "layers": [ { "states": [ { "name": "S", "transitions": [ null ] } ] } ] }""", "transition 0 is null" },
+        { """{ "clips": [ { "name": "C", "bones": [ null ] } ], "layers": [ { "states": [ { "name": "S" } ] } ] }""", "a bone entry is null" },
     };
 
     [Theory]
