@@ -18,6 +18,7 @@ public sealed class UserComponent : FrameworkComponent
     private UserData _userData = null!;
     private SettingComponent? _watched;
     private bool _failureShown;
+    private bool _toastPending;
 
     /// <summary>The live record; empty before the component's first frame.</summary>
     public UserData Data => _userData;
@@ -166,13 +167,30 @@ public sealed class UserComponent : FrameworkComponent
     {
         if (_failureShown) return;
         _failureShown = true;
-        var text = GameEntry.Localization is { } localization && localization.HasRawString(SaveFailedToastKey)
-            ? localization.GetString(SaveFailedToastKey) : SaveFailedText;
-        Log.Warning("Shown to the player: " + text);
-        if (GameEntry.Native is { } native) native.ShowToast(text, 1);
+        _toastPending = true;
+        Log.Warning("Shown to the player: " + SaveFailedMessage);
+        ShowPendingToast();
     }
 
     private void OnSaved() => _failureShown = false;
+
+    // A save can fail before the native side is up (the first frame's login): the toast waits for it.
+    protected override void Update()
+    {
+        base.Update();
+        if (_toastPending) ShowPendingToast();
+    }
+
+    private void ShowPendingToast()
+    {
+        if (GameEntry.Native is not { } native) return;
+        _toastPending = false;
+        native.ShowToast(SaveFailedMessage, 1);
+    }
+
+    private static string SaveFailedMessage =>
+        GameEntry.Localization is { } localization && localization.HasRawString(SaveFailedToastKey)
+            ? localization.GetString(SaveFailedToastKey) : SaveFailedText;
 
     private static int LevelCount => GameEntry.DataTable?.GetDataTable<DRLevel>()?.Count ?? 0;
 
