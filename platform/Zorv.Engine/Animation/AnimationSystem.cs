@@ -187,7 +187,8 @@ public sealed class AnimationSystem : IEngineSystem
         }
         catch (AnimationFileException ex)
         {
-            Log.Error(ex.Message);
+            // A clip that no longer fits names itself; the controller that uses it is named too.
+            Log.Error(ex.Message.Contains(path, StringComparison.Ordinal) ? ex.Message : $"Animator controller '{path}': {ex.Message}");
         }
         catch (IOException ex)
         {

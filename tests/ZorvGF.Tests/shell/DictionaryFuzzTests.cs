@@ -115,6 +115,8 @@ public class DictionaryFuzzTests
         }
 
         var keys = new HashSet<string>(StringComparer.Ordinal) { "A" };
+        // The game reads no document type at all, even one whose entities are never used.
+        if (document.DocumentType != null) return (false, strings, null);
         if (document.Root?.Name != "Dictionaries") return (false, strings, document);
         foreach (var dictionary in document.Root.Elements("Dictionary"))
         {
