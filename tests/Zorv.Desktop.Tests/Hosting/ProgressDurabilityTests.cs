@@ -81,8 +81,7 @@ public sealed class ProgressDurabilityTests
         if (!OperatingSystem.IsLinux()) return;
         using var data = new TempFolder();
         var level = data.File("Odd.scene");
-        if (kind == "pipe") Zorv.Engine.Testing.NamedPipe.Create(level);
-        else File.CreateSymbolicLink(level, "/dev/zero");
+        Zorv.Engine.Testing.OddFile.Make(level, kind);
 
         var result = DesktopProcess.Run(false, "--headless", "--frames", "10", "--level-file", level, "--data-dir", data.File("data"), "--log-level", "error");
 

@@ -178,18 +178,7 @@ public class ScriptedFingerTests
         try
         {
             var path = Path.Combine(dir, "script.json");
-            switch (kind)
-            {
-                case "folder":
-                    Directory.CreateDirectory(path);
-                    break;
-                case "pipe":
-                    NamedPipe.Create(path);
-                    break;
-                default:
-                    File.CreateSymbolicLink(path, "/dev/zero");
-                    break;
-            }
+            OddFile.Make(path, kind);
 
             Assert.False(ScriptedInput.TryLoad(path, out var script, out var error));
             Assert.Null(script);

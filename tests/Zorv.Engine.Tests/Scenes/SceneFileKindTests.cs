@@ -24,21 +24,15 @@ public sealed class SceneFileKindTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var path = Path.Combine(_assets.Root, "Odd.scene");
-        switch (kind)
+        if (kind == "too large")
         {
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "pipe":
-                NamedPipe.Create(path);
-                break;
-            case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                // Sparse: the size is there without the bytes being written.
-                using (var file = File.Create(path)) file.SetLength(BoundedFile.MaxSourceBytes + 1);
-                break;
+            // Sparse: the size is there without the bytes being written.
+            using var file = File.Create(path);
+            file.SetLength(BoundedFile.MaxSourceBytes + 1);
+        }
+        else
+        {
+            OddFile.Make(path, kind);
         }
 
         using var host = _assets.Host();
