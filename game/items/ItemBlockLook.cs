@@ -7,7 +7,7 @@ namespace ZorvGF;
 /// <summary>
 /// Shapes a block from its <see cref="ItemBlock.Height"/>, so a level file only says the height: the
 /// child "Step" grows to match, the end point (and the bullet on it) sits on the step's top, and the
-/// child "Mark" shows the number the player must reach.
+/// child "Mark" shows the number the player must reach, whole, in front of the step.
 /// </summary>
 public class ItemBlockLook : ScriptComponent
 {
@@ -43,8 +43,13 @@ public class ItemBlockLook : ScriptComponent
         if (mark != null)
         {
             var p = mark.LocalPosition;
-            mark.LocalPosition = new Vector3(p.X, top * 0.5f, p.Z);
             var text = mark.SceneObject.GetComponent<TextMesh>();
+            // The number faces the camera, leaning back from the block as the camera looks down at it:
+            // held out from the front face and off the track by half its height, it is never cut.
+            var half = text != null ? text.CharacterSize * 0.5f : 0f;
+            var z = p.Z;
+            if (step != null) z = MathF.Min(z, step.LocalPosition.Z - step.LocalScale.Z * 0.5f - half);
+            mark.LocalPosition = new Vector3(p.X, MathF.Max(top * 0.5f, half + 0.05f), z);
             if (text != null) text.Text = block.Height.ToString("0.#", CultureInfo.InvariantCulture);
         }
     }

@@ -38,3 +38,33 @@ public sealed class DoorLookTests
         Assert.Equal(["+10", "-10", "x10", "\u00F710"], looks.Select(l => l.Label.Text));
     }
 }
+
+/// <summary>A block's number stands whole in front of its step, whatever the block's height.</summary>
+public sealed class BlockLookTests
+{
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    [InlineData(12f)]
+    public void The_number_is_held_clear_of_the_step_s_face_and_of_the_track(float height)
+    {
+        using var rig = new ZorvGF.Tests.items.ItemRig();
+        var template = rig.Host.Runtime.Assets.LoadTemplate("Assets/GameMain/Items/Block.template");
+        // Made under a switched-off holder, so the height is set before the block wakes and shapes itself.
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var root = template.Instantiate(holder.Transform);
+        root.GetComponent<ItemBlock>()!.Height = height;
+        holder.SetActive(true);
+
+        var step = root.Transform.Find("Step")!;
+        var mark = root.Transform.Find("Mark")!;
+        var label = mark.SceneObject.GetComponent<TextMesh>()!;
+        var half = label.CharacterSize * 0.5f;
+
+        Assert.Equal(height.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        Assert.True(mark.LocalPosition.Z <= step.LocalPosition.Z - step.LocalScale.Z * 0.5f - half + 1e-4f, "in front of the face by half its height");
+        Assert.True(mark.LocalPosition.Y >= half, "off the track by half its height");
+        Assert.True(mark.LocalPosition.Y <= step.LocalScale.Y, "no higher than the step");
+    }
+}
