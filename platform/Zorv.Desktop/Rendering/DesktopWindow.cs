@@ -55,6 +55,9 @@ public sealed class DesktopWindow : IFrontend
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _dataDirectory = dataDirectory;
+        // The font's characters are gathered from the asset texts while the window opens: reading them
+        // touches nothing of the game's, and opening the window is time spent waiting on the display.
+        var glyphs = Task.Run(() => GlyphSet.Collect(runtime.Assets.Root));
         using (var display = DisplayProbe.Open())
         {
             if (display == null)
@@ -69,7 +72,7 @@ public sealed class DesktopWindow : IFrontend
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("cannot open a window; run with --headless, or under xvfb-run -a");
         Raylib.SetWindowMinSize(90, 160);
         if (capFrameRate) Raylib.SetTargetFPS(60);
-        _fonts = new FontLibrary(runtime.Assets, FontFile, GlyphSet.Collect(runtime.Assets.Root), FontPixelSize);
+        _fonts = new FontLibrary(runtime.Assets, FontFile, glyphs.GetAwaiter().GetResult(), FontPixelSize);
         _textures = new TextureCache(runtime.Assets);
         _scene = new SceneRenderer(_fonts);
         _ui = new UiRenderer(_textures, _fonts);
