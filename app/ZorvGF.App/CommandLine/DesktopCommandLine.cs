@@ -105,6 +105,10 @@ internal static class DesktopCommandLine
             Description = "Play endless levels generated from this seed (a whole number), each proven by the autopilot's plan before it is played",
         };
         endless.CustomParser = ParseSeed;
+        var strict = new Option<bool>("--strict")
+        {
+            Description = "End the run (exit code 1) at the first exception thrown by game code; by default it is logged, the failing part set aside, and play goes on",
+        };
         var launchScene = new Option<string>("--launch-scene")
         {
             HelpName = "PATH",
@@ -137,7 +141,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels, strict,
             checkLevelFiles, newLevel,
             endless, launchScene, settingsSoak, windowScript, hashEvery,
         };
@@ -190,6 +194,7 @@ internal static class DesktopCommandLine
             NewLevel = parsed.GetValue(newLevel) is { Length: > 0 } name ? name : null,
             Levels = parsed.GetValue(levels),
             CheckLevels = checking,
+            Strict = parsed.GetValue(strict),
             CheckLevelPaths = parsed.GetValue(checkLevels) ?? Array.Empty<string>(),
             EndlessSeed = parsed.GetValue(endless),
             LaunchScene = parsed.GetValue(launchScene)!,

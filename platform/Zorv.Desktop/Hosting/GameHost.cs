@@ -193,7 +193,8 @@ public sealed class GameHost : IDisposable
         FramesRun++;
         // Logged when the game said so (the console shows errors); noted here for the exit code.
         if (_runtime.Failure != null) _failureReported = true;
-
+        // A fault in game code was set aside; with --strict the run ends on it.
+        if (_options.Strict && _runtime.Faults.Count > 0) return false;
         for (var i = 0; i < _plugins.Length; i++) _plugins[i].AfterFrame(this);
         Transcript?.Poll();
         _audio!.Update();
@@ -218,6 +219,12 @@ public sealed class GameHost : IDisposable
         {
             while (Step())
             {
+            }
+
+            if (_options.Strict && _runtime!.Faults.First is { } fault)
+            {
+                _error.WriteLine($"error: the game stopped at frame {FramesRun}: {fault} (details in {Path.Combine(_options.DataDirectory, LogFileName)})");
+                return LaunchFailed;
             }
 
             _frontend!.Finish(_options.ScreenshotPath);

@@ -38,6 +38,9 @@ public record HostOptions
     /// <summary>When above 0: the transcript gets the state hash every this many frames.</summary>
     public int HashEvery { get; init; }
 
+    /// <summary>The first exception thrown by game code ends the run (exit code 1) after its frame, instead of being set aside.</summary>
+    public bool Strict { get; init; }
+
     /// <summary>The window waits for the display's frame rate; off to measure how fast frames can go.</summary>
     public bool CapFrameRate { get; init; } = true;
 

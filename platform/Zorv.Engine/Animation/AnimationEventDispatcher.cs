@@ -17,7 +17,15 @@ internal static class AnimationEventDispatcher
             if (components[i] is not ScriptComponent { IsActiveAndEnabled: true } behaviour) continue;
             var invoker = s_invokers.GetOrAdd((behaviour.GetType(), e.FunctionName), static key => AnimationEventInvoker.Create(key.Type, key.Name));
             if (invoker == null) continue;
-            invoker.Invoke(behaviour, e);
+            try
+            {
+                invoker.Invoke(behaviour, e);
+            }
+            catch (Exception ex) when (GameFaults.IsReportable(ex))
+            {
+                target.Runtime.Faults.Report("Animation event " + e.FunctionName, behaviour, ex);
+            }
+
             delivered++;
             if (target.IsDestroyed) break;
         }

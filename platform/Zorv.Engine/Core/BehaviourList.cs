@@ -43,7 +43,14 @@ internal sealed class BehaviourList
             behaviour.StartQueued = false;
             if (behaviour.HasStarted || !behaviour.IsActiveAndEnabled) continue;
             behaviour.HasStarted = true;
-            behaviour.Start();
+            try
+            {
+                behaviour.Start();
+            }
+            catch (Exception e) when (GameFaults.IsReportable(e))
+            {
+                behaviour.SceneObject.Runtime.Faults.Report("Start", behaviour, e);
+            }
         }
 
         _pendingStart.Clear();

@@ -84,6 +84,10 @@ public abstract class Component
             {
                 Awake();
             }
+            catch (Exception e) when (GameFaults.IsReportable(e))
+            {
+                _sceneObject.Runtime.Faults.Report("Awake", this, e);
+            }
             finally
             {
                 IsInAwake = false;
@@ -106,7 +110,14 @@ public abstract class Component
         {
             IsActiveAndEnabled = true;
             Register(runtime);
-            OnEnable();
+            try
+            {
+                OnEnable();
+            }
+            catch (Exception e) when (GameFaults.IsReportable(e))
+            {
+                runtime.Faults.Report("OnEnable", this, e);
+            }
         }
         else
         {

@@ -19,6 +19,7 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Behaviours = new BehaviourList();
+        Faults = new GameFaults(this);
         World = new World(this);
         MakeCurrent();
     }
@@ -30,6 +31,9 @@ public sealed class EngineRuntime : IDisposable
     public World World { get; }
 
     public EngineLog Log { get; }
+
+    /// <summary>Exceptions thrown by game code in this run, under the one failure rule.</summary>
+    public GameFaults Faults { get; }
 
     public EngineTime Time { get; }
 
@@ -108,7 +112,15 @@ public sealed class EngineRuntime : IDisposable
             for (var i = 0; i < fixedUpdates.Count; i++)
             {
                 var b = fixedUpdates[i];
-                if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.FixedUpdate();
+                if (b == null || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+                try
+                {
+                    b.FixedUpdate();
+                }
+                catch (Exception e) when (GameFaults.IsReportable(e))
+                {
+                    Faults.ReportAndDisable("FixedUpdate", b, e);
+                }
             }
 
             for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedDt);
@@ -121,7 +133,15 @@ public sealed class EngineRuntime : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = updates[i];
-            if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.Update();
+            if (b == null || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e) when (GameFaults.IsReportable(e))
+            {
+                Faults.ReportAndDisable("Update", b, e);
+            }
         }
 
         Phase = FramePhase.Routines;
@@ -137,7 +157,15 @@ public sealed class EngineRuntime : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = lateUpdates[i];
-            if (b != null && b.HasStarted && b.IsActiveAndEnabled) b.LateUpdate();
+            if (b == null || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e) when (GameFaults.IsReportable(e))
+            {
+                Faults.ReportAndDisable("LateUpdate", b, e);
+            }
         }
 
         Phase = FramePhase.EndOfFrame;

@@ -214,9 +214,9 @@ internal sealed class TriggerBroadPhase
             {
                 script.OnTriggerEnter(other);
             }
-            catch (Exception e)
+            catch (Exception e) when (GameFaults.IsReportable(e))
             {
-                Log.Error($"OnTriggerEnter of {script.GetType().Name} on '{receiver.Name}' failed: {e}");
+                receiver.Runtime.Faults.Report("OnTriggerEnter", script, e);
             }
 
             if (!IsLive(self, selfGeneration) || !IsLive(other, otherGeneration)) return;

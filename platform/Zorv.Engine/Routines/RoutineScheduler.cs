@@ -110,9 +110,9 @@ public sealed class RoutineScheduler
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (GameFaults.IsReportable(e))
             {
-                Log.Error($"Routine of '{SafeName(c.Owner)}' failed: {e}");
+                _runtime.Faults.Report("Routine", c.Owner, e);
                 Finish(c);
                 return;
             }
@@ -173,6 +173,4 @@ public sealed class RoutineScheduler
         _routines.RemoveAll(static c => c.IsDone);
         _hasFinished = false;
     }
-
-    private static string SafeName(ScriptComponent owner) => owner.IsDestroyed ? "(destroyed)" : owner.Name;
 }

@@ -55,16 +55,13 @@ internal sealed class SceneLoadSystem : IEngineSystem
 
         if (!ready || !job.Operation.AllowSceneActivation) return;
         _queue.RemoveAt(0);
-        try
+        var faults = _scenes.Runtime.Faults;
+        var before = faults.Count;
+        job.Activate();
+        if (faults.Count > before)
         {
-            job.Activate();
-        }
-        catch (Exception ex)
-        {
-            // The scene is in and stays in; a hook that threw while it woke is reported like a failed routine.
-            var message = $"{job.Operation.Path}: a hook failed while the scene started: {ex}";
-            _scenes.Runtime.Log.Write(LogLevel.Error, message);
-            job.Operation.Fail(message, null);
+            // The scene is in and stays in; its objects all woke, and the load reports the hook that threw.
+            job.Operation.Fail($"{job.Operation.Path}: a hook failed while the scene started: {faults.Last}", null);
             return;
         }
 

@@ -110,7 +110,14 @@ public sealed class Tween
 
         IsComplete = true;
         if (AutoKill) IsActive = false;
-        _onComplete?.Invoke();
+        try
+        {
+            _onComplete?.Invoke();
+        }
+        catch (Exception e) when (GameFaults.IsReportable(e))
+        {
+            GameFaults.ReportCurrent("Tween completion", _onComplete!.Target, e);
+        }
         return IsActive;
     }
 

@@ -37,9 +37,9 @@ public sealed class UIEvent<T>
             {
                 listeners[i](value);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (GameFaults.IsReportable(e))
             {
-                Log.Error("A UI event handler failed: " + e);
+                GameFaults.ReportCurrent("UI event handler", listeners[i].Target, e);
             }
         }
     }

@@ -51,7 +51,7 @@ public sealed class UIPointerRouter
         state.DownHandler = FindHandler<IPointerDownHandler>(start);
         state.ClickHandler = FindHandler<IPointerClickHandler>(start);
         state.DragHandler = FindHandler<IDragHandler>(start);
-        state.DownHandler?.OnPointerDown(data);
+        if (state.DownHandler is { } downHandler) Call("OnPointerDown", downHandler, data, static (h, d) => h.OnPointerDown(d));
         return hit != null;
     }
 
@@ -64,7 +64,7 @@ public sealed class UIPointerRouter
         var data = state.Data;
         data.Delta = screenPoint - data.Position;
         data.Position = screenPoint;
-        if (data.Delta != Vector2.Zero && state.DragHandler is { } drag && IsLive(drag)) drag.OnDrag(data);
+        if (data.Delta != Vector2.Zero && state.DragHandler is { } drag && IsLive(drag)) Call("OnDrag", drag, data, static (h, d) => h.OnDrag(d));
     }
 
     /// <summary>Releases the pointer; true when it went up over a UI graphic.</summary>
@@ -80,8 +80,8 @@ public sealed class UIPointerRouter
         var down = state.DownHandler;
         var click = state.ClickHandler;
         state.Clear();
-        if (down is IPointerUpHandler up && IsLive(up)) up.OnPointerUp(data);
-        if (click != null && IsLive(click) && ReferenceEquals(FindHandler<IPointerClickHandler>(hit?.SceneObject), click)) click.OnPointerClick(data);
+        if (down is IPointerUpHandler up && IsLive(up)) Call("OnPointerUp", up, data, static (h, d) => h.OnPointerUp(d));
+        if (click != null && IsLive(click) && ReferenceEquals(FindHandler<IPointerClickHandler>(hit?.SceneObject), click)) Call("OnPointerClick", click, data, static (h, d) => h.OnPointerClick(d));
         return hit != null;
     }
 
@@ -122,6 +122,20 @@ public sealed class UIPointerRouter
             DownHandler = null;
             ClickHandler = null;
             DragHandler = null;
+        }
+    }
+
+    // A handler that throws is reported under the one failure rule; the pointer goes on as if it had returned.
+    private void Call<THandler>(string site, THandler handler, PointerEventData data, Action<THandler, PointerEventData> call)
+        where THandler : class
+    {
+        try
+        {
+            call(handler, data);
+        }
+        catch (Exception e) when (GameFaults.IsReportable(e))
+        {
+            _registry.Runtime.Faults.Report(site, handler, e);
         }
     }
 }

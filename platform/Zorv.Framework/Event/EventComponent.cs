@@ -109,9 +109,9 @@ public sealed class EventComponent : FrameworkComponent
                 {
                     _dispatchScratch[i](sender, e);
                 }
-                catch (Exception ex)
+                catch (Exception ex) when (GameFaults.IsReportable(ex))
                 {
-                    FrameworkLog.Error("Event '{0}' handler failed: {1}", e.Id, ex);
+                    GameFaults.ReportCurrent($"Event {e.Id} handler", _dispatchScratch[i].Target, ex);
                 }
             }
 

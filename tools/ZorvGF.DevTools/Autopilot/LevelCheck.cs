@@ -145,6 +145,7 @@ public static class LevelCheck
             LevelFile = levelPath,
             Levels = 1,
             LevelEndGrace = 0,
+            Strict = true,
             Frames = (int)(MaxSecondsPerLevel / (options.FixedDeltaTime ?? 1f / 60f)),
             DataDirectory = dataDirectory,
             ScreenshotPath = null,
