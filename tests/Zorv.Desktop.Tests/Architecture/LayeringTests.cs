@@ -73,6 +73,19 @@ public class LayeringTests
             Assert.Contains(project, listed);
     }
 
+    [Fact]
+    public void The_architecture_page_names_every_project_of_the_solution()
+    {
+        var root = RepositoryRoot();
+        var page = File.ReadAllText(Path.Combine(root, "docs", "architecture.md"));
+        var projects = XDocument.Load(Path.Combine(root, "ZorvGF.slnx")).Descendants("Project")
+            .Select(p => Path.GetFileNameWithoutExtension(p.Attribute("Path")!.Value))
+            .Where(p => !p.EndsWith(".Tests", StringComparison.Ordinal));
+
+        foreach (var project in projects) Assert.Contains(project, page, StringComparison.Ordinal);
+        foreach (var assembly in s_allowed.Keys) Assert.Contains($"| {assembly} |", page, StringComparison.Ordinal);
+    }
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
