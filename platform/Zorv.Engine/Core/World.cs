@@ -8,10 +8,19 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private object?[] _slots = new object?[16];
-    private readonly List<object> _made = new();
+    // Room for every state type from the start: slot numbers are handed out process-wide in the
+    // order types are first used, so a world growing its table mid-play would allocate at a moment
+    // that depends on what ran before it.
+    private const int Room = 128;
 
-    internal World(EngineRuntime? runtime) => Runtime = runtime;
+    private object?[] _slots;
+    private readonly List<object> _made = new(Room);
+
+    internal World(EngineRuntime? runtime)
+    {
+        Runtime = runtime;
+        _slots = new object?[Math.Max(Room, WorldSlots.Count * 2)];
+    }
 
     /// <summary>The game's runtime; null for the world of code that runs with no game.</summary>
     public EngineRuntime? Runtime { get; }
@@ -69,6 +78,9 @@ public sealed partial class World : IDisposable
 internal static class WorldSlots
 {
     private static int s_count;
+
+    /// <summary>How many slot numbers have been handed out.</summary>
+    public static int Count => Volatile.Read(ref s_count);
 
     public static int Next() => Interlocked.Increment(ref s_count) - 1;
 }
