@@ -29,8 +29,7 @@ public class ItemDoor : SceneItem, IStreamable
         // The gate's reopening, made once per game, as a routine per pass would allocate on every door.
         public ReusableDelay? GateReopen;
 
-        // The runtime whose door closed the gate; the gate is open for any other.
-        public EngineRuntime? GateClosedIn;
+        public bool GateClosed;
     }
 
     private static WorldState PerWorld => World.Current.Get<WorldState>();
@@ -52,8 +51,8 @@ public class ItemDoor : SceneItem, IStreamable
 
     private static bool _canCollider
     {
-        get => PerWorld.GateClosedIn == null || PerWorld.GateClosedIn.IsDisposed || !ReferenceEquals(PerWorld.GateClosedIn, EngineRuntime.Current);
-        set => PerWorld.GateClosedIn = value ? null : EngineRuntime.Current;
+        get => !PerWorld.GateClosed;
+        set => PerWorld.GateClosed = !value;
     }
 
     /// <summary>Whether doors react now (false for half a second after any door fired).</summary>

@@ -23,9 +23,7 @@ public static class SoundExtension
 
         public float LastSoundTime;
 
-        public float LastSoundId;
-
-        public EngineRuntime? StateRuntime;
+        public float LastSoundId = float.NaN;
     }
 
     private static WorldState PerWorld => World.Current.Get<WorldState>();
@@ -33,7 +31,6 @@ public static class SoundExtension
     /// <summary>Stops the current music and plays the music of this table id, looping, with a fade-in.</summary>
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)
     {
-        EnsureRunState();
         soundComponent.StopMusic();
         var row = GameEntry.DataTable?.GetDataTable<DRMusic>()?.GetDataRow(musicId);
         if (row == null)
@@ -55,7 +52,6 @@ public static class SoundExtension
 
     public static void StopMusic(this SoundComponent soundComponent)
     {
-        EnsureRunState();
         if (!PerWorld.MusicSerialId.HasValue) return;
         soundComponent.StopSound(PerWorld.MusicSerialId.Value, FadeVolumeDuration);
         PerWorld.MusicSerialId = null;
@@ -85,7 +81,6 @@ public static class SoundExtension
     /// <summary>Like <see cref="PlaySound"/>, but the same sound again within 0.05 s of level time plays nothing.</summary>
     public static int? PlaySoundContinue(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null, float pitch = 1f)
     {
-        EnsureRunState();
         var now = Time.TimeSinceLevelLoad;
         var elapsed = now - PerWorld.LastSoundTime;
         if (elapsed <= 0.05f && soundId == PerWorld.LastSoundId) return null;
@@ -158,16 +153,6 @@ public static class SoundExtension
         var muted = group == null || group.Mute;
         var volume = muted ? 0f : Math.Clamp(group!.Volume * volumeInGroup, 0f, 1f);
         return new SoundPlay(id, assetName, pitch, muted, volume);
-    }
-
-    private static void EnsureRunState()
-    {
-        var runtime = EngineRuntime.Current;
-        if (ReferenceEquals(runtime, PerWorld.StateRuntime)) return;
-        PerWorld.StateRuntime = runtime;
-        PerWorld.MusicSerialId = null;
-        PerWorld.LastSoundTime = 0f;
-        PerWorld.LastSoundId = float.NaN;
     }
 
     private static Zorv.Framework.SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)
