@@ -27,6 +27,9 @@ public sealed class Game : SingletonMono<Game>
 
     private bool _reloadRequested;
 
+    /// <summary>The pause during play (Esc, or the window losing the focus).</summary>
+    public GamePause Pause { get; } = new();
+
     /// <summary>Endless levels in place of the level table's rows, while active.</summary>
     public EndlessMode Endless { get; } = new();
 

@@ -35,6 +35,9 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)
     {
         base.OnUpdate(owner, fsm, dt);
+        owner.Pause.Update();
+        // The clock stands still while paused: nothing of the level moves on, and nothing is given up.
+        if (owner.Pause.IsPaused) return;
         if (!_givenUp && !_fail && !_success && _endWatch.Check() is { } problem) GiveUp(problem);
         if (_fail) ChangeState(fsm, GameFsmState.GameFsmStateFail);
         else if (_success) ChangeState(fsm, GameFsmState.GameFsmStateSuccess);
@@ -44,6 +47,7 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
     protected internal override void OnExit(Game owner, ZorvFSM<Game, GameFsmState> fsm, bool isShutdown)
     {
         base.OnExit(owner, fsm, isShutdown);
+        owner.Pause.Reset();
         _fail = false;
         _success = false;
         UnsubscribeEvent(GameFsm.Event_Fail, _failHandler);

@@ -58,7 +58,8 @@ public sealed class HomeForm : UGuiForm
         if (_level != null)
         {
             if (endless.Active) _level.SetLocalText("Home.EndlessLevel", endless.Level);
-            else _level.Value = HostTitle() ?? string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", GameEntry.User.GetUILevelId());
+            else if (HostTitle() is { } title) _level.Value = title;
+            else _level.SetLocalText("Home.Level", GameEntry.User.GetUILevelId());
         }
 
         // The button offers the other kind of level.

@@ -82,14 +82,15 @@ public static class UIExtension
 
     // ---- fades -------------------------------------------------------------------------------
 
-    /// <summary>Fades the group's alpha to the goal over the duration in game time, then sets it exactly.</summary>
+    /// <summary>Fades the group's alpha to the goal over the duration in real time, then sets it exactly.</summary>
     public static IEnumerator FadeToAlpha(this CanvasGroup canvasGroup, float alpha, float duration)
     {
         var time = 0f;
         var originalAlpha = canvasGroup.Alpha;
         while (time < duration)
         {
-            time += Time.DeltaTime;
+            // Real time: a form fades in and out while the game's clock stands still (the pause).
+            time += Time.UnscaledDeltaTime;
             canvasGroup.Alpha = Mathx.Lerp(originalAlpha, alpha, time / duration);
             yield return WaitForEndOfFrame.Instance;
         }

@@ -9,5 +9,7 @@ public enum UIFormId : byte
     GameForm = 101,
     SuccessForm = 102,
     FailForm = 103,
+    SettingForm = 104,
+    PauseForm = 105,
     StoreForm = 110,
 }

@@ -187,6 +187,7 @@ public sealed class GameHost : IDisposable
         // The game cannot go on: without a window nobody reads what it shows, so the run ends; a
         // window stays open on the message until it is closed.
         if (_failureReported && _options.Headless) return false;
+        if (_runtime!.QuitRequested) return false;
         if (_runtime!.Time.UnscaledTotalTime >= _stopAt) return false;
         if (!_frontend!.BeforeFrame()) return false;
         _runtime.Frame();

@@ -70,6 +70,8 @@ public sealed class DesktopWindow : IFrontend
         }
 
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("cannot open a window; run with --headless, or under xvfb-run -a");
+        // Esc is the game's own key (it pauses); only closing the window ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         if (capFrameRate) Raylib.SetTargetFPS(60);
         _fonts = new FontLibrary(runtime.Assets, FontFile, glyphs.GetAwaiter().GetResult(), FontPixelSize);

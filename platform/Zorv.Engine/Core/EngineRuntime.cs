@@ -65,6 +65,12 @@ public sealed class EngineRuntime : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The game asked to end the run (a player's quit); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the run after the current frame, as closing the window does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Why the game cannot go on, once it has said so; the host ends the run with a failure.</summary>
     public string? Failure { get; private set; }
 

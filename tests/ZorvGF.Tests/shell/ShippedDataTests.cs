@@ -31,7 +31,7 @@ public class ShippedDataTests
         Assert.Equal(9, rig.DataTable.GetDataTable<DREntity>()!.Count);
         Assert.Equal(1, rig.DataTable.GetDataTable<DRMusic>()!.Count);
         Assert.Equal(11, rig.DataTable.GetDataTable<DRSound>()!.Count);
-        Assert.Equal(7, rig.DataTable.GetDataTable<DRUIForm>()!.Count);
+        Assert.Equal(8, rig.DataTable.GetDataTable<DRUIForm>()!.Count);
         Assert.Equal(Enumerable.Range(0, 6), rig.DataTable.GetDataTable<DRSkin>()!.GetAllDataRows().Select(r => r.Id));
         Assert.Equal(0, rig.DataTable.GetDataTable<DRSkin>()!.GetDataRow(SkinStore.FreeSkinId)!.Price);
         Assert.Equal(4, rig.DataTable.GetDataTable<DRUISound>()!.Count);
@@ -41,7 +41,7 @@ public class ShippedDataTests
         Assert.All(levels.GetAllDataRows(), r => Assert.Equal("Level" + (r.Id + 1), r.AssetName));
 
         foreach (var id in new[] { 10000, 20000, 20001, 20002, 20003, 20004, 20005, 20006 }) Assert.NotNull(rig.DataTable.GetDataTable<DREntity>()!.GetDataRow(id));
-        foreach (var id in new[] { 1, 100, 101, 102, 103 }) Assert.NotNull(rig.DataTable.GetDataTable<DRUIForm>()!.GetDataRow(id));
+        foreach (var id in new[] { 1, 100, 101, 102, 103, 104, 105 }) Assert.NotNull(rig.DataTable.GetDataTable<DRUIForm>()!.GetDataRow(id));
         foreach (var id in new[] { 100, 101, 10000, 10001 }) Assert.NotNull(rig.DataTable.GetDataTable<DRUISound>()!.GetDataRow(id));
         Assert.Equal("HomeForm", rig.DataTable.GetDataTable<DRUIForm>()!.GetDataRow(100)!.AssetName);
 

@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace Zorv.Desktop.Tests.Hosting;
+
+/// <summary>Esc during play: the pause form stops the game's clock; Esc resumes; quitting saves first and ends the run.</summary>
+public sealed class PauseTests
+{
+    private static List<JsonElement> Play(TempFolder data, string? script)
+    {
+        var args = new List<string> { "--headless", "--hold", "--levels", "1", "--frames", "1500", "--data-dir", data.Path,
+            "--level-file", "Assets/TestScenes/ShortDoor.scene", "--transcript", data.File("t.jsonl") };
+        if (script != null) args.AddRange(["--input", Path.Combine(AppContext.BaseDirectory, "Fixtures", script)]);
+        var run = DesktopProcess.Run(false, args.ToArray());
+        Assert.True(run.ExitCode == 0, run.Error);
+        return File.ReadAllLines(data.File("t.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    private static string Name(JsonElement e) => e.GetProperty("event").GetString()!;
+
+    private static int Frame(JsonElement e) => e.GetProperty("frame").GetInt32();
+
+    private static bool IsForm(JsonElement e, string evt, string form) => Name(e) == evt && e.GetProperty("form").GetString() == form;
+
+    [Fact]
+    public void Esc_stops_the_game_s_clock_until_a_second_Esc_and_the_level_then_plays_on_as_before()
+    {
+        using var straight = new TempFolder();
+        using var paused = new TempFolder();
+
+        var plain = Play(straight, null);
+        var withPause = Play(paused, "PauseAndResume.input.json");
+
+        var opened = Frame(withPause.Single(e => IsForm(e, "form_open", "PauseForm")));
+        Assert.InRange(opened, 252, 256);
+        Assert.Contains(withPause, e => IsForm(e, "form_close", "PauseForm") && Frame(e) > opened);
+        // Three seconds of standing still: everything after the pause comes 180 frames later.
+        Assert.Equal(Frame(plain.Single(e => Name(e) == "door")) + 180, Frame(withPause.Single(e => Name(e) == "door")));
+        Assert.Equal(Frame(plain.Single(e => Name(e) == "boss_down")) + 180, Frame(withPause.Single(e => Name(e) == "boss_down")));
+        Assert.Equal("success", withPause.Single(e => Name(e) == "level_end").GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_form_saves_then_ends_the_run()
+    {
+        using var data = new TempFolder();
+
+        var events = Play(data, "PauseAndQuit.input.json");
+
+        var opened = Frame(events.Single(e => IsForm(e, "form_open", "PauseForm")));
+        var last = events[^1];
+        // Ended at the tap, long before the frames asked for, and nothing was played meanwhile.
+        Assert.InRange(Frame(last), opened, opened + 40);
+        Assert.DoesNotContain(events, e => Name(e) == "door");
+        Assert.Contains(events, e => Name(e) == "settings_saved" && Frame(e) > opened);
+        Assert.True(File.Exists(data.File("settings.json")));
+    }
+}
