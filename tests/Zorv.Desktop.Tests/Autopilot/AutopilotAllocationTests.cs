@@ -32,9 +32,10 @@ public class AutopilotAllocationTests
 
         Assert.NotNull(player);
         for (var i = 0; i < 30; i++) host.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++) host.Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.WithoutCollections(() =>
+        {
+            for (var i = 0; i < 60; i++) host.Step();
+        });
         Assert.True(player.Transform.Position.Z < 30f, "the measured frames ran into the next doors");
         return allocated;
     }
