@@ -118,6 +118,10 @@ public class AutopilotAllocationTests
     [Fact]
     public void Steering_down_the_track_allocates_no_more_than_holding_the_finger_still()
     {
+        // A first run of each kind takes the one-off costs (first calls, caches made on demand) that
+        // would otherwise land in whichever run comes first after other tests in the same process.
+        RunningAllocation(autoplay: false);
+        RunningAllocation(autoplay: true);
         var held = RunningAllocation(autoplay: false);
 
         Assert.InRange(RunningAllocation(autoplay: true), 0, held);
