@@ -64,7 +64,7 @@ public sealed class ShippedSceneFuzzTests : IDisposable
             {
                 _rig.Restore(asset);
             }
-        }, seed: 4242, iter: 60);
+        }, seed: 4242, iter: 60, cap: 2000);
     }
 
     // Each check says whether the file loaded (false: refused with its one error).
