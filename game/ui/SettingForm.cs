@@ -4,7 +4,7 @@ using Zorv.Engine.UI;
 namespace ZorvGF;
 
 /// <summary>
-/// The sound and vibration switches. Each toggle shows the off-state of its setting (on: muted, or
+/// The sound and vibration switches, and the language. Each toggle shows the off-state of its setting (on: muted, or
 /// not vibrating); both are refreshed from the stored settings at every open without raising changes.
 /// </summary>
 public sealed class SettingForm : UGuiForm
@@ -22,6 +22,12 @@ public sealed class SettingForm : UGuiForm
 
     [ZorvFindComponent("ToggleSound")]
     private Toggle? _soundToggle;
+
+    [ZorvFindComponent("LanguageBtn")]
+    private Button? _languageBtn;
+
+    [ZorvFindComponent("LanguageName")]
+    private Text? _languageName;
 
     public void InitToggle()
     {
@@ -49,6 +55,19 @@ public sealed class SettingForm : UGuiForm
         PlayUISound(ToggleSoundId);
     }
 
+    /// <summary>Switches to the next language the game speaks; saved and shown at once.</summary>
+    public void LanguageClick()
+    {
+        LanguageChoice.Apply(LanguageChoice.Next(GameEntry.Localization.Language));
+        ShowLanguage();
+        PlayUISound(ToggleSoundId);
+    }
+
+    private void ShowLanguage()
+    {
+        if (_languageName != null) _languageName.Value = LanguageChoice.OwnName(GameEntry.Localization.Language);
+    }
+
     public void CloseClick()
     {
         PlayUISound(CloseSoundId);
@@ -61,11 +80,13 @@ public sealed class SettingForm : UGuiForm
         _closeBtn?.OnClick.AddListener(CloseClick);
         _vibrateToggle?.OnValueChanged.AddListener(VibrateToggled);
         _soundToggle?.OnValueChanged.AddListener(SoundToggled);
+        _languageBtn?.OnClick.AddListener(LanguageClick);
     }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
         InitToggle();
+        ShowLanguage();
     }
 }

@@ -31,6 +31,10 @@ public abstract class UGuiForm : UIFormLogic
     private readonly List<Canvas> _cachedCanvasContainer = new();
 
     /// <summary>The canvas sorting order the form's asset had when the form was initialised.</summary>
+    // The texts whose value in the template is a dictionary key, with that key.
+    private readonly List<(Text Text, string Key)> _localTexts = new();
+    private Language _localizedIn;
+
     public int OriginalDepth { get; private set; }
 
     /// <summary>The canvas's current sorting order.</summary>
@@ -83,16 +87,27 @@ public abstract class UGuiForm : UIFormLogic
         for (var i = 0; i < texts.Length; i++)
         {
             if (PerWorld.TextMainFont != null) texts[i].Font = PerWorld.TextMainFont;
-            if (!string.IsNullOrEmpty(texts[i].Value)) texts[i].SetLocalText(texts[i].Value);
+            if (!string.IsNullOrEmpty(texts[i].Value)) _localTexts.Add((texts[i], texts[i].Value));
         }
+
+        Localize();
 
         BindControls();
     }
 
     protected override void OnRecycle() => base.OnRecycle();
 
+    /// <summary>Writes the form's texts again in the current language (after a change of language).</summary>
+    public void Localize()
+    {
+        _localizedIn = GameEntry.Localization.Language;
+        for (var i = 0; i < _localTexts.Count; i++) _localTexts[i].Text.SetLocalText(_localTexts[i].Key);
+    }
+
     protected override void OnOpen(object? userData)
     {
+        // A pooled form made before a change of language speaks the new one when it opens again.
+        if (_localizedIn != GameEntry.Localization.Language) Localize();
         base.OnOpen(userData);
         StopAllCoroutines();
         FadeIn();
