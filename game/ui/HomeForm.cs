@@ -5,8 +5,8 @@ namespace ZorvGF;
 
 /// <summary>
 /// The home screen: the gold held and the number of the level about to be played. Its badges and
-/// buttons along the top fade while a finger is down and once the run has started, so the far track
-/// and the HUD show.
+/// buttons fade while a finger is down, so the far track shows, and make way for the HUD once the run
+/// has started.
 /// </summary>
 public sealed class HomeForm : UGuiForm
 {
@@ -66,7 +66,8 @@ public sealed class HomeForm : UGuiForm
         _endlessLabel?.SetLocalText(endless.Active ? "Home.Levels" : "Home.Endless");
         _shownGold = -1;
         ShowGold();
-        Fade(1f, 1f);
+        Fade(1f, 1f, 1f);
+        Pressable(true);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -74,9 +75,12 @@ public sealed class HomeForm : UGuiForm
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         // The gold changes while the form is open when the store sells a skin.
         ShowGold();
-        // Faded while a finger is down, and for the rest of the level once the run has started: the HUD has the top then.
-        var faded = TouchInput.Fingers.Count > 0 || GameFeel.Instance.RunStarted;
-        Fade(faded ? FadedAlpha : 1f, realElapseSeconds / FadeSeconds);
+        // Faded while a finger is down. Once the run has started the HUD has the gold and the way to go: the
+        // badges and the store and endless buttons go, and let presses through to the runner; the settings button stays faded.
+        var running = GameFeel.Instance.RunStarted;
+        var faded = running || TouchInput.Fingers.Count > 0;
+        Fade(faded ? FadedAlpha : 1f, running ? 0f : faded ? FadedAlpha : 1f, realElapseSeconds / FadeSeconds);
+        Pressable(!running);
     }
 
     private void ShowGold()
@@ -96,13 +100,19 @@ public sealed class HomeForm : UGuiForm
         return row == null ? null : titles.TitleOf(row.AssetName);
     }
 
-    private void Fade(float goal, float step)
+    private void Fade(float settingsGoal, float goal, float step)
     {
+        Fade(_settings, settingsGoal, step);
         Fade(_levelBadge, goal, step);
-        Fade(_settings, goal, step);
         Fade(_goldBadge, goal, step);
         Fade(_store, goal, step);
         Fade(_endless, goal, step);
+    }
+
+    private void Pressable(bool pressable)
+    {
+        if (_store != null) _store.BlocksRaycasts = pressable;
+        if (_endless != null) _endless.BlocksRaycasts = pressable;
     }
 
     private static void Fade(CanvasGroup? group, float goal, float step)

@@ -73,4 +73,34 @@ public sealed class HudTests
         Assert.Equal("2.5", height.Value);
         Assert.True(form.Flash.R > form.Flash.G, "a loss flashes red");
     }
+    [Fact]
+    public void Once_the_run_has_started_one_gold_count_shows_nothing_of_the_home_form_lies_under_the_hud_and_presses_on_the_store_and_endless_buttons_reach_the_runner()
+    {
+        var (rig, form, player) = Playing();
+        using var _ = rig;
+        var home = GameEntry.UI.GetUIForm(UIFormId.HomeForm)!;
+        player.Movemoment.MovePosition(new System.Numerics.Vector3(0f, 0f, 1f));
+        rig.Step(60);
+
+        var list = new UIDrawList();
+        list.Build(rig.Host.Runtime);
+        var shown = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(item => item.Color.A > 0.01f).ToList();
+        var homeShown = shown.Where(item => item.Graphic.Transform.IsChildOf(home.Transform)).ToList();
+        var hudShown = shown.Where(item => item.Graphic.Transform.IsChildOf(form.Transform)).ToList();
+
+        Assert.Contains(hudShown, item => item.Graphic.SceneObject.Name == "Gold");
+        Assert.DoesNotContain(homeShown, item => item.Graphic.SceneObject.Name == "Gold");
+        foreach (var under in homeShown)
+        foreach (var over in hudShown)
+            Assert.False(Overlap(under.ScreenRect, over.ScreenRect), $"the home form's {under.Graphic.SceneObject.Name} lies under the HUD's {over.Graphic.SceneObject.Name}");
+
+        foreach (var button in new[] { "StoreBtn", "EndlessBtn" })
+        {
+            var centre = Enumerable.Range(0, list.Count).Select(i => list[i]).First(item => item.Graphic.SceneObject.Name == button).ScreenRect.Center;
+            var hit = list.Raycast(centre);
+            Assert.True(hit == null || !hit.Transform.IsChildOf(home.Transform), $"{button} still takes presses: {hit?.SceneObject.Name}");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }
