@@ -191,7 +191,7 @@ public sealed class LevelSceneManager : SingletonMono<LevelSceneManager>
     {
         var args = (LoadSceneFailureEventArgs)e;
         if (args.UserData is not LevelSceneInfo) return;
-        ErrorView.Stop(Utility.Text.Format("The level '{0}' cannot be loaded ({1}).", args.SceneAssetName, args.ErrorMessage));
+        ErrorView.Stop("Error.Level", "The level '{0}' cannot be loaded ({1}).", args.SceneAssetName, args.ErrorMessage);
     }
 
     private void OnLoadSceneUpdate(object? sender, GameEventArgs e)

@@ -1,4 +1,5 @@
 using Zorv.Engine;
+using Zorv.Framework;
 using Zorv.Engine.UI;
 
 namespace ZorvGF;
@@ -24,11 +25,16 @@ public sealed class ErrorView : ScriptComponent
     /// <summary>The message shown, or null while all is well.</summary>
     public string? Shown { get; private set; }
 
-    /// <summary>Shows the message, logs it as an error and ends the game's run with a failure.</summary>
-    public static void Stop(string message)
+    /// <summary>
+    /// Shows the message in the player's language (the dictionaries' text of the key with the arguments;
+    /// the English format while no dictionary has loaded), logs it in English as an error and ends the
+    /// game's run with a failure.
+    /// </summary>
+    public static void Stop(string key, string format, params object?[] args)
     {
+        var message = Utility.Text.Format(format, args);
         var view = PerWorld.Instance;
-        if (view is { IsDestroyed: false }) view.Show(message);
+        if (view is { IsDestroyed: false }) view.Show(GameEntry.Localization is { } localization && localization.HasRawString(key) ? UIExtension.LocalText(key, args) : message);
         var runtime = EngineRuntime.Current;
         if (runtime != null) runtime.Fail(message);
         else Log.Error(message);

@@ -159,5 +159,5 @@ public sealed class ProcedurePreload : ProcedureBase
 
     // Nothing after the preload can run without what it loads: the splash would wait for ever.
     private static void CannotStart(string kind, string assetName, string errorMessage) =>
-        ErrorView.Stop(Utility.Text.Format("The game cannot start: the {0} '{1}' cannot be loaded ({2}).", kind, assetName, errorMessage));
+        ErrorView.Stop("Error.Start", "The game cannot start: the {0} '{1}' cannot be loaded ({2}).", kind, assetName, errorMessage);
 }

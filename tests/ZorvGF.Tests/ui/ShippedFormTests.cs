@@ -10,7 +10,7 @@ public sealed class ShippedFormTests
     public static TheoryData<int, Language> Forms()
     {
         var data = new TheoryData<int, Language>();
-        foreach (var id in new[] { 100, 101, 102, 103, 104 })
+        foreach (var id in new[] { 100, 101, 102, 103, 104, 110 })
         {
             data.Add(id, Language.English);
             data.Add(id, Language.ChineseSimplified);
@@ -47,7 +47,7 @@ public sealed class ShippedFormTests
         using var rig = new UiRig();
         var assets = rig.Host.Runtime.Assets;
 
-        foreach (var id in new[] { 100, 101, 102, 103, 104 })
+        foreach (var id in new[] { 100, 101, 102, 103, 104, 110 })
             Assert.True(assets.Exists(AssetUtility.GetUIFormAsset(rig.DataTable.GetDataTable<DRUIForm>()!.GetDataRow(id)!.AssetName)), $"form {id}");
         foreach (var row in rig.DataTable.GetDataTable<DRUISound>()!.GetAllDataRows())
             Assert.True(assets.Exists(AssetUtility.GetUISoundAsset(row.AssetName)), row.AssetName);
