@@ -16,6 +16,10 @@ public class PlayerEntity : Entity, IAddHeight
 
     private const float MinHeight = 1f;
 
+    // The part of an NPC a kick lands on, above its feet.
+    private const float KickLowest = 0.3f;
+    private const float KickHighest = 1.6f;
+
     /// <summary>
     /// The height saturates here: far above anything a designed level reaches, low enough that a
     /// door's "-50" still counts in float arithmetic, and it keeps speed, rig and camera finite.
@@ -253,7 +257,19 @@ public class PlayerEntity : Entity, IAddHeight
         var shoeIndex = type == AnimKeyFrameEventType.Kick ? 0 : 1;
         if (shoeIndex >= _shoes.Length) return;
         var data = EffectData.Create(KickEffectTypeId);
-        data.Position = _shoes[shoeIndex].Transform.Position;
+        data.Position = KickPoint(_shoes[shoeIndex].Transform.Position);
         GameEntry.Entity.ShowEffect(data);
+    }
+
+    /// <summary>
+    /// Where a kick's burst shows: at the foot, but never above or below the body kicked — a tall
+    /// player's foot swings far over an NPC's head.
+    /// </summary>
+    private Vector3 KickPoint(Vector3 foot)
+    {
+        if (_fsm?.GetData(PlayerFsm.DataNpc) is not IAttackTarget target) return foot;
+        var feet = target.AttackPosition().Y;
+        foot.Y = Math.Clamp(foot.Y, feet + KickLowest, feet + KickHighest);
+        return foot;
     }
 }

@@ -60,13 +60,16 @@ public class PlayerKickTests
         Assert.InRange(seen, 0.9f, 1.1f);
     }
 
-    [Fact]
-    public void Every_hit_shows_the_kick_effect_at_the_kicking_shoe_and_the_body_faces_the_target()
+    [Theory]
+    // a player of height 5, and a giant whose feet swing far above the NPC's head
+    [InlineData(4f)]
+    [InlineData(40f)]
+    public void Every_hit_shows_the_kick_effect_at_the_kicking_shoe_on_the_target_s_body_and_the_body_faces_the_target(float taller)
     {
         using var world = new PlayerWorld();
         var player = world.ShowPlayer();
         world.Host.Step();
-        player.AddHeight(4f);
+        player.AddHeight(taller);
         var target = new FakeTarget(player, 2, new Vector3(1f, 0f, 1f));
         player.Fsm!.FireEvent(this, PlayerFsm.EventIdNpcEnter, target);
         world.Host.Step(2);
@@ -85,9 +88,14 @@ public class PlayerKickTests
         {
             Assert.Equal(20001, effects[i].Data!.TypeId);
             Assert.Equal(3f, effects[i].Data!.KeepTime);
-            Assert.Equal(target.ShoeAtHit[i], effects[i].Data!.Position);
-            Assert.Equal(target.ShoeAtHit[i], effects[i].CachedTransform.Position);
+            // Where the kicking foot is, but on the body kicked (0.3 to 1.6 above its feet), however tall the player.
+            var shoe = target.ShoeAtHit[i];
+            var expected = shoe with { Y = Math.Clamp(shoe.Y, 0.3f, 1.6f) };
+            Assert.Equal(expected, effects[i].Data!.Position);
+            Assert.Equal(expected, effects[i].CachedTransform.Position);
         }
+
+        if (taller > 10f) Assert.All(target.ShoeAtHit, shoe => Assert.True(shoe.Y > 1.6f, $"the foot at {shoe.Y}"));
 
         Assert.NotEqual(target.ShoeAtHit[0], target.ShoeAtHit[1]);
     }
