@@ -1,5 +1,3 @@
-using Zorv.Engine;
-
 namespace ZorvGF;
 
 /// <summary>
@@ -8,31 +6,25 @@ namespace ZorvGF;
 /// </summary>
 public static class ProgressEvents
 {
-    // Per game: each world has its own (World.Get), so two games in one process never share it.
-    private sealed class WorldState
-    {
-        public Action<LevelReward>? Rewarded;
-
-        public Action<SkinChange>? SkinChanged;
-    }
-
-    private static WorldState PerWorld => World.Current.Get<WorldState>();
+    // One per event; the handlers live in the current world.
+    private static readonly WorldEvent<Action<LevelReward>> s_rewarded = new();
+    private static readonly WorldEvent<Action<SkinChange>> s_skinChanged = new();
 
     /// <summary>A won level paid its reward (the gold total already holds it).</summary>
     public static event Action<LevelReward>? Rewarded
     {
-        add => PerWorld.Rewarded += value;
-        remove => PerWorld.Rewarded -= value;
+        add => s_rewarded.Add(value);
+        remove => s_rewarded.Remove(value);
     }
 
     /// <summary>The store bought, wore or refused a skin.</summary>
     public static event Action<SkinChange>? SkinChanged
     {
-        add => PerWorld.SkinChanged += value;
-        remove => PerWorld.SkinChanged -= value;
+        add => s_skinChanged.Add(value);
+        remove => s_skinChanged.Remove(value);
     }
 
-    internal static void RaiseRewarded(LevelReward reward) => PerWorld.Rewarded?.Invoke(reward);
+    internal static void RaiseRewarded(LevelReward reward) => s_rewarded.Handlers?.Invoke(reward);
 
-    internal static void RaiseSkinChanged(SkinChange change) => PerWorld.SkinChanged?.Invoke(change);
+    internal static void RaiseSkinChanged(SkinChange change) => s_skinChanged.Handlers?.Invoke(change);
 }

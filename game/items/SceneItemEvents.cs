@@ -1,5 +1,3 @@
-using Zorv.Engine;
-
 namespace ZorvGF;
 
 /// <summary>
@@ -9,86 +7,75 @@ namespace ZorvGF;
 /// </summary>
 public static class SceneItemEvents
 {
-    // Per game: each world has its own (World.Get), so two games in one process never share it.
-    private sealed class WorldState
-    {
-        public Action<ItemDoor, float, float>? DoorPassed;
-
-        public Action<Npc, int>? NpcKicked;
-
-        public Action<Npc>? NpcDown;
-
-        public Action<ItemEndline>? EndlineCrossed;
-
-        public Action<ItemBlock, bool>? BlockDone;
-
-        public Action<ItemWall>? WallBroken;
-
-        public Action<Boss>? BossDown;
-    }
-
-    private static WorldState PerWorld => World.Current.Get<WorldState>();
+    // One per event; the handlers live in the current world.
+    private static readonly WorldEvent<Action<ItemDoor, float, float>> s_doorPassed = new();
+    private static readonly WorldEvent<Action<Npc, int>> s_npcKicked = new();
+    private static readonly WorldEvent<Action<Npc>> s_npcDown = new();
+    private static readonly WorldEvent<Action<ItemEndline>> s_endlineCrossed = new();
+    private static readonly WorldEvent<Action<ItemBlock, bool>> s_blockDone = new();
+    private static readonly WorldEvent<Action<ItemWall>> s_wallBroken = new();
+    private static readonly WorldEvent<Action<Boss>> s_bossDown = new();
 
     /// <summary>A door changed a height: the door, the height before and after.</summary>
     public static event Action<ItemDoor, float, float>? DoorPassed
     {
-        add => PerWorld.DoorPassed += value;
-        remove => PerWorld.DoorPassed -= value;
+        add => s_doorPassed.Add(value);
+        remove => s_doorPassed.Remove(value);
     }
 
     /// <summary>An NPC took a kick: the NPC and how many kicks it has taken so far.</summary>
     public static event Action<Npc, int>? NpcKicked
     {
-        add => PerWorld.NpcKicked += value;
-        remove => PerWorld.NpcKicked -= value;
+        add => s_npcKicked.Add(value);
+        remove => s_npcKicked.Remove(value);
     }
 
     /// <summary>An NPC fell at its last kick.</summary>
     public static event Action<Npc>? NpcDown
     {
-        add => PerWorld.NpcDown += value;
-        remove => PerWorld.NpcDown -= value;
+        add => s_npcDown.Add(value);
+        remove => s_npcDown.Remove(value);
     }
 
     /// <summary>A player reached an end line (every entry counts).</summary>
     public static event Action<ItemEndline>? EndlineCrossed
     {
-        add => PerWorld.EndlineCrossed += value;
-        remove => PerWorld.EndlineCrossed -= value;
+        add => s_endlineCrossed.Add(value);
+        remove => s_endlineCrossed.Remove(value);
     }
 
     /// <summary>The player finished with a block: true when it jumped clear, false when it stumbled.</summary>
     public static event Action<ItemBlock, bool>? BlockDone
     {
-        add => PerWorld.BlockDone += value;
-        remove => PerWorld.BlockDone -= value;
+        add => s_blockDone.Add(value);
+        remove => s_blockDone.Remove(value);
     }
 
     /// <summary>A wall (or a glass wall) broke.</summary>
     public static event Action<ItemWall>? WallBroken
     {
-        add => PerWorld.WallBroken += value;
-        remove => PerWorld.WallBroken -= value;
+        add => s_wallBroken.Add(value);
+        remove => s_wallBroken.Remove(value);
     }
 
     /// <summary>The boss was knocked over.</summary>
     public static event Action<Boss>? BossDown
     {
-        add => PerWorld.BossDown += value;
-        remove => PerWorld.BossDown -= value;
+        add => s_bossDown.Add(value);
+        remove => s_bossDown.Remove(value);
     }
 
-    internal static void RaiseDoorPassed(ItemDoor door, float from, float to) => PerWorld.DoorPassed?.Invoke(door, from, to);
+    internal static void RaiseDoorPassed(ItemDoor door, float from, float to) => s_doorPassed.Handlers?.Invoke(door, from, to);
 
-    internal static void RaiseNpcKicked(Npc npc, int kicks) => PerWorld.NpcKicked?.Invoke(npc, kicks);
+    internal static void RaiseNpcKicked(Npc npc, int kicks) => s_npcKicked.Handlers?.Invoke(npc, kicks);
 
-    internal static void RaiseNpcDown(Npc npc) => PerWorld.NpcDown?.Invoke(npc);
+    internal static void RaiseNpcDown(Npc npc) => s_npcDown.Handlers?.Invoke(npc);
 
-    internal static void RaiseEndlineCrossed(ItemEndline endline) => PerWorld.EndlineCrossed?.Invoke(endline);
+    internal static void RaiseEndlineCrossed(ItemEndline endline) => s_endlineCrossed.Handlers?.Invoke(endline);
 
-    internal static void RaiseBlockDone(ItemBlock block, bool cleared) => PerWorld.BlockDone?.Invoke(block, cleared);
+    internal static void RaiseBlockDone(ItemBlock block, bool cleared) => s_blockDone.Handlers?.Invoke(block, cleared);
 
-    internal static void RaiseWallBroken(ItemWall wall) => PerWorld.WallBroken?.Invoke(wall);
+    internal static void RaiseWallBroken(ItemWall wall) => s_wallBroken.Handlers?.Invoke(wall);
 
-    internal static void RaiseBossDown(Boss boss) => PerWorld.BossDown?.Invoke(boss);
+    internal static void RaiseBossDown(Boss boss) => s_bossDown.Handlers?.Invoke(boss);
 }

@@ -1,5 +1,3 @@
-using Zorv.Engine;
-
 namespace ZorvGF;
 
 /// <summary>
@@ -9,44 +7,37 @@ namespace ZorvGF;
 /// </summary>
 public static class SoundEvents
 {
-    // Per game: each world has its own (World.Get), so two games in one process never share it.
-    private sealed class WorldState
-    {
-        public Action<SoundPlay>? SoundPlayed;
-
-        public Action<SoundPlay>? MusicPlayed;
-
-        public Action<SoundPlay>? UiSoundPlayed;
-    }
-
-    private static WorldState PerWorld => World.Current.Get<WorldState>();
+    // One per event; the handlers live in the current world.
+    private static readonly WorldEvent<Action<SoundPlay>> s_soundPlayed = new();
+    private static readonly WorldEvent<Action<SoundPlay>> s_musicPlayed = new();
+    private static readonly WorldEvent<Action<SoundPlay>> s_uiSoundPlayed = new();
 
     /// <summary>A row of the sound table was played.</summary>
     public static event Action<SoundPlay>? SoundPlayed
     {
-        add => PerWorld.SoundPlayed += value;
-        remove => PerWorld.SoundPlayed -= value;
+        add => s_soundPlayed.Add(value);
+        remove => s_soundPlayed.Remove(value);
     }
 
     /// <summary>A row of the music table was started.</summary>
     public static event Action<SoundPlay>? MusicPlayed
     {
-        add => PerWorld.MusicPlayed += value;
-        remove => PerWorld.MusicPlayed -= value;
+        add => s_musicPlayed.Add(value);
+        remove => s_musicPlayed.Remove(value);
     }
 
     /// <summary>A row of the UI sound table was played.</summary>
     public static event Action<SoundPlay>? UISoundPlayed
     {
-        add => PerWorld.UiSoundPlayed += value;
-        remove => PerWorld.UiSoundPlayed -= value;
+        add => s_uiSoundPlayed.Add(value);
+        remove => s_uiSoundPlayed.Remove(value);
     }
 
-    internal static void RaiseSound(in SoundPlay play) => PerWorld.SoundPlayed?.Invoke(play);
+    internal static void RaiseSound(in SoundPlay play) => s_soundPlayed.Handlers?.Invoke(play);
 
-    internal static void RaiseMusic(in SoundPlay play) => PerWorld.MusicPlayed?.Invoke(play);
+    internal static void RaiseMusic(in SoundPlay play) => s_musicPlayed.Handlers?.Invoke(play);
 
-    internal static void RaiseUISound(in SoundPlay play) => PerWorld.UiSoundPlayed?.Invoke(play);
+    internal static void RaiseUISound(in SoundPlay play) => s_uiSoundPlayed.Handlers?.Invoke(play);
 }
 
 /// <summary>One play: the table id, the clip, its pitch, and whether its group's mute or volume silences it.</summary>
