@@ -9,35 +9,28 @@ namespace ZorvGF;
 /// </summary>
 public sealed class WorldEvent<T> where T : Delegate
 {
-    private readonly int _slot = Slots.Next();
-
     /// <summary>The current world's handlers, or null when none listens.</summary>
-    public T? Handlers => (T?)World.Current.Find<Slots>()?.Get(_slot);
+    public T? Handlers => World.Current.Find<WorldEventHandlers>()?.Get(this) as T;
 
-    public void Add(T? handler) => World.Current.Get<Slots>().Combine(_slot, handler);
+    public void Add(T? handler) => World.Current.Get<WorldEventHandlers>().Combine(this, handler);
 
-    public void Remove(T? handler) => World.Current.Find<Slots>()?.Remove(_slot, handler);
+    public void Remove(T? handler) => World.Current.Find<WorldEventHandlers>()?.Remove(this, handler);
+}
 
-    // Per game: one handler list per event, numbered the same in every world.
-    private sealed class Slots
+/// <summary>Per game: the handlers of every <see cref="WorldEvent{T}"/>, keyed by the event.</summary>
+internal sealed class WorldEventHandlers
+{
+    private readonly Dictionary<object, Delegate> _byEvent = new(ReferenceEqualityComparer.Instance);
+
+    public Delegate? Get(object key) => _byEvent.GetValueOrDefault(key);
+
+    public void Combine(object key, Delegate? handler) => Set(key, Delegate.Combine(Get(key), handler));
+
+    public void Remove(object key, Delegate? handler) => Set(key, Delegate.Remove(Get(key), handler));
+
+    private void Set(object key, Delegate? handlers)
     {
-        private static int s_count;
-
-        private Delegate?[] _handlers = [];
-
-        public static int Next() => Interlocked.Increment(ref s_count) - 1;
-
-        public Delegate? Get(int slot) => slot < _handlers.Length ? _handlers[slot] : null;
-
-        public void Combine(int slot, Delegate? handler)
-        {
-            if (slot >= _handlers.Length) Array.Resize(ref _handlers, Volatile.Read(ref s_count));
-            _handlers[slot] = Delegate.Combine(_handlers[slot], handler);
-        }
-
-        public void Remove(int slot, Delegate? handler)
-        {
-            if (slot < _handlers.Length) _handlers[slot] = Delegate.Remove(_handlers[slot], handler);
-        }
+        if (handlers is null) _byEvent.Remove(key);
+        else _byEvent[key] = handlers;
     }
 }
