@@ -6,7 +6,8 @@ namespace ZorvGF;
 /// <summary>
 /// Remembers when the player last logged in, so the game can tell whether this login falls on the
 /// same calendar day as the previous one. A login is recorded once per launch, on the first frame,
-/// when the settings store has loaded.
+/// when the settings store has loaded; it reaches the file at once when it starts a new day, and
+/// with the next save otherwise (the day, which is all a later launch compares, is already there).
 /// </summary>
 public sealed class GameDateComponent : FrameworkComponent
 {
@@ -30,7 +31,9 @@ public sealed class GameDateComponent : FrameworkComponent
     {
         if (!TryNow(out var now)) return;
         cachedLastLoginTime = GetLastLginDate();
-        SetLocalLoginDate(now);
+        var settings = Settings;
+        if (settings != null && settings.HasSetting(SettingKey_LoginTime) && cachedLastLoginTime.Date == now.Date) Store(settings, now);
+        else SetLocalLoginDate(now);
     }
 
     /// <summary>Whether today is the calendar day of the previous login.</summary>
@@ -56,15 +59,21 @@ public sealed class GameDateComponent : FrameworkComponent
             return;
         }
 
+        if (Store(settings, dateTime)) settings.SaveIfChanged();
+    }
+
+    // In memory only; false when the date cannot be stored.
+    private bool Store(SettingComponent settings, DateTime dateTime)
+    {
         var seconds = Math.Floor((dateTime - LocalEpoch).TotalSeconds);
         if (!(seconds >= int.MinValue && seconds < int.MaxValue))
         {
             Log.Warning($"The login date '{dateTime:O}' is outside the range that can be stored.");
-            return;
+            return false;
         }
 
         settings.SetInt(SettingKey_LoginTime, (int)seconds);
-        settings.SaveIfChanged();
+        return true;
     }
 
     public DateTime ConvertToDateTime(int timeStamp) => LocalEpoch.AddTicks(timeStamp * TimeSpan.TicksPerSecond);

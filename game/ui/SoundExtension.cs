@@ -115,7 +115,7 @@ public static class SoundExtension
         return group == null || group.Mute;
     }
 
-    /// <summary>Mutes or unmutes the group and persists it under "Setting.{group}Muted" at once.</summary>
+    /// <summary>Mutes or unmutes the group and persists it under "Setting.{group}Muted" at once; the file is written only when the stored value changed.</summary>
     public static void Mute(this SoundComponent soundComponent, string soundGroupName, bool mute)
     {
         var group = FindGroup(soundComponent, soundGroupName);
@@ -123,8 +123,7 @@ public static class SoundExtension
         group.Mute = mute;
         var settings = GameEntry.Setting;
         if (settings == null) return;
-        settings.SetBool(Utility.Text.Format(Constant.Setting.SoundGroupMuted, soundGroupName), mute);
-        settings.Save();
+        if (settings.SetBool(Utility.Text.Format(Constant.Setting.SoundGroupMuted, soundGroupName), mute)) settings.Save();
     }
 
     /// <summary>The group's volume; 0 for an empty or unknown group.</summary>
@@ -134,7 +133,7 @@ public static class SoundExtension
         return group?.Volume ?? 0f;
     }
 
-    /// <summary>Sets the group's volume and persists it (as the group holds it, 0 to 1) under "Setting.{group}Volume" at once.</summary>
+    /// <summary>Sets the group's volume and persists it (as the group holds it, 0 to 1) under "Setting.{group}Volume" at once; the file is written only when the stored value changed.</summary>
     public static void SetVolume(this SoundComponent soundComponent, string soundGroupName, float volume)
     {
         var group = FindGroup(soundComponent, soundGroupName);
@@ -142,8 +141,7 @@ public static class SoundExtension
         group.Volume = volume;
         var settings = GameEntry.Setting;
         if (settings == null) return;
-        settings.SetFloat(Utility.Text.Format(Constant.Setting.SoundGroupVolume, soundGroupName), group.Volume);
-        settings.Save();
+        if (settings.SetFloat(Utility.Text.Format(Constant.Setting.SoundGroupVolume, soundGroupName), group.Volume)) settings.Save();
     }
 
     // What the play will sound like: silent when its group is muted or missing.

@@ -90,37 +90,33 @@ public sealed class SettingComponent : FrameworkComponent
 
     public bool GetBool(string settingName, bool defaultValue) => Read(settingName, defaultValue, !defaultValue, SettingValues.ToBool, "true or false");
 
-    public void SetBool(string settingName, bool value) => Set(settingName, SettingValues.From(value));
+    /// <summary>Stores the value in memory; true when it differs from what was stored (so there is something new to save).</summary>
+    public bool SetBool(string settingName, bool value) => Set(settingName, SettingValues.From(value));
 
     public int GetInt(string settingName) => GetInt(settingName, 0);
 
     public int GetInt(string settingName, int defaultValue) =>
         Read(settingName, defaultValue, defaultValue == 0 ? 1 : 0, SettingValues.ToInt, "a whole number");
 
-    public void SetInt(string settingName, int value) => Set(settingName, SettingValues.From(value));
+    /// <inheritdoc cref="SetBool"/>
+    public bool SetInt(string settingName, int value) => Set(settingName, SettingValues.From(value));
 
     public float GetFloat(string settingName) => GetFloat(settingName, 0f);
 
     public float GetFloat(string settingName, float defaultValue) =>
         Read(settingName, defaultValue, defaultValue == 0f ? 1f : 0f, SettingValues.ToFloat, "a number");
 
-    public void SetFloat(string settingName, float value) => Set(settingName, SettingValues.From(value));
+    /// <inheritdoc cref="SetBool"/>
+    public bool SetFloat(string settingName, float value) => Set(settingName, SettingValues.From(value));
 
     public string? GetString(string settingName) => GetString(settingName, null);
 
     public string? GetString(string settingName, string? defaultValue) =>
         TryGet(settingName, out var e) ? SettingValues.ToText(e, defaultValue) : defaultValue;
 
-    public void SetString(string settingName, string? value)
-    {
-        if (value == null)
-        {
-            RemoveSetting(settingName);
-            return;
-        }
-
-        Set(settingName, SettingValues.From(value));
-    }
+    /// <summary>Stores the text in memory (null removes the setting); true when that changed what was stored.</summary>
+    public bool SetString(string settingName, string? value) =>
+        value == null ? RemoveSetting(settingName) : Set(settingName, SettingValues.From(value));
 
     /// <summary>The object stored as JSON text, read through the installed JSON adapter; the default when absent or unreadable.</summary>
     public T? GetObject<T>(string settingName, T? defaultValue = default)
@@ -291,14 +287,15 @@ public sealed class SettingComponent : FrameworkComponent
         return !string.IsNullOrEmpty(settingName) && _settings.TryGetValue(settingName, out element);
     }
 
-    private void Set(string settingName, JsonElement value)
+    private bool Set(string settingName, JsonElement value)
     {
         ArgumentException.ThrowIfNullOrEmpty(settingName);
         EnsureLoaded();
         // The same value again leaves nothing new to write.
-        if (_settings.TryGetValue(settingName, out var old) && old.ValueKind == value.ValueKind && old.GetRawText() == value.GetRawText()) return;
+        if (_settings.TryGetValue(settingName, out var old) && old.ValueKind == value.ValueKind && old.GetRawText() == value.GetRawText()) return false;
         _settings[settingName] = value;
         _dirty = true;
+        return true;
     }
 
     private void EnsureLoaded()

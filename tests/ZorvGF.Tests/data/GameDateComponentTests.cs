@@ -78,6 +78,30 @@ public sealed class GameDateComponentTests : IDisposable
     }
 
     [Theory]
+    [InlineData("2024-06-01 23:50", 0)]
+    [InlineData("2024-06-02 00:10", 1)]
+    public void A_later_launch_writes_the_file_at_once_only_when_it_starts_a_new_day(string later, int savesAtStart)
+    {
+        var (first, _, _) = Launch();
+        using (first) first.Step();
+
+        _clock.Now = DateTime.Parse(later, System.Globalization.CultureInfo.InvariantCulture);
+        var (second, settings, _) = Launch();
+        var saves = 0;
+        settings.Saved += () => saves++;
+        using (second)
+        {
+            second.Step();
+            Assert.Equal(savesAtStart, saves);
+        }
+
+        // The login itself is kept either way: the shutdown writes what is left.
+        var (third, stored, date) = Launch();
+        using (third) Assert.Equal(_clock.Now, date.GetLastLginDate());
+        Assert.True(stored.HasSetting(GameDateComponent.SettingKey_LoginTime));
+    }
+
+    [Theory]
     [InlineData("2024-06-01 23:59:30", "2024-06-01 23:59:59", true)]
     [InlineData("2024-06-01 23:59:30", "2024-06-02 00:00:00", false)]
     [InlineData("2024-06-01 23:59:30", "2024-06-02 07:00:00", false)]

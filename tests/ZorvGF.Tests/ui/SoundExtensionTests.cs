@@ -51,6 +51,24 @@ public sealed class SoundExtensionTests
     }
 
     [Fact]
+    public void Setting_a_group_to_the_value_it_already_has_writes_nothing()
+    {
+        using var rig = new UiRig();
+        rig.Sound.Mute("Music", true);
+        rig.Sound.SetVolume("Sound", 0.3f);
+        var saves = 0;
+        rig.Setting.Saved += () => saves++;
+
+        rig.Sound.Mute("Music", true);
+        rig.Sound.SetVolume("Sound", 0.3f);
+        Assert.Equal(0, saves);
+
+        rig.Sound.Mute("Music", false);
+        rig.Sound.SetVolume("Sound", 0.6f);
+        Assert.Equal(2, saves);
+    }
+
+    [Fact]
     public void Rows_missing_from_the_tables_give_their_warnings_and_nothing_plays()
     {
         using var rig = new UiRig();
