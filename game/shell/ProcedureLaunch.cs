@@ -2,7 +2,7 @@ using Zorv.Framework;
 
 namespace ZorvGF;
 
-/// <summary>The first procedure: applies the saved language and sound settings and prepares the splash view.</summary>
+/// <summary>The first procedure: applies the saved language and sound settings and prepares the splash view; the build information is read on the next frame.</summary>
 public sealed class ProcedureLaunch : ProcedureBase
 {
     private static readonly string[] s_soundGroups = { "Music", "Sound", "UISound" };
@@ -16,7 +16,6 @@ public sealed class ProcedureLaunch : ProcedureBase
     protected override void OnEnter(ProcedureOwner procedureOwner)
     {
         base.OnEnter(procedureOwner);
-        GameEntry.BuiltinData.InitBuildInfo();
         InitLanguageSettings();
         InitCurrentVariant();
         InitSoundSettings();
@@ -27,6 +26,8 @@ public sealed class ProcedureLaunch : ProcedureBase
     protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        // Nothing on the first frame reads the build information, and its first read sets up the JSON serializer.
+        GameEntry.BuiltinData.InitBuildInfo();
         ChangeState<ProcedureSplash>(procedureOwner);
     }
 
