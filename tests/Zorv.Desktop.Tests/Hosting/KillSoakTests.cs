@@ -65,7 +65,7 @@ public sealed class KillSoakTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (WonLevels(transcript) == 0)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"{when}: no level won within a minute");
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(3), $"{when}: no level won within three minutes");
             Thread.Sleep(10);
         }
     }

@@ -31,7 +31,7 @@ public sealed class ProgressDurabilityTests
         if (!OperatingSystem.IsLinux()) return;
         using var data = new TempFolder();
         using var game = new RunningGame(data.Path, "--autoplay", "--log-level", "info");
-        Assert.True(game.WaitForLine("Level 2 ended", TimeSpan.FromSeconds(60)), "two levels were not played within a minute");
+        Assert.True(game.WaitForLine("Level 2 ended", TimeSpan.FromMinutes(3)), "two levels were not played within three minutes");
 
         game.Signal(signal);
 

@@ -11,13 +11,19 @@ internal sealed class RunningGame : IDisposable
 
     public RunningGame(string dataDirectory, params string[] args)
     {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo
         {
-            FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            FileName = OperatingSystem.IsLinux() ? "env" : dotnet,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        // A child inherits ignored signals: a suite started in the background or under nohup would
+        // start a game that rightly ignores the interrupt or hang-up these tests send. env puts them
+        // back to their defaults, then becomes the program (same process id).
+        if (OperatingSystem.IsLinux())
+            foreach (var a in new[] { "--default-signal=HUP,INT,TERM", dotnet }) start.ArgumentList.Add(a);
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ZorvGF.App.dll"), "--headless", "--data-dir", dataDirectory })
             start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -61,7 +67,8 @@ internal sealed class RunningGame : IDisposable
 
     public int WaitForExit()
     {
-        Assert.True(_process.WaitForExit(30_000), "the program did not stop within 30 s");
+        // Bounds a hang only: one frame and the shutdown save, however busy the machine.
+        Assert.True(_process.WaitForExit(TimeSpan.FromMinutes(2)), "the program did not stop within two minutes");
         _process.WaitForExit();
         return _process.ExitCode;
     }

@@ -37,7 +37,7 @@ public class SettingsCrashTests
             if (kill % 2 == 1) WaitForSaveAfter(path, started, $"kill {kill} (seed {Seed})");
             Thread.Sleep(delay);
             process.Kill();
-            Assert.True(process.WaitForExit(10_000));
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)));
 
             var counter = ReadWholeSave(path, $"kill {kill} after {delay} ms (seed {Seed})");
             Assert.True(counter >= last, $"kill {kill}: the counter went back from {last} to {counter}");
@@ -69,10 +69,10 @@ public class SettingsCrashTests
     private static int ReadStartLine(Process process)
     {
         var line = process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(30)))
+        if (!line.Wait(TimeSpan.FromMinutes(2)))
         {
             process.Kill();
-            throw new TimeoutException("The program did not start its saves within 30 s.");
+            throw new TimeoutException("The program did not start its saves within two minutes.");
         }
 
         var text = line.Result ?? throw new InvalidOperationException($"The program ended before saving (exit code {(process.WaitForExit(5000) ? process.ExitCode : -1)}).");

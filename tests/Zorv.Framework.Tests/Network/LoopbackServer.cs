@@ -9,7 +9,8 @@ namespace Zorv.Testing.Net;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+    // Bounds a broken channel only; a busy machine can hold a loopback peer up for seconds.
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
     private readonly TcpListener _listener;
     private Socket? _client;

@@ -141,10 +141,12 @@ public sealed class HeartBeatLoopbackTests : IDisposable
 
         _server.Send(garbage);
         _server.Send(ServerHeartBeat.AsSpan(0, 5).ToArray()); // cut off
+        // The reading thread may be slow to start on a busy machine: wait for the first warning, then
+        // give the rest of the bytes a moment.
+        Assert.True(_net.StepUntil(() => Warnings.Any()), "the garbage gave no warning");
         _net.StepUntil(() => false, TimeSpan.FromMilliseconds(300));
 
         Assert.True(_channel.Connected);
-        Assert.NotEmpty(Warnings);
         Assert.All(Warnings, w => Assert.True(
             w.StartsWith("Can not deserialize packet", StringComparison.Ordinal) || w == "Packet header is invalid.", w));
         Assert.Empty(_net.Log.At(LogLevel.Error));
