@@ -71,13 +71,7 @@ public sealed class GameForm : UGuiForm
     {
         base.OnOpen(userData);
         // The language may have changed since the last level.
-        var format = GameEntry.Localization is { } localization && localization.HasRawString(DistanceKey) ? localization.GetRawString(DistanceKey) : null;
-        if (!ReferenceEquals(format, _distanceFormat))
-        {
-            _distanceFormat = format;
-            _distanceTexts.Clear();
-        }
-
+        TakeDistanceFormat();
         _shownHeight = float.NaN;
         _shownDistance = -1;
         _shownGold = int.MinValue;
@@ -90,6 +84,21 @@ public sealed class GameForm : UGuiForm
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         Refresh(realElapseSeconds);
+    }
+
+    protected override void OnLocalize()
+    {
+        TakeDistanceFormat();
+        _shownDistance = -1;
+        ShowDistance(GameFeel.Instance);
+    }
+
+    private void TakeDistanceFormat()
+    {
+        var format = GameEntry.Localization is { } localization && localization.HasRawString(DistanceKey) ? localization.GetRawString(DistanceKey) : null;
+        if (ReferenceEquals(format, _distanceFormat)) return;
+        _distanceFormat = format;
+        _distanceTexts.Clear();
     }
 
     private void Refresh(float dt)

@@ -54,16 +54,7 @@ public sealed class HomeForm : UGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        var endless = Game.Instance.Endless;
-        if (_level != null)
-        {
-            if (endless.Active) _level.SetLocalText("Home.EndlessLevel", endless.Level);
-            else if (HostTitle() is { } title) _level.Value = title;
-            else _level.SetLocalText("Home.Level", GameEntry.User.GetUILevelId());
-        }
-
-        // The button offers the other kind of level.
-        _endlessLabel?.SetLocalText(endless.Active ? "Home.Levels" : "Home.Endless");
+        ShowLevel();
         _shownGold = -1;
         ShowGold();
         Fade(1f, 1f, 1f);
@@ -81,6 +72,22 @@ public sealed class HomeForm : UGuiForm
         var faded = running || TouchInput.Fingers.Count > 0;
         Fade(faded ? FadedAlpha : 1f, running ? 0f : faded ? FadedAlpha : 1f, realElapseSeconds / FadeSeconds);
         Pressable(!running);
+    }
+
+    protected override void OnLocalize() => ShowLevel();
+
+    private void ShowLevel()
+    {
+        var endless = Game.Instance.Endless;
+        if (_level != null)
+        {
+            if (endless.Active) _level.SetLocalText("Home.EndlessLevel", endless.Level);
+            else if (HostTitle() is { } title) _level.Value = title;
+            else _level.SetLocalText("Home.Level", GameEntry.User.GetUILevelId());
+        }
+
+        // The button offers the other kind of level.
+        _endlessLabel?.SetLocalText(endless.Active ? "Home.Levels" : "Home.Endless");
     }
 
     private void ShowGold()

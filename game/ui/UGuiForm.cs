@@ -30,11 +30,11 @@ public abstract class UGuiForm : UIFormLogic
     private CanvasGroup _canvasGroup = null!;
     private readonly List<Canvas> _cachedCanvasContainer = new();
 
-    /// <summary>The canvas sorting order the form's asset had when the form was initialised.</summary>
     // The texts whose value in the template is a dictionary key, with that key.
     private readonly List<(Text Text, string Key)> _localTexts = new();
     private Language _localizedIn;
 
+    /// <summary>The canvas sorting order the form's asset had when the form was initialised.</summary>
     public int OriginalDepth { get; private set; }
 
     /// <summary>The canvas's current sorting order.</summary>
@@ -87,10 +87,11 @@ public abstract class UGuiForm : UIFormLogic
         for (var i = 0; i < texts.Length; i++)
         {
             if (PerWorld.TextMainFont != null) texts[i].Font = PerWorld.TextMainFont;
-            if (!string.IsNullOrEmpty(texts[i].Value)) _localTexts.Add((texts[i], texts[i].Value));
+            // Any other value is a stand-in the form's code writes over (a number, a level badge): a change of language leaves it.
+            if (!string.IsNullOrEmpty(texts[i].Value) && GameEntry.Localization.HasRawString(texts[i].Value)) _localTexts.Add((texts[i], texts[i].Value));
         }
 
-        Localize();
+        WriteLocalTexts();
 
         BindControls();
     }
@@ -99,6 +100,17 @@ public abstract class UGuiForm : UIFormLogic
 
     /// <summary>Writes the form's texts again in the current language (after a change of language).</summary>
     public void Localize()
+    {
+        WriteLocalTexts();
+        OnLocalize();
+    }
+
+    /// <summary>After a change of language: the form writes again the texts its code made from the dictionaries.</summary>
+    protected virtual void OnLocalize()
+    {
+    }
+
+    private void WriteLocalTexts()
     {
         _localizedIn = GameEntry.Localization.Language;
         for (var i = 0; i < _localTexts.Count; i++) _localTexts[i].Text.SetLocalText(_localTexts[i].Key);
