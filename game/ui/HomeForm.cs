@@ -41,6 +41,7 @@ public sealed class HomeForm : UGuiForm
     private Text? _endlessLabel;
 
     private int _shownGold = -1;
+    private int _levelFontSize;
 
     /// <summary>The endless button: endless levels in place of the table's, or back.</summary>
     public void OnEndlessClick() => Game.Instance.ToggleEndless();
@@ -48,6 +49,7 @@ public sealed class HomeForm : UGuiForm
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
+        _levelFontSize = _level?.FontSize ?? 0;
         _endlessBtn?.OnClick.AddListener(OnEndlessClick);
     }
 
@@ -81,8 +83,11 @@ public sealed class HomeForm : UGuiForm
         var endless = Game.Instance.Endless;
         if (_level != null)
         {
+            var title = endless.Active ? null : HostTitle();
+            // A file's name is longer than a level's number: smaller, it stays inside the badge.
+            _level.FontSize = title == null ? _levelFontSize : _levelFontSize * 3 / 5;
             if (endless.Active) _level.SetLocalText("Home.EndlessLevel", endless.Level);
-            else if (HostTitle() is { } title) _level.Value = title;
+            else if (title != null) _level.Value = title;
             else _level.SetLocalText("Home.Level", GameEntry.User.GetUILevelId());
         }
 
