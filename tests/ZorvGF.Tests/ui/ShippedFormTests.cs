@@ -10,7 +10,7 @@ public sealed class ShippedFormTests
     public static TheoryData<int, Language> Forms()
     {
         var data = new TheoryData<int, Language>();
-        foreach (var id in new[] { 100, 101, 102, 103, 104, 110 })
+        foreach (var id in new[] { 100, 101, 102, 103, 104, 105, 110 })
         {
             data.Add(id, Language.English);
             data.Add(id, Language.ChineseSimplified);
@@ -35,6 +35,8 @@ public sealed class ShippedFormTests
         foreach (var text in form.GetComponentsInChildren<Text>(true))
         {
             Assert.DoesNotMatch(new Regex(@"^[A-Za-z]+\.[A-Za-z]+$"), text.Value);
+            // Nothing left in English: single letters name keys and pad buttons ("W", "A D").
+            if (language == Language.ChineseSimplified) Assert.DoesNotMatch(new Regex("[A-Za-z]{3,}"), text.Value);
             var rect = text.GetScreenRect();
             Assert.True(rect.Width > 0 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= screen.Width && rect.Y + rect.Height <= screen.Height,
                 $"'{text.Value}' at {rect}");
@@ -47,7 +49,7 @@ public sealed class ShippedFormTests
         using var rig = new UiRig();
         var assets = rig.Host.Runtime.Assets;
 
-        foreach (var id in new[] { 100, 101, 102, 103, 104, 110 })
+        foreach (var id in new[] { 100, 101, 102, 103, 104, 105, 110 })
             Assert.True(assets.Exists(AssetUtility.GetUIFormAsset(rig.DataTable.GetDataTable<DRUIForm>()!.GetDataRow(id)!.AssetName)), $"form {id}");
         foreach (var row in rig.DataTable.GetDataTable<DRUISound>()!.GetAllDataRows())
             Assert.True(assets.Exists(AssetUtility.GetUISoundAsset(row.AssetName)), row.AssetName);
