@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.Hosting;
@@ -6,12 +5,19 @@ namespace Zorv.Desktop.Hosting;
 /// <summary>Wall-clock frame times for the window; simulation code only ever sees the engine's time.</summary>
 public sealed class RealClock : IClock
 {
-    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly TimeProvider _time;
     private long _last;
     private bool _resumed;
 
     /// <summary>The step the frame after <see cref="Resume"/> takes.</summary>
     public const float ResumeStep = 1f / 60f;
+
+    /// <param name="time">Where the time comes from: the system's, unless a test drives it.</param>
+    public RealClock(TimeProvider? time = null)
+    {
+        _time = time ?? TimeProvider.System;
+        _last = _time.GetTimestamp();
+    }
 
     /// <summary>
     /// The time since the last frame was not the game's (the window was minimised, moved, resized or
@@ -21,7 +27,7 @@ public sealed class RealClock : IClock
 
     public float NextDelta()
     {
-        var now = _watch.ElapsedTicks;
+        var now = _time.GetTimestamp();
         if (_resumed)
         {
             _resumed = false;
@@ -29,7 +35,7 @@ public sealed class RealClock : IClock
             return ResumeStep;
         }
 
-        var delta = (now - _last) / (double)Stopwatch.Frequency;
+        var delta = _time.GetElapsedTime(_last, now).TotalSeconds;
         _last = now;
         return (float)delta;
     }

@@ -44,10 +44,11 @@ internal static class DesktopProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        // Bounds a hang only: a window drawn in software under a virtual display on a busy machine is slow.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
         {
             process.Kill(true);
-            throw new TimeoutException("The program did not stop within two minutes.");
+            throw new TimeoutException("The program did not stop within five minutes.");
         }
 
         return new Result(process.ExitCode, output.Result, error.Result);
