@@ -80,39 +80,53 @@ public class AutopilotAllocationTests
         StepToNextPlay();
         StepToNextPlay();
         StepToNextPlay();
-        for (var i = 0; i < 60; i++) host.Step();
 
         var physics = Zorv.Engine.PhysicsWorld.Of(host.Runtime!);
-        var passes = 0;
-        var kicks = 0;
-        Action<ItemDoor, float, float> onPassed = (_, _, _) => passes++;
-        Action<Npc, int> onKicked = (_, _) => kicks++;
-        SceneItemEvents.DoorPassed += onPassed;
-        SceneItemEvents.NpcKicked += onKicked;
-        try
+        (long Outside, long Solver, int Passes, int Kicks) MeasurePlay()
         {
-            var solverBefore = physics.SolverAllocatedBytes;
-            var stopped = false;
-            var allocated = SteadyAllocation.WithoutCollections(() =>
+            for (var i = 0; i < 60; i++) host.Step();
+            var passes = 0;
+            var kicks = 0;
+            Action<ItemDoor, float, float> onPassed = (_, _, _) => passes++;
+            Action<Npc, int> onKicked = (_, _) => kicks++;
+            SceneItemEvents.DoorPassed += onPassed;
+            SceneItemEvents.NpcKicked += onKicked;
+            try
             {
-                for (var i = 0; i < 1000; i++) stopped |= !host.Step();
-            });
-            var solver = physics.SolverAllocatedBytes - solverBefore;
-            Assert.False(stopped, "the host stopped inside the measured frames");
+                var solverBefore = physics.SolverAllocatedBytes;
+                var stopped = false;
+                var allocated = SteadyAllocation.WithoutCollections(() =>
+                {
+                    for (var i = 0; i < 1000; i++) stopped |= !host.Step();
+                });
+                var solver = physics.SolverAllocatedBytes - solverBefore;
+                Assert.False(stopped, "the host stopped inside the measured frames");
+                Assert.True(gate.IsPlayable(), "the play ended inside the measured frames");
+                return (allocated - solver, solver, passes, kicks);
+            }
+            finally
+            {
+                SceneItemEvents.DoorPassed -= onPassed;
+                SceneItemEvents.NpcKicked -= onKicked;
+            }
+        }
 
-            Assert.True(gate.IsPlayable(), "the play ended inside the measured frames");
-            // The solver's own sets grow on each fresh body's first contacts (the level's falling
-            // pieces); everything else, the engine's and the game's, allocates nothing.
-            Assert.Equal(0, allocated - solver);
-            if (doorPasses >= 0) Assert.Equal(doorPasses, passes);
-            Assert.True(kicks >= leastKicks, $"{kicks} kicks in the measured frames");
-            if (leastKicks == 0) Assert.Equal(0, solver);
-        }
-        finally
+        // A play that allocated is followed by one more, and that one is judged: an allocation made
+        // in every play shows in both, while a one-off first use of some code in this process (another
+        // test may or may not have run it before) shows only once.
+        var play = MeasurePlay();
+        if (play.Outside != 0)
         {
-            SceneItemEvents.DoorPassed -= onPassed;
-            SceneItemEvents.NpcKicked -= onKicked;
+            StepToNextPlay();
+            play = MeasurePlay();
         }
+
+        // The solver's own sets grow on each fresh body's first contacts (the level's falling
+        // pieces); everything else, the engine's and the game's, allocates nothing.
+        Assert.Equal(0, play.Outside);
+        if (doorPasses >= 0) Assert.Equal(doorPasses, play.Passes);
+        Assert.True(play.Kicks >= leastKicks, $"{play.Kicks} kicks in the measured frames");
+        if (leastKicks == 0) Assert.Equal(0, play.Solver);
     }
 
     [Fact]
