@@ -7,7 +7,7 @@ namespace ZorvGF;
 /// <summary>
 /// Shapes a block from its <see cref="ItemBlock.Height"/>, so a level file only says the height: the
 /// child "Step" grows to match, the end point (and the bullet on it) sits on the step's top, and the
-/// child "Mark" shows the number the player must reach, whole, in front of the step.
+/// children "Mark..." show the number the player must reach, whole, in front of the step.
 /// </summary>
 public class ItemBlockLook : ScriptComponent
 {
@@ -39,9 +39,11 @@ public class ItemBlockLook : ScriptComponent
             end.LocalPosition = new Vector3(p.X, top, p.Z);
         }
 
-        var mark = Transform.Find("Mark");
-        if (mark != null)
+        // Every child named "Mark..." shows the number, whole, in front of the step.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var mark = Transform.GetChild(i);
+            if (!mark.SceneObject.Name.StartsWith("Mark", StringComparison.Ordinal)) continue;
             var p = mark.LocalPosition;
             var text = mark.SceneObject.GetComponent<TextMesh>();
             // The number faces the camera, leaning back from the block as the camera looks down at it:

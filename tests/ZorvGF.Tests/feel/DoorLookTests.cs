@@ -67,4 +67,26 @@ public sealed class BlockLookTests
         Assert.True(mark.LocalPosition.Y >= half, "off the track by half its height");
         Assert.True(mark.LocalPosition.Y <= step.LocalScale.Y, "no higher than the step");
     }
+
+    [Theory]
+    [InlineData(-1.35f)]
+    [InlineData(0f)]
+    [InlineData(1.35f)]
+    [InlineData(2.1f)]
+    public void A_runner_coming_at_the_block_in_any_lane_leaves_a_number_in_sight(float runnerX)
+    {
+        using var rig = new ZorvGF.Tests.items.ItemRig();
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var root = rig.Host.Runtime.Assets.LoadTemplate("Assets/GameMain/Items/Block.template").Instantiate(holder.Transform);
+        root.GetComponent<ItemBlock>()!.Height = 4f;
+        holder.SetActive(true);
+        var marks = Enumerable.Range(0, root.Transform.ChildCount).Select(root.Transform.GetChild)
+            .Where(t => t.SceneObject.Name.StartsWith("Mark", StringComparison.Ordinal)).ToList();
+
+        Assert.All(marks, m => Assert.Equal("4", m.SceneObject.GetComponent<TextMesh>()!.Text));
+        // The camera is straight behind the runner: a number within the runner's width and its own
+        // of the runner's line is behind the runner's body.
+        Assert.Contains(marks, m => MathF.Abs(m.Position.X - runnerX) > 1f);
+    }
 }
