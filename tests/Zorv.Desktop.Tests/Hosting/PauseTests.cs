@@ -1,3 +1,4 @@
+using Zorv.Desktop.Tests.Transcripts;
 using System.Text.Json;
 
 namespace Zorv.Desktop.Tests.Hosting;
@@ -12,7 +13,7 @@ public sealed class PauseTests
         if (script != null) args.AddRange(["--input", Path.Combine(AppContext.BaseDirectory, "Fixtures", script)]);
         var run = DesktopProcess.Run(false, args.ToArray());
         Assert.True(run.ExitCode == 0, run.Error);
-        return File.ReadAllLines(data.File("t.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return TranscriptLines.Read(data.File("t.jsonl"));
     }
 
     private static string Name(JsonElement e) => e.GetProperty("event").GetString()!;

@@ -1,3 +1,4 @@
+using Zorv.Desktop.Tests.Transcripts;
 using System.Text.Json;
 
 namespace Zorv.Desktop.Tests.Hosting;
@@ -10,7 +11,7 @@ public sealed class PlayOutcomeTests
         var run = DesktopProcess.Run(false, "--headless", "--hold", "--levels", "1", "--frames", "4000", "--data-dir", data.Path,
             "--level-file", level, "--transcript", data.File("t.jsonl"));
         Assert.True(run.ExitCode == 0, run.Error);
-        return File.ReadAllLines(data.File("t.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return TranscriptLines.Read(data.File("t.jsonl"));
     }
 
     private static string Name(JsonElement e) => e.GetProperty("event").GetString()!;

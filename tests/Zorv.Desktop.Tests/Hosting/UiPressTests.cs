@@ -1,3 +1,4 @@
+using Zorv.Desktop.Tests.Transcripts;
 using System.Text.Json;
 
 namespace Zorv.Desktop.Tests.Hosting;
@@ -6,7 +7,7 @@ namespace Zorv.Desktop.Tests.Hosting;
 public sealed class UiPressTests
 {
     private static List<JsonElement> Events(string transcript) =>
-        File.ReadAllLines(transcript).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        TranscriptLines.Read(transcript);
 
     private static string Name(JsonElement e) => e.GetProperty("event").GetString()!;
 

@@ -17,7 +17,7 @@ public sealed class GameRunTests
             "--data-dir", data.Path, "--transcript", data.File("t.jsonl"));
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Equal("", run.Error);
-        return File.ReadAllLines(data.File("t.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return TranscriptLines.Read(data.File("t.jsonl"));
     }
 
     private static string Event(JsonElement line) => line.GetProperty("event").GetString()!;

@@ -29,9 +29,7 @@ public sealed class RewardRunTests
 
     private static List<JsonElement> Play(RunOptions options)
     {
-        var error = new StringWriter();
-        Assert.True(GameRun.Run(options, error) == 0, error.ToString());
-        return File.ReadAllLines(options.TranscriptPath!).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return TranscriptLines.Play(options);
     }
 
     private static IEnumerable<JsonElement> Events(List<JsonElement> lines, string evt) =>

@@ -25,9 +25,7 @@ public sealed class SoundRunTests
             TranscriptPath = data.File("t.jsonl"),
             LogLevel = Zorv.Engine.LogLevel.Error,
         };
-        var error = new StringWriter();
-        Assert.True(GameRun.Run(options, error) == 0, error.ToString());
-        return File.ReadAllLines(options.TranscriptPath!).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return TranscriptLines.Play(options);
     }
 
     private static List<int> Ids(List<JsonElement> lines, string evt) =>
