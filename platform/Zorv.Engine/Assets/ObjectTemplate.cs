@@ -62,7 +62,7 @@ public sealed class ObjectTemplate : Asset
     private SceneObject Make(Transform? parent, Vector3? position, Quaternion rotation)
     {
         var runtime = parent != null ? parent.SceneObject.Runtime : EngineRuntime.Require();
-        var scenes = runtime.Scenes;
+        var scenes = runtime.SceneDirectory;
         var staging = scenes.CreateStaging(Name, Path);
         SceneObject root;
         try

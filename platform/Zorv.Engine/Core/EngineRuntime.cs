@@ -17,7 +17,7 @@ public sealed class EngineRuntime : IDisposable
         Log = log ?? new EngineLog();
         Time = new EngineTime();
         Routines = new RoutineScheduler(this);
-        Scenes = new SceneManager(this);
+        SceneDirectory = new SceneDirectory(this);
         Behaviours = new BehaviourList();
         Faults = new GameFaults(this);
         World = new World(this);
@@ -37,18 +37,7 @@ public sealed class EngineRuntime : IDisposable
 
     public EngineTime Time { get; }
 
-    public SceneManager Scenes { get; }
-
     public RoutineScheduler Routines { get; }
-
-    /// <summary>The game's data folder; the one beside the program unless the host or a test sets another.</summary>
-    public AssetDatabase Assets
-    {
-        get => _assets ??= new AssetDatabase();
-        set => _assets = value;
-    }
-
-    private AssetDatabase? _assets;
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
@@ -59,6 +48,9 @@ public sealed class EngineRuntime : IDisposable
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
     internal BehaviourList Behaviours { get; }
+
+    /// <summary>The scenes objects live in; loading them is the scene manager's (<c>Scenes</c>).</summary>
+    internal SceneDirectory SceneDirectory { get; }
 
     /// <summary>How many behaviours take Update each frame: what a level's idle items should leave alone.</summary>
     public int UpdatingBehaviourCount => Behaviours.Updates.Count;
@@ -231,7 +223,7 @@ public sealed class EngineRuntime : IDisposable
     {
         if (IsDisposed) return;
         MakeCurrent();
-        Scenes.DestroyEverything();
+        SceneDirectory.DestroyEverything();
         Routines.Clear();
         Behaviours.Clear();
         for (var i = _systems.Count - 1; i >= 0; i--) _systems[i].Shutdown();

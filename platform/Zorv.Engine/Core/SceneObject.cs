@@ -15,7 +15,7 @@ public sealed class SceneObject
 
     /// <summary>A new root object in the current runtime's active scene.</summary>
     public SceneObject(string name = "SceneObject")
-        : this(name, EngineRuntime.Require().Scenes.ActiveScene)
+        : this(name, EngineRuntime.Require().SceneDirectory.ActiveScene)
     {
     }
 
@@ -200,15 +200,15 @@ public sealed class SceneObject
     // ---- engine-wide look-ups ----------------------------------------------------------------
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
-    public static SceneObject? Find(string name) => EngineRuntime.Require().Scenes.FindObject(name);
+    public static SceneObject? Find(string name) => EngineRuntime.Require().SceneDirectory.FindObject(name);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        EngineRuntime.Require().Scenes.FindObjectOfType<T>(includeInactive);
+        EngineRuntime.Require().SceneDirectory.FindObjectOfType<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        EngineRuntime.Require().Scenes.FindObjectsOfType<T>(includeInactive);
+        EngineRuntime.Require().SceneDirectory.FindObjectsOfType<T>(includeInactive);
 
-    public static SceneObject[] FindObjectsWithTag(string tag) => EngineRuntime.Require().Scenes.FindObjectsWithTag(tag);
+    public static SceneObject[] FindObjectsWithTag(string tag) => EngineRuntime.Require().SceneDirectory.FindObjectsWithTag(tag);
 
     /// <summary>Destroys an object or a component at the end of the frame in which the delay runs out.</summary>
     public static void Destroy(SceneObject? obj, float delay = 0f)
@@ -233,7 +233,7 @@ public sealed class SceneObject
     public static void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj.Transform.Root.SceneObject;
-        root.Runtime.Scenes.MoveToPersistent(root);
+        root.Runtime.SceneDirectory.MoveToPersistent(root);
     }
 
     // ---- internals ---------------------------------------------------------------------------

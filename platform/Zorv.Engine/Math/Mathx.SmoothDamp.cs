@@ -33,10 +33,6 @@ public static partial class Mathx
         return output;
     }
 
-    /// <summary>Smooth damp with no speed limit over the current frame's time step.</summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime) =>
-        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.DeltaTime);
-
     /// <summary>The vector form of <see cref="SmoothDamp(float, float, ref float, float, float, float)"/>; the speed limit is on the length.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
@@ -62,7 +58,4 @@ public static partial class Mathx
 
         return output;
     }
-
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime) =>
-        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.DeltaTime);
 }

@@ -73,7 +73,7 @@ internal sealed class PlanCheck : IDisposable
 
     private ObjectBuilder Builder()
     {
-        _staging ??= _scenes.CreateStaging(Path.GetFileNameWithoutExtension(_path), _path);
+        _staging ??= _scenes.Directory.CreateStaging(Path.GetFileNameWithoutExtension(_path), _path);
         return _builder ??= new ObjectBuilder(_staging);
     }
 

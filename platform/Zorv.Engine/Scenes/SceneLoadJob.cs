@@ -117,7 +117,7 @@ internal sealed class SceneLoadJob
     {
         var scene = _staging!;
         Operation.Scene = scene;
-        _scenes.AddLoaded(scene);
+        _scenes.Directory.AddLoaded(scene);
         _scenes.Streaming.Add(scene, _deferred);
         return scene;
     }
@@ -203,7 +203,7 @@ internal sealed class SceneLoadJob
         _doc = _parser.Document!;
         _compiler = new PlanCompiler(assets, _doc, true);
         _roots = _compiler.SceneRoots(_doc.Root);
-        _staging = _scenes.CreateStaging(System.IO.Path.GetFileNameWithoutExtension(_path), _doc.Path);
+        _staging = _scenes.Directory.CreateStaging(System.IO.Path.GetFileNameWithoutExtension(_path), _doc.Path);
         _builder = new ObjectBuilder(_staging, _doc);
         _scope = ReferenceScope.ForScene(_staging);
         Operation.Progress = ReadShare;

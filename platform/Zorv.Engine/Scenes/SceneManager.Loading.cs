@@ -101,16 +101,6 @@ public sealed partial class SceneManager
     /// <summary>Whether loads or unloads are still queued.</summary>
     public bool IsLoading => _loader is { Pending: > 0 };
 
-    /// <summary>Moves a built root object into a scene and turns it on as that scene is.</summary>
-    internal void AdoptRoot(SceneObject root, Scene target)
-    {
-        if (ReferenceEquals(root.Scene, target)) return;
-        root.Scene.RemoveRoot(root);
-        root.SetScene(target);
-        target.AddRoot(root);
-        root.RefreshHierarchy();
-    }
-
     private SceneLoadSystem Loader()
     {
         if (_loader == null)

@@ -106,7 +106,7 @@ public sealed class SceneStreaming
     private int Build(Batch batch, Deferred entry)
     {
         if (entry.Parent.SceneObject.IsDestroyed) return 0;
-        _staging ??= _scenes.CreateStaging("streaming", "");
+        _staging ??= _scenes.Directory.CreateStaging("streaming", "");
         _builder ??= new ObjectBuilder(_staging);
         var before = _builder.Created;
         SceneObject obj;

@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using Zorv.Desktop.Levels;
 using Zorv.Desktop.Tests.Autopilot;
 using ZorvGF;

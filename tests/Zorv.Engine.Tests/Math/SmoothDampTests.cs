@@ -111,17 +111,4 @@ public sealed class SmoothDampTests
             Assert.True(Vector3.Distance(before, value) * 60f <= 3f + 1e-3f);
         }
     }
-
-    [Fact]
-    public void The_frame_step_overload_reads_the_engine_clock()
-    {
-        using var host = new Zorv.Engine.Testing.HeadlessHost(0.1f);
-        host.Step();
-        var velocity = 0f;
-        var explicitVelocity = 0f;
-
-        Assert.Equal(
-            Mathx.SmoothDamp(0f, 1f, ref explicitVelocity, 0.3f, float.PositiveInfinity, 0.1f),
-            Mathx.SmoothDamp(0f, 1f, ref velocity, 0.3f));
-    }
 }

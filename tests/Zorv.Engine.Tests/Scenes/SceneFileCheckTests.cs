@@ -111,7 +111,7 @@ public sealed class SceneFileCheckTests : IDisposable
         finally
         {
             Assert.Equal(scenes, host.Runtime.Scenes.SceneCount);
-            Assert.Empty(host.Runtime.Scenes.FindObjectsOfType<Marker>(true));
+            Assert.Empty(host.Runtime.SceneDirectory.FindObjectsOfType<Marker>(true));
             Assert.Empty(HookLog.Entries);
         }
     }

@@ -80,7 +80,7 @@ public sealed class SceneFileFuzzTests : IDisposable
                 var error = _rig.LoadNow(now, Level);
                 if (error != null) Assert.Empty(HookLog.Entries);
                 // A number past a float's range (1e39, 1e400) is refused, never loaded as infinity.
-                else Assert.All(now.Runtime.Scenes.FindObjectsOfType<Transform>(true), t => Assert.True(Finite(t.LocalPosition) && Finite(t.LocalScale), t.SceneObject.Name));
+                else Assert.All(now.Runtime.SceneDirectory.FindObjectsOfType<Transform>(true), t => Assert.True(Finite(t.LocalPosition) && Finite(t.LocalScale), t.SceneObject.Name));
 
                 using var framed = _rig.Host();
                 Assert.Equal(error, _rig.LoadOverFrames(framed, Level, objectsPerFrame: 2, tokensPerFrame: 7));

@@ -48,7 +48,7 @@ public sealed class SceneLoadAsyncTests : IDisposable
             if (!op.IsDone)
             {
                 Assert.Empty(HookLog.Entries);
-                Assert.Empty(host.Runtime.Scenes.FindObjectsOfType<Probe>(true));
+                Assert.Empty(host.Runtime.SceneDirectory.FindObjectsOfType<Probe>(true));
             }
         }
 

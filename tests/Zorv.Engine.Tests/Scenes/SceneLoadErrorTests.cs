@@ -116,7 +116,7 @@ public sealed class SceneLoadErrorTests : IDisposable
         Assert.Equal(("Assets/Bad.scene", 3), (ex.FilePath, ex.Line));
         Assert.True(ex.Column > 1);
         Assert.Equal(before, host.Runtime.Scenes.SceneCount);
-        Assert.Empty(host.Runtime.Scenes.FindObjectsOfType<Marker>(true));
+        Assert.Empty(host.Runtime.SceneDirectory.FindObjectsOfType<Marker>(true));
         Assert.Empty(HookLog.Entries);
     }
 

@@ -85,7 +85,7 @@ public sealed class SceneStreamingTests : IDisposable
 
         var track = LoadAsync(host);
         Assert.Equal(13, track.Transform.ChildCount);
-        Assert.Equal("P1000", host.Runtime.Scenes.FindObjectsOfType<Probe>(false)[0].TargetSeenInAwake);
+        Assert.Equal("P1000", host.Runtime.SceneDirectory.FindObjectsOfType<Probe>(false)[0].TargetSeenInAwake);
 
         WriteTrack();
         var now = host.Runtime.Scenes.LoadSceneNow("Track.scene");
@@ -109,7 +109,7 @@ public sealed class SceneStreamingTests : IDisposable
 
         Assert.Contains(reason, now.Message, StringComparison.Ordinal);
         Assert.Equal(now.Message, op.Error);
-        Assert.Empty(host.Runtime.Scenes.FindObjectsOfType<TrackPiece>(true));
+        Assert.Empty(host.Runtime.SceneDirectory.FindObjectsOfType<TrackPiece>(true));
         Assert.Equal(0, host.Runtime.Scenes.Streaming.PendingCount);
         Assert.DoesNotContain(HookLog.Entries, e => e.Contains("piece", StringComparison.Ordinal));
     }

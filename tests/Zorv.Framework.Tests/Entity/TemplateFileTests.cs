@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using Zorv.Engine.Testing;
 using Zorv.Framework;
 

@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using System.Text.Json;
 using Zorv.Framework;
 using ZorvGF.Tests.shell;

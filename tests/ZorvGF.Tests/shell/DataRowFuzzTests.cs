@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using System.Text;
 using CsCheck;
 using Zorv.Framework;

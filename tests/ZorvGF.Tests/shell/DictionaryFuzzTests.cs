@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;

@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using Zorv.Framework;
 
 namespace ZorvGF.Tests.shell;

@@ -1,3 +1,5 @@
+using Zorv.Engine;
+
 namespace ZorvGF.Tests.shell;
 
 public class ShippedSoundTests
