@@ -7,7 +7,7 @@ namespace Zorv.Engine;
 /// folder, with or without the "Assets/" in front ("GameMain/x.txt" = "Assets/GameMain/x.txt");
 /// templates, settings and other assets are read once and kept.
 /// </summary>
-public sealed class AssetDatabase
+public sealed class AssetDatabase : IAssetResolver
 {
     private const string Prefix = "Assets/";
 
@@ -149,7 +149,7 @@ public sealed class AssetDatabase
         if (_settings.TryGetValue(key, out var cached)) return cached;
         var doc = ParseFile(path);
         var compiler = new PlanCompiler(this, doc, false);
-        var type = compiler.CompileSettingsType(doc.Root);
+        var type = compiler.CompileSettingsType(doc.Root, typeof(SettingsAsset));
         var asset = (SettingsAsset)Activator.CreateInstance(type, true)!;
         asset.Path = Prefix + key;
         asset.Name = Path.GetFileNameWithoutExtension(key);
@@ -273,6 +273,13 @@ public sealed class AssetDatabase
         template.EnsureCompiled();
         return template;
     }
+
+    bool IAssetResolver.IsAssetType(Type type) => typeof(Asset).IsAssignableFrom(type);
+
+    object IAssetResolver.LoadAssetAt(string path, Type type, SourceDocument doc, SourceNode node, string field) =>
+        LoadAssetAt(path, type, doc, node, field);
+
+    IObjectTemplate IAssetResolver.LoadTemplateAt(string path, SourceDocument doc, SourceNode node) => LoadTemplateAt(path, doc, node);
 
     /// <summary>An asset a field points at; a mistake in the path is reported where it is written.</summary>
     internal Asset LoadAssetAt(string path, Type type, SourceDocument doc, SourceNode node, string field)

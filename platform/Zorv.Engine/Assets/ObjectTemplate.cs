@@ -6,7 +6,7 @@ namespace Zorv.Engine;
 /// An object tree read from a ".template" file, to be made as many times as needed. The file is
 /// read and checked once; each instance gets its fields set before any of its hooks run.
 /// </summary>
-public sealed class ObjectTemplate : Asset
+public sealed class ObjectTemplate : Asset, IObjectTemplate
 {
     private readonly AssetDatabase _assets;
     private ObjectPlan? _root;
@@ -27,6 +27,8 @@ public sealed class ObjectTemplate : Asset
             return _root!;
         }
     }
+
+    ObjectPlan IObjectTemplate.Root => Root;
 
     internal bool IsCompiled => _root != null;
 

@@ -11,7 +11,7 @@ internal sealed class PlanCheck : IDisposable
 {
     private readonly SceneManager _scenes;
     private readonly string _path;
-    private readonly Dictionary<ObjectTemplate, SceneObject> _instances = new();
+    private readonly Dictionary<IObjectTemplate, SceneObject> _instances = new();
     private readonly HashSet<Type> _made = new();
     private Scene? _staging;
     private ObjectBuilder? _builder;
@@ -65,7 +65,7 @@ internal sealed class PlanCheck : IDisposable
         return true;
     }
 
-    private SceneObject Instance(ObjectTemplate template)
+    private SceneObject Instance(IObjectTemplate template)
     {
         if (!_instances.TryGetValue(template, out var root)) _instances[template] = root = Builder().BuildTemplate(template, null);
         return root;

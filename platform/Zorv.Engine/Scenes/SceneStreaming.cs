@@ -18,7 +18,7 @@ public sealed class SceneStreaming
 {
     private readonly SceneManager _scenes;
     private readonly List<Batch> _batches = new();
-    private readonly Dictionary<ObjectTemplate, bool> _streamable = new();
+    private readonly Dictionary<IObjectTemplate, bool> _streamable = new();
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private Scene? _staging;
     private ObjectBuilder? _builder;
@@ -130,7 +130,7 @@ public sealed class SceneStreaming
         return Math.Max(1, _builder.Created - before);
     }
 
-    private bool IsStreamable(ObjectTemplate template)
+    private bool IsStreamable(IObjectTemplate template)
     {
         if (_streamable.TryGetValue(template, out var known)) return known;
         return _streamable[template] = Holds(template.Root);

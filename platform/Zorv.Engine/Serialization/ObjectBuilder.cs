@@ -22,7 +22,7 @@ internal sealed class ObjectBuilder
     public int Created { get; private set; }
 
     /// <summary>A whole template: its tree, with its own references set.</summary>
-    public SceneObject BuildTemplate(ObjectTemplate template, Transform? parent)
+    public SceneObject BuildTemplate(IObjectTemplate template, Transform? parent)
     {
         var scope = ReferenceScope.ForTemplate();
         var root = Build(template.Root, parent, scope, null);

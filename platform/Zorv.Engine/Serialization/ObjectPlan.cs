@@ -18,7 +18,7 @@ internal sealed class ObjectPlan
 
     public SourceNode Node { get; }
 
-    public ObjectTemplate? Template { get; set; }
+    public IObjectTemplate? Template { get; set; }
 
     public string? Name { get; set; }
 

@@ -8,11 +8,11 @@ namespace Zorv.Engine;
 /// </summary>
 internal sealed class PlanCompiler
 {
-    private readonly AssetDatabase _assets;
+    private readonly IAssetResolver _assets;
     private readonly SourceDocument _doc;
     private readonly ValueCompiler _values;
 
-    public PlanCompiler(AssetDatabase assets, SourceDocument document, bool allowReferences)
+    public PlanCompiler(IAssetResolver assets, SourceDocument document, bool allowReferences)
     {
         _assets = assets;
         _doc = document;
@@ -95,15 +95,15 @@ internal sealed class PlanCompiler
         return plan;
     }
 
-    /// <summary>A settings asset: its "type" and fields. The type is checked before the fields are.</summary>
-    public Type CompileSettingsType(SourceNode root)
+    /// <summary>A settings asset: its "type", a concrete kind of <paramref name="settingsBase"/>. The type is checked before the fields are.</summary>
+    public Type CompileSettingsType(SourceNode root, Type settingsBase)
     {
         if (root.Kind != SourceKind.Object) throw _doc.Error(root, null, $"a settings asset must be an object with a \"type\", got {root.Describe()}");
         CheckDuplicates(root);
         var typeNode = root.Get("type") ?? throw _doc.Error(root, "type", "a settings asset needs a \"type\"");
         var name = RequireString(typeNode, "type", "settings asset");
         var type = TypeLookup.Find(name) ?? throw _doc.Error(typeNode, "type", $"unknown type '{name}'");
-        if (!typeof(SettingsAsset).IsAssignableFrom(type) || type.IsAbstract)
+        if (!settingsBase.IsAssignableFrom(type) || type.IsAbstract)
             throw _doc.Error(typeNode, "type", $"type '{type.FullName}' is not a settings asset class");
         return type;
     }

@@ -12,11 +12,11 @@ internal sealed class ValueCompiler
     // Asking a type for an attribute costs more than the rest of reading an enum value.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_flagEnums = new();
 
-    private readonly AssetDatabase _assets;
+    private readonly IAssetResolver _assets;
     private readonly SourceDocument _doc;
     private readonly bool _allowReferences;
 
-    public ValueCompiler(AssetDatabase assets, SourceDocument document, bool allowReferences)
+    public ValueCompiler(IAssetResolver assets, SourceDocument document, bool allowReferences)
     {
         _assets = assets;
         _doc = document;
@@ -82,7 +82,7 @@ internal sealed class ValueCompiler
         }
 
         if (type == typeof(Color)) return new ConstantValue(node, CompileColor(node, field, owner));
-        if (typeof(Asset).IsAssignableFrom(type)) return CompileAsset(node, type, field, owner);
+        if (_assets.IsAssetType(type)) return CompileAsset(node, type, field, owner);
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && node.Get("ref") != null))
             return CompileReference(node, type, field, owner);
         if (type.IsArray && type.GetArrayRank() == 1) return CompileList(node, type.GetElementType()!, null, field, owner);
@@ -246,7 +246,7 @@ internal sealed class ValueCompiler
         _ => node.Describe(),
     };
 
-    private static string Expected(Type type)
+    private string Expected(Type type)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string)) return "a string";
@@ -260,7 +260,7 @@ internal sealed class ValueCompiler
         if (type == typeof(Vector4)) return "an array of 4 numbers";
         if (type == typeof(Quaternion)) return "an array of 3 angles in degrees";
         if (type == typeof(Color)) return "[r, g, b(, a)] or \"#RRGGBB\"";
-        if (typeof(Asset).IsAssignableFrom(type)) return "an asset path";
+        if (_assets.IsAssetType(type)) return "an asset path";
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return "a reference {\"ref\": \"path\"}";
         if (type.IsArray || type.IsGenericType) return "an array";
         return "an object";
