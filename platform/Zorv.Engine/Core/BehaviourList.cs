@@ -6,7 +6,7 @@ namespace Zorv.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly List<ScriptComponent> _pendingStart = new();
+    private readonly List<FrameComponent> _pendingStart = new();
 
     public HookList Updates { get; } = new(FrameHooks.Update);
 
@@ -14,7 +14,7 @@ internal sealed class BehaviourList
 
     public HookList FixedUpdates { get; } = new(FrameHooks.FixedUpdate);
 
-    public void Add(ScriptComponent behaviour)
+    public void Add(FrameComponent behaviour)
     {
         var hooks = behaviour.Hooks;
         if ((hooks & FrameHooks.Update) != 0) Updates.Add(behaviour);
@@ -27,7 +27,7 @@ internal sealed class BehaviourList
         }
     }
 
-    public void Remove(ScriptComponent behaviour)
+    public void Remove(FrameComponent behaviour)
     {
         Updates.Remove(behaviour);
         LateUpdates.Remove(behaviour);

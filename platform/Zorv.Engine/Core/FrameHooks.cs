@@ -18,13 +18,13 @@ internal static class FrameHookCache
     private static readonly ConcurrentDictionary<Type, FrameHooks> s_byType = new();
 
     public static FrameHooks Of(Type type) => s_byType.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(ScriptComponent.Update)) ? FrameHooks.Update : FrameHooks.None)
-        | (Overrides(t, nameof(ScriptComponent.LateUpdate)) ? FrameHooks.LateUpdate : FrameHooks.None)
-        | (Overrides(t, nameof(ScriptComponent.FixedUpdate)) ? FrameHooks.FixedUpdate : FrameHooks.None));
+        (Overrides(t, nameof(FrameComponent.Update)) ? FrameHooks.Update : FrameHooks.None)
+        | (Overrides(t, nameof(FrameComponent.LateUpdate)) ? FrameHooks.LateUpdate : FrameHooks.None)
+        | (Overrides(t, nameof(FrameComponent.FixedUpdate)) ? FrameHooks.FixedUpdate : FrameHooks.None));
 
     private static bool Overrides(Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method != null && method.DeclaringType != typeof(ScriptComponent);
+        return method != null && method.DeclaringType != typeof(FrameComponent);
     }
 }

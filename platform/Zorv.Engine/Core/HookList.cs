@@ -6,7 +6,7 @@ namespace Zorv.Engine;
 /// </summary>
 internal sealed class HookList
 {
-    private readonly List<ScriptComponent?> _items = new();
+    private readonly List<FrameComponent?> _items = new();
     private readonly FrameHooks _hook;
     private bool _hasHoles;
 
@@ -14,15 +14,15 @@ internal sealed class HookList
 
     public int Count => _items.Count;
 
-    public ScriptComponent? this[int index] => _items[index];
+    public FrameComponent? this[int index] => _items[index];
 
-    public void Add(ScriptComponent behaviour)
+    public void Add(FrameComponent behaviour)
     {
         SetSlot(behaviour, _items.Count);
         _items.Add(behaviour);
     }
 
-    public void Remove(ScriptComponent behaviour)
+    public void Remove(FrameComponent behaviour)
     {
         var slot = GetSlot(behaviour);
         if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], behaviour)) return;
@@ -53,14 +53,14 @@ internal sealed class HookList
         _hasHoles = false;
     }
 
-    private int GetSlot(ScriptComponent b) => _hook switch
+    private int GetSlot(FrameComponent b) => _hook switch
     {
         FrameHooks.Update => b.UpdateSlot,
         FrameHooks.LateUpdate => b.LateUpdateSlot,
         _ => b.FixedUpdateSlot,
     };
 
-    private void SetSlot(ScriptComponent b, int slot)
+    private void SetSlot(FrameComponent b, int slot)
     {
         switch (_hook)
         {

@@ -209,10 +209,10 @@ internal sealed class TriggerBroadPhase
         var components = receiver.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not ScriptComponent { IsActiveAndEnabled: true } script) continue;
+            if (components[i] is not ITriggerReceiver script || !components[i].IsActiveAndEnabled) continue;
             try
             {
-                script.OnTriggerEnter(other);
+                script.TriggerEntered(other);
             }
             catch (Exception e) when (GameFaults.IsReportable(e))
             {

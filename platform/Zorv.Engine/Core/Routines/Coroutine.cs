@@ -11,13 +11,13 @@ public sealed class Coroutine
     internal int NotBeforeFrame;
     internal Coroutine? WaitingFor;
 
-    internal Coroutine(ScriptComponent owner, IEnumerator routine)
+    internal Coroutine(FrameComponent owner, IEnumerator routine)
     {
         Owner = owner;
         Stack.Add(routine);
     }
 
-    public ScriptComponent Owner { get; }
+    public FrameComponent Owner { get; }
 
     /// <summary>Finished, or stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -27,7 +27,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal Coroutine Start(ScriptComponent owner, IEnumerator routine)
+    internal Coroutine Start(FrameComponent owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
         // Awake of an enabled behaviour may start routines: OnEnable follows at once.
@@ -46,7 +46,7 @@ public sealed class RoutineScheduler
 
     internal void Stop(Coroutine c) => Finish(c);
 
-    internal void StopAll(ScriptComponent owner)
+    internal void StopAll(FrameComponent owner)
     {
         for (var i = 0; i < _routines.Count; i++)
             if (ReferenceEquals(_routines[i].Owner, owner)) Finish(_routines[i]);

@@ -1,11 +1,12 @@
 namespace Zorv.Engine;
 
 /// <summary>
-/// The base of behaviours: Start before the first Update, Update every frame, LateUpdate after
-/// all updates, FixedUpdate per physics step, trigger entries, the IK pass, and routines that
-/// stop when the behaviour is disabled or destroyed.
+/// What the frame loop sees of a behaviour: Start before the first Update, Update every frame,
+/// LateUpdate after all updates, FixedUpdate per physics step, and routines that stop when the
+/// behaviour is disabled or destroyed. Game behaviours derive from <c>ScriptComponent</c>, which adds
+/// the callbacks of physics and animation.
 /// </summary>
-public abstract class ScriptComponent : Component
+public abstract class FrameComponent : Component
 {
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
@@ -25,12 +26,6 @@ public abstract class ScriptComponent : Component
     protected internal virtual void LateUpdate() { }
 
     protected internal virtual void FixedUpdate() { }
-
-    /// <summary>A collider began to overlap one of this object's colliders (either being a trigger).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-
-    /// <summary>The animator on this object is about to apply its IK goals for the layer.</summary>
-    protected internal virtual void OnAnimatorIK(int layerIndex) { }
 
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine)
     {
