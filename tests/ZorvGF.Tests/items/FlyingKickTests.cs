@@ -78,4 +78,26 @@ public sealed class FlyingKickTests
         Assert.Equal(PlayerFsmState.PlayerFsmStateBoss, fellIn);
         Assert.Equal(PlayerFsmState.PlayerFsmStateSuccess, states[^1]);
     }
+
+    // Where the shoes rest once the runner stands still, against where they are the frame the level is won.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    [InlineData(13f)]
+    public void The_flying_kick_at_the_boss_has_landed_on_the_track_when_the_level_is_won(float height)
+    {
+        var (world, player, _) = RunAt(height, "Assets/GameMain/Items/Boss.template", 10f);
+        using var _w = world;
+        var shoes = player.GetComponentsInChildren<PlayerShoes>(true);
+
+        Assert.True(world.StepUntilState(player, PlayerFsmState.PlayerFsmStateSuccess, 900));
+        var atWin = shoes.Select(s => s.Transform.Position.Y).ToArray();
+        world.Host.Step(120);
+        var standing = shoes.Select(s => s.Transform.Position.Y).ToArray();
+
+        Assert.True(SceneObject.FindObjectOfType<Boss>()!.Dead);
+        Assert.Equal(11.5f, player.CachedTransform.Position.Z, 3);
+        for (var i = 0; i < shoes.Length; i++)
+            Assert.True(MathF.Abs(atWin[i] - standing[i]) < 0.08f, $"shoe {i} is {atWin[i] - standing[i]:F2} above where it rests when the level is won");
+    }
 }
