@@ -57,7 +57,9 @@ public sealed class DesktopWindow : IFrontend
         _dataDirectory = dataDirectory;
         // The font's characters are gathered from the asset texts while the window opens: reading them
         // touches nothing of the game's, and opening the window is time spent waiting on the display.
-        var glyphs = Task.Run(() => GlyphSet.Collect(runtime.Assets.Root));
+        // The folder is looked up here: the runtime's state belongs to this thread.
+        var assetRoot = runtime.Assets.Root;
+        var glyphs = Task.Run(() => GlyphSet.Collect(assetRoot));
         using (var display = DisplayProbe.Open())
         {
             if (display == null)
