@@ -156,7 +156,7 @@ public sealed class DesktopWindow : IFrontend
         UseWindowProjection();
         Raylib.BeginMode2D(new Camera2D(new Vector2(_view.X, _view.Y), Vector2.Zero, 0f, _view.Height / (float)StartHeight));
         _ui.Draw(_runtime, StartHeight);
-        _overlay.DrawToast(_world.Toast, StartWidth, StartHeight);
+        _overlay.DrawToast(_world.Toast, _ui.Drawn, StartWidth, StartHeight);
         _overlay.DrawStats(_world.Debug, Stats(), StartWidth);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Raylib_cs;
 using Zorv.Engine;
+using Zorv.Engine.UI;
 using RColor = Raylib_cs.Color;
 
 namespace Zorv.Desktop.Rendering;
 
-/// <summary>The toast at the bottom of the view and, on F3, the frame counter and the game's state lines.</summary>
+/// <summary>The toast low in the view and, on F3, the frame counter and the game's state lines.</summary>
 internal sealed class OverlayRenderer
 {
     private readonly TextDrawer _text;
@@ -15,7 +16,8 @@ internal sealed class OverlayRenderer
 
     public bool ShowStats { get; set; }
 
-    public void DrawToast(ToastOverlay toast, int width, int height)
+    /// <summary>The toast, low in the view or, over an open form's button there, above it (<see cref="ToastPlacement"/>).</summary>
+    public void DrawToast(ToastOverlay toast, UIDrawList ui, int width, int height)
     {
         if (!toast.IsVisible) return;
         var alpha = toast.Alpha;
@@ -23,7 +25,9 @@ internal sealed class OverlayRenderer
         var (textWidth, lines) = _text.Measure(toast.Text, size, width * 0.8f);
         var boxWidth = textWidth + size * 1.6f;
         var boxHeight = size * (1.1f * lines + 1.1f);
-        var box = new Rectangle((width - boxWidth) * 0.5f, height * 0.86f - boxHeight * 0.5f, boxWidth, boxHeight);
+        var place = ToastPlacement.Place(ui, width, height, boxWidth, boxHeight);
+        // UI rectangles have y up from the bottom; Raylib draws with y down from the top.
+        var box = new Rectangle(place.X, height - place.Y - place.Height, place.Width, place.Height);
         Raylib.DrawRectangleRounded(box, 0.5f, 12, new RColor((byte)30, (byte)30, (byte)34, (byte)(200 * alpha)));
         _text.Draw(toast.Text, box.X + size * 0.8f, box.Y, textWidth + 1f, boxHeight, size, TextAnchor.MiddleCenter, true, 1.1f, new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
     }

@@ -21,6 +21,9 @@ internal sealed class UiRenderer
 
     public int ItemsDrawn { get; private set; }
 
+    /// <summary>The graphics of the last frame drawn, back to front.</summary>
+    public UIDrawList Drawn => _list;
+
     public void Draw(EngineRuntime runtime, int viewHeight)
     {
         _list.Build(runtime);

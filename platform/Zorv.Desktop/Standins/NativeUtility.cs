@@ -5,7 +5,7 @@ namespace Zorv.Desktop.Standins;
 
 /// <summary>
 /// The desktop's native plug-in, found by the game through its class name: a vibration shakes the
-/// picture briefly and plays a soft low thump; a toast shows at the bottom of the window. The game's
+/// picture briefly and plays a soft low thump; a toast shows low in the window, above any button there. The game's
 /// vibration switch keeps vibrations from reaching here while it is off.
 /// </summary>
 public static class NativeUtility
