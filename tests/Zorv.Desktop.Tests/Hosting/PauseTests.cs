@@ -1,5 +1,9 @@
 using Zorv.Desktop.Tests.Transcripts;
 using System.Text.Json;
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+using Zorv.Engine;
+using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Hosting;
 
@@ -54,5 +58,51 @@ public sealed class PauseTests
         Assert.DoesNotContain(events, e => Name(e) == "door");
         Assert.Contains(events, e => Name(e) == "settings_saved" && Frame(e) > opened);
         Assert.True(File.Exists(data.File("settings.json")));
+    }
+
+    // A finger down on the track, Esc, and Esc again three seconds later; the finger lifts during the
+    // pause or is held on through it.
+    private const string HeldThrough = """
+        [ { "t": 4.0, "type": "down", "x": 270, "y": 800 },
+          { "t": 4.5, "type": "key", "key": "Escape" },
+          { "t": 7.5, "type": "key", "key": "Escape" } ]
+        """;
+
+    private const string LiftedDuring = """
+        [ { "t": 4.0, "type": "down", "x": 270, "y": 800 },
+          { "t": 4.5, "type": "key", "key": "Escape" },
+          { "t": 5.5, "type": "up" },
+          { "t": 7.5, "type": "key", "key": "Escape" } ]
+        """;
+
+    [Theory]
+    [InlineData(HeldThrough, false)]
+    [InlineData(LiftedDuring, true)]
+    public void After_a_pause_the_hold_hint_shows_only_to_a_player_who_let_go(string script, bool hinted)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("fingers.json"), script);
+        bool hintShown;
+        using (var run = new GameRun(new RunOptions
+        {
+            Headless = true,
+            DataDirectory = data.Path,
+            LevelFile = "Assets/TestScenes/ShortDoor.scene",
+            InputScript = data.File("fingers.json"),
+            TranscriptPath = data.File("t.jsonl"),
+            LogLevel = LogLevel.Error,
+        }, TextWriter.Null))
+        {
+            Assert.Null(run.Open());
+            // Half a second after the second Esc.
+            for (var i = 0; i < 480; i++) Assert.True(run.Step());
+            var home = SceneObject.FindObjectOfType<HomeForm>()!;
+            hintShown = home.Transform.FindDeep("TapTip")!.Find("Hint")!.SceneObject.ActiveSelf;
+            Assert.True(GameFeel.Instance.RunStarted);
+        }
+
+        var events = TranscriptLines.Read(data.File("t.jsonl"));
+        Assert.Contains(events, e => IsForm(e, "form_close", "PauseForm"));
+        Assert.Equal(hinted, hintShown);
     }
 }
