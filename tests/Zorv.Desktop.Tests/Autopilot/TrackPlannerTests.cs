@@ -129,6 +129,17 @@ public class TrackPlannerTests
     }
 
     [Fact]
+    public void A_giant_stops_at_the_games_highest_height_so_a_huge_minus_door_after_it_still_kills()
+    {
+        // "+30000000" takes a player of 1 to 1,000,000 in play, not 3,000,001: "-10000000" then takes it all.
+        var plan = Plan(Pair(20f, "+30000000", "+30000000"), new TrackItem(TrackItemKind.EndLine, 40f));
+        var giantThenCut = Plan(Pair(20f, "+30000000", "+30000000"), Pair(60f, "-10000000", "-10000000"), new TrackItem(TrackItemKind.EndLine, 100f));
+
+        Assert.Equal(ZorvGF.PlayerEntity.MaxHeight, plan.FinalHeight);
+        Assert.False(giantThenCut.Survives);
+    }
+
+    [Fact]
     public void Nothing_past_the_end_line_is_planned_and_items_behind_the_player_are_skipped()
     {
         var items = new[]

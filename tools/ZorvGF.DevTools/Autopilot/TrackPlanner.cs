@@ -1,3 +1,5 @@
+using ZorvGF;
+
 namespace Zorv.Desktop.Autopilot;
 
 /// <summary>
@@ -200,7 +202,10 @@ internal static class TrackPlanner
         /// <summary>From where along the track the player can steer again.</summary>
         public float FreeFromZ { get; set; }
 
-        /// <summary>The next step, with the height change the game's rule gives (below 1 is death; the height stays at 1).</summary>
+        /// <summary>
+        /// The next step, with the height change the game's rule gives (below 1 is death; the height
+        /// stays at 1; above the game's highest the height stays there).
+        /// </summary>
         public Way Then(TrackItem item, float x, int door, bool meets, float change)
         {
             var next = new Way(this, item, x, Height, door, meets);
@@ -210,6 +215,10 @@ internal static class TrackPlanner
             {
                 next.Dead = true;
                 after = 1f;
+            }
+            else if (after > PlayerEntity.MaxHeight)
+            {
+                after = PlayerEntity.MaxHeight;
             }
 
             next.Height = after;
