@@ -59,6 +59,12 @@ public sealed record LevelCheckRules
 
     public float BodyHalfWidth { get; init; } = PlayerMovement.PlayerBodyWidth * 0.5f;
 
+    /// <summary>
+    /// How high above the track the player's body and its front checker reach (the boxes of the
+    /// player's template): an item wholly above this, or wholly below the track, is never met.
+    /// </summary>
+    public float Reach { get; init; } = 1.8f;
+
     /// <summary>The rules of the game setting in force (its door divisor), or the defaults without one.</summary>
     public static LevelCheckRules From(GameSettingSo? setting) =>
         setting == null ? Default : Default with { DoorRate = setting.RateOfAddHeightFormDoor > 0 ? setting.RateOfAddHeightFormDoor : 1 };

@@ -46,6 +46,7 @@ public static class LevelChecker
         var track = TrackSpan.Join(level.Ground, rules.SideBound);
         CheckEnd(level, track, rules, Add);
         CheckPlacement(level, track, rules, Add);
+        CheckStanding(level, rules, Add);
         CheckSpacing(level, rules, Add);
         foreach (var door in level.Doors) CheckDoor(door, rules, Add);
         findings.Sort((a, b) => a.Line != b.Line ? a.Line.CompareTo(b.Line) : b.Severity.CompareTo(a.Severity));
@@ -92,7 +93,8 @@ public static class LevelChecker
 
             if (line.Lo > lanes.Lo + LaneSlack || line.Hi < lanes.Hi - LaneSlack)
                 add(LevelFindingSeverity.Warning, line.Line, $"{line.Describe()} spans only x = {Num(line.Lo)} to {Num(line.Hi)}: a player beside it runs past the end; put it at x = 0");
-            end ??= line;
+            if (end == null) end = line;
+            else add(LevelFindingSeverity.Warning, line.Line, $"{line.Describe()} is past the end line at z = {Num(end.Z)}{end.LineNote}: the run ends at the first one; remove it");
         }
 
         if (level.EndLines.Count == 0)
@@ -104,6 +106,7 @@ public static class LevelChecker
         }
 
         if (end == null) return;
+        PlacedItem? first = null;
         foreach (var boss in level.Bosses.OrderBy(b => b.Z))
         {
             if (boss.Z <= end.Z)
@@ -124,6 +127,8 @@ public static class LevelChecker
                 continue;
             }
 
+            if (first == null) first = boss;
+            else add(LevelFindingSeverity.Warning, boss.Line, $"{boss.Describe()} stands past {first.Describe()}{first.LineNote}: the first boss knocked down wins the level; remove it");
         }
     }
 
@@ -157,11 +162,35 @@ public static class LevelChecker
                 var reach = item.Hi < -rules.SideBound - rules.BodyHalfWidth || item.Lo > rules.SideBound + rules.BodyHalfWidth
                     ? "nobody can meet it" : "it sticks out over the edge";
                 var room = track.HalfWidth - (item.Hi - item.Lo) * 0.5f;
-                var fix = room >= 0f ? $"keep its x between {Num(-room)} and {Num(room)}" : "use a narrower item";
+                var fix = room >= 0.005f ? $"keep its x between {Num(-room)} and {Num(room)}" : room >= 0f ? "put it at x = 0" : "use a narrower item";
                 add(LevelFindingSeverity.Warning, item.Line, $"{item.Describe()} spans x = {Num(item.Lo)} to {Num(item.Hi)}, outside the track (x = {Num(-track.HalfWidth)} to {Num(track.HalfWidth)}): {reach}; {fix}");
             }
         }
     }
+
+    // Items stand on the track; one lifted over the player's reach or sunk below the track is never met.
+    private static void CheckStanding(LevelContents level, LevelCheckRules rules, Action<LevelFindingSeverity, int, string> add)
+    {
+        foreach (var item in level.Items.Concat(level.EndLines))
+            if (Standing(item, rules) is { } finding) add(LevelFindingSeverity.Warning, item.Line, finding);
+        foreach (var boss in level.Bosses)
+        {
+            if (Standing(boss, rules) is not { } finding) continue;
+            var met = Met(boss, rules);
+            add(met ? LevelFindingSeverity.Warning : LevelFindingSeverity.Refusal, boss.Line,
+                met ? finding : finding.Replace("nobody meets it", "the player runs past it and the level cannot end", StringComparison.Ordinal));
+        }
+    }
+
+    private static string? Standing(PlacedItem item, LevelCheckRules rules)
+    {
+        if (MathF.Abs(item.Y) <= GroundSlack) return null;
+        var where = item.Y > 0f ? $"floats {Num(item.Y)} above the track" : $"is sunk {Num(-item.Y)} into the track";
+        var reach = Met(item, rules) ? "" : (item.Y > 0f ? ", over the player's head" : "") + ": nobody meets it";
+        return $"{item.Describe()} {where}{reach}; set its y to 0 (items stand on the track)";
+    }
+
+    private static bool Met(PlacedItem item, LevelCheckRules rules) => item.Top >= 0f && item.Bottom <= rules.Reach;
 
     private static void CheckSpacing(LevelContents level, LevelCheckRules rules, Action<LevelFindingSeverity, int, string> add)
     {
@@ -291,7 +320,9 @@ public static class LevelChecker
         var p = obj.Transform.Position;
         var lo = extent?.Min.X ?? p.X;
         var hi = extent?.Max.X ?? p.X;
-        return new PlacedItem(kind, obj.Name, line, p.X, p.Z, lo, hi);
+        // Up and down, what the player touches: the item's trigger where it has one.
+        var touched = obj.GetComponent<BoxCollider>() is { IsTrigger: true } trigger ? trigger.Bounds : extent;
+        return new PlacedItem(kind, obj.Name, line, p.X, p.Z, lo, hi, p.Y, touched?.Min.Y ?? p.Y, touched?.Max.Y ?? p.Y);
     }
 
     private static Bounds? TriggerOrMesh(SceneObject obj) =>
@@ -300,7 +331,9 @@ public static class LevelChecker
     // The same extent the player's front checker reads: the first mesh at or below the item.
     private static Bounds? MeshOf(SceneObject obj) => obj.GetComponentInChildren<MeshRenderer>(true)?.Bounds;
 
-    internal static string Num(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    // A value that rounds to zero is written "0", never "-0".
+    internal static string Num(float value) =>
+        (MathF.Abs(value) < 0.005f ? 0f : value).ToString("0.##", CultureInfo.InvariantCulture);
 
     internal static string Num(long value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -317,7 +350,7 @@ public static class LevelChecker
         public List<PlacedDoor> Doors { get; } = new();
     }
 
-    private sealed record PlacedItem(string Kind, string Name, int Line, float X, float Z, float Lo, float Hi)
+    private sealed record PlacedItem(string Kind, string Name, int Line, float X, float Z, float Lo, float Hi, float Y, float Bottom, float Top)
     {
         public string LineNote => Line > 0 ? $" (line {Line})" : "";
 

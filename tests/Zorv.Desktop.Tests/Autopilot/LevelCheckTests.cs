@@ -72,13 +72,13 @@ public class LevelCheckTests
         Assert.True(result.ExitCode == LevelCheck.NotWon, result.Output + result.Error);
         var rows = Rows(result.Output);
         Assert.Equal(
-            [("BossFirst", "refused", "-"), ("Careless", "5 warn", "won"), ("LongTrack", "clean", "won"), ("NoEnd", "refused", "-"), ("NoTrack", "refused", "-"), ("PastTrack", "refused", "-")],
+            [("Adrift", "5 warn", "won"), ("BossAloft", "refused", "-"), ("BossFirst", "refused", "-"), ("Careless", "5 warn", "won"), ("LongTrack", "clean", "won"), ("NoEnd", "refused", "-"), ("NoTrack", "refused", "-"), ("PastTrack", "refused", "-")],
             rows.Select(r => (Path.GetFileNameWithoutExtension(Cell(result.Output, r, "level")), Cell(result.Output, r, "check"), Cell(result.Output, r, "autopilot"))));
         // Long names keep the columns in line.
         Assert.Single(rows.Select(r => r.IndexOf(Columns(r)[1], StringComparison.Ordinal)).Distinct());
         Assert.Contains("Assets/TestScenes/Levels/BossFirst.scene(6): cannot end: boss 'Boss' at z = 40", result.Output);
         Assert.Contains("Assets/TestScenes/Levels/Careless.scene(9): warning: door \"--50\"", result.Output);
-        Assert.Contains("4 of 6 levels not proven", result.Output);
+        Assert.Contains("5 of 8 levels not proven", result.Output);
         // Each level's runs keep their logs in a folder of its own.
         Assert.True(File.Exists(Path.Combine(dir, "check-levels", "LongTrack", "autopilot", "zorvgf.log")));
         Assert.True(File.Exists(Path.Combine(dir, "check-levels", "LongTrack", "careless", "zorvgf.log")));

@@ -29,6 +29,12 @@ public sealed class LevelCheckerTests
         { "Careless.scene", LevelFindingSeverity.Warning, 10, "door \"x0\" (Doors A/Door3) changes nothing" },
         { "Careless.scene", LevelFindingSeverity.Warning, 11, "door group 'Doors B' at z = 30 spans x = 3.05 to 6.95, outside the track (x = -3 to 3): nobody can meet it; keep its x between -1.05 and 1.05" },
         { "Careless.scene", LevelFindingSeverity.Warning, 13, "door group 'Doors D' at z = 44 is 0 units after door group 'Doors C' at z = 44 (line 12)" },
+        { "Adrift.scene", LevelFindingSeverity.Warning, 7, "block 'Block A' at z = 16 floats 50 above the track, over the player's head: nobody meets it; set its y to 0" },
+        { "Adrift.scene", LevelFindingSeverity.Warning, 8, "NPC 'Npc A' at z = 30 is sunk 5 into the track: nobody meets it; set its y to 0" },
+        { "Adrift.scene", LevelFindingSeverity.Warning, 9, "block 'Block B' at z = 44 spans x = 5 to 11, outside the track (x = -3 to 3): nobody can meet it; put it at x = 0" },
+        { "Adrift.scene", LevelFindingSeverity.Warning, 11, "end line 'EndLine 2' at z = 62 is past the end line at z = 56 (line 10): the run ends at the first one; remove it" },
+        { "Adrift.scene", LevelFindingSeverity.Warning, 13, "boss 'Boss 2' at z = 80 stands past boss 'Boss' at z = 70 (line 12): the first boss knocked down wins the level; remove it" },
+        { "BossAloft.scene", LevelFindingSeverity.Refusal, 6, "boss 'Boss' at z = 54 floats 4 above the track, over the player's head: the player runs past it and the level cannot end; set its y to 0" },
     };
 
     [Theory]
@@ -123,6 +129,19 @@ public sealed class LevelCheckerTests
         Assert.NotNull(record);
         Assert.True(record.Won);
         Assert.Equal(7f, record.HighestHeight);
+    }
+
+    [Fact]
+    public void Items_the_checker_says_nobody_meets_are_not_met_in_play()
+    {
+        // Held down the middle at height 1: a block met would trip the runner (-2) and end the run.
+        var report = Check(Fixtures + "Adrift.scene");
+        var record = LevelRuns.Play(Fixtures + "Adrift.scene", autoplay: false);
+
+        Assert.Equal(5, report.Warnings);
+        Assert.NotNull(record);
+        Assert.True(record.Won);
+        Assert.Equal(1f, record.HighestHeight);
     }
 
     [Fact]
