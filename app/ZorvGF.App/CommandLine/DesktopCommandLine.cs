@@ -139,6 +139,11 @@ internal static class DesktopCommandLine
         };
         settingsSoak.CustomParser = r => ParseCount(r, "--settings-soak");
 
+        // An empty value (an unset shell variable) would otherwise be dropped or crash a path lookup.
+        foreach (var path in new Option[] { dataDir, screenshot, transcript, inputScript, levelFile, checkLevels, checkLevelFiles, launchScene })
+            RefuseEmpty(path, "a path");
+        RefuseEmpty(newLevel, "a name");
+
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels, strict,
@@ -204,6 +209,12 @@ internal static class DesktopCommandLine
         };
         return new CommandLineResult(options, 0);
     }
+
+    private static void RefuseEmpty(Option option, string what) =>
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens.Any(t => t.Value.Length == 0)) result.AddError($"{option.Name} needs {what}, not an empty value.");
+        });
 
     private static int? ParseSeed(ArgumentResult result)
     {

@@ -40,6 +40,16 @@ public class DesktopCommandLineTests
     [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--hold")]
     [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--autoplay")]
     [InlineData("Required argument missing for option: '--check-level-files'", "--check-level-files")]
+    // an unset shell variable: one line instead of a crash, or a level table played in place of the file
+    [InlineData("--data-dir needs a path, not an empty value.", "--data-dir", "")]
+    [InlineData("--launch-scene needs a path, not an empty value.", "--launch-scene", "")]
+    [InlineData("--check-level-files needs a path, not an empty value.", "--check-level-files", "")]
+    [InlineData("--check-levels needs a path, not an empty value.", "--check-levels", "a.scene", "")]
+    [InlineData("--level-file needs a path, not an empty value.", "--level-file", "")]
+    [InlineData("--transcript needs a path, not an empty value.", "--transcript", "")]
+    [InlineData("--screenshot needs a path, not an empty value.", "--screenshot", "")]
+    [InlineData("--input needs a path, not an empty value.", "--input", "")]
+    [InlineData("--new-level needs a name, not an empty value.", "--new-level", "")]
     // nothing would tap the first result form's button
     [InlineData("--hold plays one level: nothing taps the result form's button, so --levels 2 would never end", "--hold", "--levels", "2")]
     public void A_bad_command_line_names_the_problem_and_exits_with_2(string expected, params string[] args)
