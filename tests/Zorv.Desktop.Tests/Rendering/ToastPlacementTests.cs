@@ -20,7 +20,7 @@ public sealed class ToastPlacementTests
     private static readonly float s_boxWidth = Width * 0.8f + s_size * 1.6f;
     private static readonly float s_boxHeight = s_size * (1.1f * 2 + 1.1f);
 
-    private static GameRun Open(TempFolder data)
+    internal static GameRun Open(TempFolder data)
     {
         var options = new RunOptions { Headless = true, DataDirectory = data.Path, LogLevel = LogLevel.Error };
         var run = new GameRun(options, TextWriter.Null);
@@ -31,7 +31,7 @@ public sealed class ToastPlacementTests
         return run;
     }
 
-    private static void OpenForm(GameRun run, UIFormId id)
+    internal static void OpenForm(GameRun run, UIFormId id)
     {
         GameEntry.UI.OpenUIForm(id);
         // Past the fade-in, so its buttons take presses.
