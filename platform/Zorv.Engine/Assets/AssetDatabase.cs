@@ -29,19 +29,19 @@ public sealed class AssetDatabase : IAssetResolver
     public string Root { get; }
 
     /// <summary>A path relative to the Assets folder, with '/' separators and no "Assets/" in front.</summary>
-    /// <exception cref="ArgumentException">The path is absolute or leaves the Assets folder.</exception>
+    /// <exception cref="ArgumentException">The path is absolute or leaves the Assets folder (a message for the file's author, naming no parameter).</exception>
     public static string Normalize(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         var p = path.Trim().Replace('\\', '/');
         if (p.StartsWith('/') || Path.IsPathRooted(p) || (p.Length > 1 && p[1] == ':'))
-            throw new ArgumentException($"'{path}' is not a path inside the Assets folder.", nameof(path));
+            throw new ArgumentException($"'{path}' is not a path inside the Assets folder.");
         var parts = p.Split('/', StringSplitOptions.RemoveEmptyEntries);
         var kept = new List<string>(parts.Length);
         foreach (var part in parts)
         {
             if (part == ".") continue;
-            if (part == "..") throw new ArgumentException($"'{path}' leaves the Assets folder.", nameof(path));
+            if (part == "..") throw new ArgumentException($"'{path}' leaves the Assets folder.");
             kept.Add(part);
         }
 

@@ -152,6 +152,7 @@ public sealed class SceneLoadErrorTests : IDisposable
     [Theory]
     [InlineData("Loop.template", """{ "name": "L", "children": [ { "template": "Loop.template" } ] }""", "places itself")]
     [InlineData("Escape.scene", """[ { "name": "A", "components": [ { "type": "Zorv.Engine.Tests.Support.Probe", "text": "../../etc/passwd" } ] } ]""", "leaves the Assets folder")]
+    [InlineData("EscapeTemplate.scene", """[ { "template": "../../etc/passwd" } ]""", "field 'template': '../../etc/passwd' leaves the Assets folder.")]
     [InlineData("Empty.scene", "", "empty")]
     [InlineData("Trailing.scene", """[ { "name": "A" } ] ]""", "not valid JSON")]
     public void Malformed_files_fail_with_one_clear_message(string file, string text, string reason)
@@ -163,6 +164,8 @@ public sealed class SceneLoadErrorTests : IDisposable
         var ex = Assert.Throws<SceneLoadException>(() => host.Runtime.Scenes.LoadSceneNow(path));
         Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
         Assert.Contains("Assets/", ex.Message, StringComparison.Ordinal);
+        // Written for the level's author: no names from inside the program.
+        Assert.DoesNotContain("(Parameter", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]
