@@ -18,9 +18,14 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
         SubscribeEvent(GameFsm.Event_Finish, _finishHandler);
         // The level just won, before the progress moves on.
         ZorvGameAnalytics.Instance.LevelSuccess(owner.LevelTitle, 0);
-        if (owner.Endless.Active) owner.Endless.Advance();
-        else GameEntry.User.AddLevelId();
-        PayReward(owner);
+        // The next level and the gold go to disk in one write.
+        using (GameEntry.Setting.HoldSaves())
+        {
+            if (owner.Endless.Active) owner.Endless.Advance();
+            else GameEntry.User.AddLevelId();
+            PayReward(owner);
+        }
+
         GameEntry.UI.OpenUIForm(UIFormId.SuccessForm, null);
         GameFeel.Instance.LevelWon();
     }

@@ -66,14 +66,17 @@ public sealed class ProcedureLaunch : ProcedureBase
         FrameworkLog.Info("Init current variant complete.");
     }
 
-    /// <summary>Mute and volume of each group, in that order; both write themselves back, so all six keys are saved.</summary>
+    /// <summary>Mute and volume of each group, in that order; both write themselves back, so all six keys are saved, in one write.</summary>
     private static void InitSoundSettings()
     {
         var setting = GameEntry.Setting;
-        foreach (var group in s_soundGroups)
+        using (setting.HoldSaves())
         {
-            GameEntry.Sound.Mute(group, setting.GetBool(Utility.Text.Format(Constant.Setting.SoundGroupMuted, group), false));
-            GameEntry.Sound.SetVolume(group, setting.GetFloat(Utility.Text.Format(Constant.Setting.SoundGroupVolume, group), group == "Music" ? 0.3f : 1f));
+            foreach (var group in s_soundGroups)
+            {
+                GameEntry.Sound.Mute(group, setting.GetBool(Utility.Text.Format(Constant.Setting.SoundGroupMuted, group), false));
+                GameEntry.Sound.SetVolume(group, setting.GetFloat(Utility.Text.Format(Constant.Setting.SoundGroupVolume, group), group == "Music" ? 0.3f : 1f));
+            }
         }
 
         FrameworkLog.Info("Init sound settings complete.");

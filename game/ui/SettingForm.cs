@@ -39,11 +39,12 @@ public sealed class SettingForm : UGuiForm
 
     public void InitSound() => _soundToggle?.SetIsOnWithoutNotify(GameEntry.Setting.GetBool(Constant.Setting.SoundMuted, false));
 
-    /// <summary>On mutes music, sounds and UI sounds (each persisted at once); off unmutes them.</summary>
+    /// <summary>On mutes music, sounds and UI sounds (persisted at once, in one write); off unmutes them.</summary>
     public void SoundToggled(bool isOn)
     {
         var sound = GameEntry.Sound;
-        for (var i = 0; i < s_soundGroups.Length; i++) sound.Mute(s_soundGroups[i], isOn);
+        using (GameEntry.Setting.HoldSaves())
+            for (var i = 0; i < s_soundGroups.Length; i++) sound.Mute(s_soundGroups[i], isOn);
         PlayUISound(ToggleSoundId);
     }
 

@@ -22,6 +22,8 @@ public sealed class SettingComponent : FrameworkComponent
     private bool _storageLocked;
     private bool _lockReported;
     private int _failedInRow;
+    private int _holds;
+    private bool _heldSave;
     private readonly HashSet<string> _unreadableReported = new(StringComparer.Ordinal);
 
     /// <summary>Raised after every successful write of the file.</summary>
@@ -159,12 +161,37 @@ public sealed class SettingComponent : FrameworkComponent
     public bool SaveIfChanged() => !_dirty && !LastSaveFailed || Save();
 
     /// <summary>
+    /// Holds the saves asked for until the returned hold is disposed, then writes the file once if
+    /// any was asked for: several values changed together (every sound group muted by one tap) cost
+    /// one durable write, not one each.
+    /// </summary>
+    public SaveHold HoldSaves()
+    {
+        _holds++;
+        return new SaveHold(this);
+    }
+
+    internal void ReleaseHold()
+    {
+        if (_holds == 0 || --_holds > 0 || !_heldSave) return;
+        _heldSave = false;
+        Save();
+    }
+
+    /// <summary>
     /// Writes every value to the file, durably: a temporary file flushed to the disk, renamed over the
     /// old one, and the folder flushed where the platform allows. False (and an error in the log) when
-    /// it could not be written.
+    /// it could not be written. Under <see cref="HoldSaves"/> the write waits for the hold's end, and
+    /// the answer is true.
     /// </summary>
     public bool Save()
     {
+        if (_holds > 0)
+        {
+            _heldSave = true;
+            return true;
+        }
+
         EnsureLoaded();
         var path = FilePath;
         if (_storageLocked)

@@ -37,7 +37,7 @@ public sealed class RewardRunTests
 
 
     [Fact]
-    public void A_won_level_pays_its_reward_once_before_the_success_form_and_the_gold_is_saved_and_added_to_next_time()
+    public void A_won_level_pays_its_reward_once_before_the_success_form_and_the_gold_is_saved_in_one_write_and_added_to_next_time()
     {
         using var data = new TempFolder();
 
@@ -54,6 +54,8 @@ public sealed class RewardRunTests
         var form = Events(lines, "form_open").Single(l => l.GetProperty("form").GetString() == "SuccessForm").GetProperty("frame").GetInt32();
         Assert.InRange(reward.GetProperty("frame").GetInt32(), won, form);
         Assert.Equal(amount, SavedRecord.User(data).Gold);
+        // The next level and the gold reach the disk in one write.
+        Assert.Single(Events(lines, "settings_saved"), l => l.GetProperty("frame").GetInt32() == won);
 
         var again = Play(Options(data, Level1, autoplay: true));
 

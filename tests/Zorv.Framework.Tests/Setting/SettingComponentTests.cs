@@ -53,6 +53,36 @@ public class SettingComponentTests
     }
 
     [Fact]
+    public void Saves_asked_for_under_a_hold_are_one_write_when_the_outer_hold_ends_and_a_hold_without_one_writes_nothing()
+    {
+        using var rig = new FrameworkRig();
+        var store = rig.Add<SettingComponent>();
+        var saves = 0;
+        store.Saved += () => saves++;
+
+        using (store.HoldSaves())
+        {
+            store.SetBool("Setting.MusicMuted", true);
+            Assert.True(store.Save());
+            using (store.HoldSaves())
+            {
+                store.SetBool("Setting.SoundMuted", true);
+                store.Save();
+            }
+
+            Assert.Equal(0, saves);
+            Assert.False(File.Exists(store.FilePath));
+        }
+
+        Assert.Equal(1, saves);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(store.FilePath)))
+            Assert.True(doc.RootElement.GetProperty("Setting.SoundMuted").GetBoolean());
+        using (store.HoldSaves()) store.SetInt("Level", 3);
+        Assert.Equal(1, saves);
+        Assert.True(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void A_save_that_cannot_write_keeps_the_old_file_and_reports_it()
     {
         using var rig = new FrameworkRig();

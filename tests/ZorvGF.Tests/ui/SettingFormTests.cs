@@ -11,7 +11,7 @@ public sealed class SettingFormTests
     private static Toggle VibrateToggle(SettingForm form) => UIExtensionTests.Find<Toggle>(form, "ToggleVibrate");
 
     [Fact]
-    public void Turning_sound_off_mutes_the_three_groups_persists_them_and_the_reopened_form_shows_the_toggle_on()
+    public void Turning_sound_off_mutes_the_three_groups_persists_them_in_one_write_and_the_reopened_form_shows_the_toggle_on()
     {
         string data;
         using (var rig = new UiRig())
@@ -19,8 +19,13 @@ public sealed class SettingFormTests
             data = rig.DataDirectory;
             var form = rig.Open<SettingForm>(SettingFormId);
             Assert.False(SoundToggle(form).IsOn);
+            var saves = 0;
+            rig.Setting.Saved += () => saves++;
 
             SoundToggle(form).IsOn = true;
+
+            // One durable write for the tap, not one per group.
+            Assert.Equal(1, saves);
 
             foreach (var group in new[] { "Music", "Sound", "UISound" })
             {
