@@ -6,7 +6,7 @@ namespace Zorv.Desktop.Levels;
 
 /// <summary>
 /// A look ahead along the track for a level designer in the window: Tab jumps a camera of its own
-/// <see cref="Stretch"/> units further each press (round to the start once past the boss), with the
+/// <see cref="Stretch"/> units further each press (round to the start before it would look past the boss), with the
 /// game paused; Backspace gives the view back to the game's camera and lets the game go on.
 /// </summary>
 internal sealed class CameraPreview
@@ -33,7 +33,8 @@ internal sealed class CameraPreview
         var start = _hidden!.Transform.Position;
         _steps++;
         var z = start.Z + _steps * Stretch;
-        if (z > EndOfLevel() + Stretch * 0.5f)
+        // Round once the end would be less than half the camera's reach in front of it: from there it sees bare track.
+        if (z + GroundAhead(_hidden.Transform) * 0.5f > EndOfLevel())
         {
             _steps = 0;
             z = start.Z;
@@ -70,6 +71,13 @@ internal sealed class CameraPreview
         if (_hidden is { IsDestroyed: false } hidden) hidden.Enabled = true;
         _hidden = null;
         runtime.Time.TimeScale = _pausedScale;
+    }
+
+    // How far ahead of the camera its view's centre meets the track (where the runner is in play).
+    private static float GroundAhead(Transform camera)
+    {
+        var forward = camera.Forward;
+        return forward.Y < -0.01f && camera.Position.Y > 0f ? forward.Z * camera.Position.Y / -forward.Y : 0f;
     }
 
     // The boss stands at the far end; without one, the end line.
