@@ -221,7 +221,9 @@ internal static class DesktopCommandLine
         if (result.Tokens.Count == 0) return null;
         var token = result.Tokens[^1].Value;
         if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        result.AddError($"--endless needs a whole number as its seed, not '{token}'.");
+        result.AddError(IsWholeNumber(token)
+            ? $"--endless takes a seed from {int.MinValue} to {int.MaxValue}, not '{token}'."
+            : $"--endless needs a whole number as its seed, not '{token}'.");
         return null;
     }
 
@@ -232,13 +234,17 @@ internal static class DesktopCommandLine
         return new CommandLineResult(null, CommandLineResult.UsageError);
     }
 
+    // A whole number too large for the option, told apart from text that is no number at all.
+    private static bool IsWholeNumber(string token) =>
+        System.Numerics.BigInteger.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+
     private static int ParseCount(ArgumentResult result, string name)
     {
         if (result.Tokens.Count == 0) return 0;
         var token = result.Tokens[^1].Value;
         if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
         {
-            result.AddError($"{name} needs a whole number, not '{token}'.");
+            result.AddError(IsWholeNumber(token) ? $"{name} must be from 0 to {int.MaxValue}, not {token}." : $"{name} needs a whole number, not '{token}'.");
             return 0;
         }
 

@@ -79,7 +79,7 @@ public sealed class ScriptedInput : IInputSource
         }
         catch (JsonException e)
         {
-            throw new FormatException($"Input script '{name}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+            throw new FormatException($"Input script '{name}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {JsonReaderMessage.Of(e)}", e);
         }
         catch (ArgumentException e)
         {

@@ -74,7 +74,7 @@ internal sealed class SourceParser
                 : _consumed + (int)reader.TokenStartIndex;
             var (l, c) = SourceDocument.Position(_bytes, _lineStarts, offset);
             var near = _lastField != null ? $" near field '{_lastField}'" : "";
-            throw new SceneLoadException(_path, l, c, _lastField, $"not valid JSON{near}: {Trim(ex.Message)}", ex);
+            throw new SceneLoadException(_path, l, c, _lastField, $"not valid JSON{near}: {Trim(ex)}", ex);
         }
         catch (InvalidOperationException ex)
         {
@@ -147,11 +147,7 @@ internal sealed class SourceParser
         else top.Items!.Add(node);
     }
 
-    private static string Trim(string message)
-    {
-        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.', '|');
-    }
+    private static string Trim(JsonException ex) => JsonReaderMessage.Of(ex).TrimEnd('.');
 
     /// <summary>An object or array whose end has not been read yet.</summary>
     private sealed class Open

@@ -134,6 +134,7 @@ public class ScriptedFingerTests
     public static TheoryData<string, string> BrokenScripts() => new()
     {
         { "[ { \"t\": 1, ", "not valid JSON (line 1)" },
+        { "not json\n", "not valid JSON (line 1): 'not json ' is an invalid JSON literal" },
         { "{ \"fingers\": [] }", "must be a list of steps" },
         { "[ 3 ]", "step 1: a step must be an object" },
         { "[ { \"t\": 1, \"type\": \"drag\", \"x\": 1, \"y\": 1 } ]", "step 1: unknown type 'drag'" },
@@ -197,6 +198,9 @@ public class ScriptedFingerTests
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(json, "moves.json"));
         Assert.Contains("'moves.json'", e.Message, StringComparison.Ordinal);
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+        // One line, in the script's terms: no line break, no reader's own count of lines and bytes.
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.DoesNotContain("BytePositionInLine", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

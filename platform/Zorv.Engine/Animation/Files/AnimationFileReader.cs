@@ -374,11 +374,7 @@ internal static class AnimationFileReader
     /// <summary>The reader's complaint with a one-based line and column and the field it was at.</summary>
     private static string Explain(JsonException ex)
     {
-        var message = ex.Message;
-        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut < 0) cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
-        if (cut < 0) cut = message.IndexOf(" | LineNumber: ", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut];
+        var message = JsonReaderMessage.Of(ex);
         var unmapped = message.IndexOf("' could not be mapped", StringComparison.Ordinal);
         if (unmapped > 0 && message.StartsWith("The JSON property '", StringComparison.Ordinal))
             message = $"'{message["The JSON property '".Length..unmapped]}' is not a known field here.";
