@@ -14,6 +14,11 @@ public sealed class GameForm : UGuiForm
     private const float PopSeconds = 0.35f;
     private const float PopGrowth = 0.45f;
 
+    // How wide the HUD's font writes a figure and a point, and the rim round them, as shares of its size (a little over the font's own).
+    private const float FigureWidth = 0.5f;
+    private const float PointWidth = 0.25f;
+    private const float RimWidth = 0.14f;
+
     private static readonly Color Rise = new(0.35f, 1f, 0.45f);
     private static readonly Color Fall = new(1f, 0.35f, 0.35f);
 
@@ -41,6 +46,7 @@ public sealed class GameForm : UGuiForm
 
     private string? _distanceFormat;
     private int _heightBaseSize;
+    private int _heightSize;
     private Color _heightBaseColor = Color.White;
     private float _shownHeight = float.NaN;
     private int _shownDistance = -1;
@@ -63,6 +69,7 @@ public sealed class GameForm : UGuiForm
         if (_height != null)
         {
             _heightBaseSize = _height.FontSize;
+            _heightSize = _heightBaseSize;
             _heightBaseColor = _height.Color;
         }
     }
@@ -137,6 +144,24 @@ public sealed class GameForm : UGuiForm
         }
 
         _height.Value = text;
+        _heightSize = FittedSize(_height, _heightBaseSize);
+    }
+
+    // The usual size, or smaller when the number would not fit its box at it (a giant's seven figures).
+    private static int FittedSize(Text text, int size)
+    {
+        RectLayout.Compute(text.SceneObject, out var rect, out var unit);
+        var width = unit.X > 0f ? rect.Width / unit.X : 0f;
+        var needed = WidthInSizes(text.Value) * size;
+        return width > 0f && needed > width ? Math.Max(1, (int)(size * width / needed)) : size;
+    }
+
+    /// <summary>How wide a height is written, in font sizes.</summary>
+    internal static float WidthInSizes(string figures)
+    {
+        var width = RimWidth;
+        foreach (var c in figures) width += c == '.' ? PointWidth : FigureWidth;
+        return width;
     }
 
     private void AnimatePop(float dt)
@@ -144,7 +169,7 @@ public sealed class GameForm : UGuiForm
         if (_height == null) return;
         if (_popAge >= PopSeconds)
         {
-            _height.FontSize = _heightBaseSize;
+            _height.FontSize = _heightSize;
             _height.Color = _heightBaseColor;
             return;
         }
@@ -153,7 +178,7 @@ public sealed class GameForm : UGuiForm
         var t = Math.Clamp(_popAge / PopSeconds, 0f, 1f);
         // Up at once, then back down; the flash fades into the usual colour.
         var grow = PopGrowth * (1f - t) * (1f - t);
-        _height.FontSize = (int)MathF.Round(_heightBaseSize * (1f + grow));
+        _height.FontSize = (int)MathF.Round(_heightSize * (1f + grow));
         _height.Color = Lerp(_flash, _heightBaseColor, t * t);
     }
 

@@ -73,6 +73,28 @@ public sealed class HudTests
         Assert.Equal("2.5", height.Value);
         Assert.True(form.Flash.R > form.Flash.G, "a loss flashes red");
     }
+
+    [Fact]
+    public void A_giants_height_is_written_small_enough_to_stay_in_its_box_and_a_usual_one_keeps_the_usual_size()
+    {
+        var (rig, form, player) = Playing();
+        using var _ = rig;
+        var height = UIExtensionTests.Find<Text>(form, "Height");
+        rig.Step(2);
+        var usual = height.FontSize;
+        RectLayout.Compute(height.SceneObject, out var box, out var unit);
+        var width = box.Width / unit.X;
+
+        player.AddHeight(11.5f);
+        rig.Step(30);
+        Assert.Equal(("12.5", usual), (height.Value, height.FontSize));
+
+        player.AddHeight(PlayerEntity.MaxHeight);
+        rig.Step(30);
+        Assert.Equal("1000000", height.Value);
+        Assert.True(height.FontSize < usual);
+        Assert.InRange(GameForm.WidthInSizes(height.Value) * height.FontSize, width * 0.9f, width);
+    }
     [Fact]
     public void Once_the_run_has_started_one_gold_count_shows_nothing_of_the_home_form_lies_under_the_hud_and_presses_on_the_store_and_endless_buttons_reach_the_runner()
     {
