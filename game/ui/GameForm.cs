@@ -14,11 +14,6 @@ public sealed class GameForm : UGuiForm
     private const float PopSeconds = 0.35f;
     private const float PopGrowth = 0.45f;
 
-    // How wide the HUD's font writes a figure and a point, and the rim round them, as shares of its size (a little over the font's own).
-    private const float FigureWidth = 0.5f;
-    private const float PointWidth = 0.25f;
-    private const float RimWidth = 0.14f;
-
     private static readonly Color Rise = new(0.35f, 1f, 0.45f);
     private static readonly Color Fall = new(1f, 0.35f, 0.35f);
 
@@ -47,6 +42,7 @@ public sealed class GameForm : UGuiForm
     private string? _distanceFormat;
     private int _heightBaseSize;
     private int _heightSize;
+    private int _goldSize;
     private Color _heightBaseColor = Color.White;
     private float _shownHeight = float.NaN;
     private int _shownDistance = -1;
@@ -72,6 +68,8 @@ public sealed class GameForm : UGuiForm
             _heightSize = _heightBaseSize;
             _heightBaseColor = _height.Color;
         }
+
+        if (_gold != null) _goldSize = _gold.FontSize;
     }
 
     protected override void OnOpen(object? userData)
@@ -144,24 +142,7 @@ public sealed class GameForm : UGuiForm
         }
 
         _height.Value = text;
-        _heightSize = FittedSize(_height, _heightBaseSize);
-    }
-
-    // The usual size, or smaller when the number would not fit its box at it (a giant's seven figures).
-    private static int FittedSize(Text text, int size)
-    {
-        RectLayout.Compute(text.SceneObject, out var rect, out var unit);
-        var width = unit.X > 0f ? rect.Width / unit.X : 0f;
-        var needed = WidthInSizes(text.Value) * size;
-        return width > 0f && needed > width ? Math.Max(1, (int)(size * width / needed)) : size;
-    }
-
-    /// <summary>How wide a height is written, in font sizes.</summary>
-    internal static float WidthInSizes(string figures)
-    {
-        var width = RimWidth;
-        foreach (var c in figures) width += c == '.' ? PointWidth : FigureWidth;
-        return width;
+        _heightSize = FigureFit.Size(_height, _heightBaseSize);
     }
 
     private void AnimatePop(float dt)
@@ -217,6 +198,7 @@ public sealed class GameForm : UGuiForm
         }
 
         _gold.Value = text;
+        _gold.FontSize = FigureFit.Size(_gold, _goldSize);
     }
 
     private static Color Lerp(Color a, Color b, float t) =>

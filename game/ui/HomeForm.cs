@@ -41,6 +41,7 @@ public sealed class HomeForm : UGuiForm
     private Text? _endlessLabel;
 
     private int _shownGold = -1;
+    private int _goldSize;
     private int _levelFontSize;
 
     /// <summary>The endless button: endless levels in place of the table's, or back.</summary>
@@ -50,6 +51,7 @@ public sealed class HomeForm : UGuiForm
     {
         base.OnInit(userData);
         _levelFontSize = _level?.FontSize ?? 0;
+        _goldSize = _gold?.FontSize ?? 0;
         _endlessBtn?.OnClick.AddListener(OnEndlessClick);
     }
 
@@ -101,6 +103,7 @@ public sealed class HomeForm : UGuiForm
         if (gold == _shownGold || _gold == null) return;
         _shownGold = gold;
         _gold.Value = gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _gold.FontSize = FigureFit.Size(_gold, _goldSize);
     }
 
     // A level played from a file of the host's own is shown by its file's name.

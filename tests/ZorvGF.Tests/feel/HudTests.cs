@@ -75,7 +75,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_giants_height_is_written_small_enough_to_stay_in_its_box_and_a_usual_one_keeps_the_usual_size()
+    public void A_giants_height_and_a_hoard_of_gold_are_written_small_enough_to_stay_in_their_boxes_and_usual_numbers_keep_the_usual_size()
     {
         var (rig, form, player) = Playing();
         using var _ = rig;
@@ -93,7 +93,20 @@ public sealed class HudTests
         rig.Step(30);
         Assert.Equal("1000000", height.Value);
         Assert.True(height.FontSize < usual);
-        Assert.InRange(GameForm.WidthInSizes(height.Value) * height.FontSize, width * 0.9f, width);
+        Assert.InRange(FigureFit.WidthInSizes(height.Value) * height.FontSize, width * 0.9f, width);
+
+        // The gold, on the HUD and on the home form's badge, the same way.
+        var golds = new[] { UIExtensionTests.Find<Text>(form, "Gold"), UIExtensionTests.Find<Text>(GameEntry.UI.GetUIForm(UIFormId.HomeForm)!, "Gold") };
+        var usualGold = golds.Select(g => g.FontSize).ToArray();
+        GameEntry.User.AddGold(2_000_000_000);
+        rig.Step(2);
+        for (var i = 0; i < golds.Length; i++)
+        {
+            RectLayout.Compute(golds[i].SceneObject, out var goldBox, out var goldUnit);
+            Assert.Equal("2000000000", golds[i].Value);
+            Assert.True(golds[i].FontSize < usualGold[i]);
+            Assert.InRange(FigureFit.WidthInSizes(golds[i].Value) * golds[i].FontSize, goldBox.Width / goldUnit.X * 0.9f, goldBox.Width / goldUnit.X);
+        }
     }
     [Fact]
     public void Once_the_run_has_started_one_gold_count_shows_nothing_of_the_home_form_lies_under_the_hud_and_presses_on_the_store_and_endless_buttons_reach_the_runner()
