@@ -12,25 +12,9 @@ public sealed class RewardRunTests
     private const string Level1 = "Assets/GameMain/Scenes/Level/Level1.scene";
     private const string Level2 = "Assets/GameMain/Scenes/Level/Level2.scene";
 
-    private static RunOptions Options(TempFolder data, string? level, bool autoplay) => new()
-    {
-        Headless = true,
-        Autoplay = autoplay,
-        Hold = !autoplay,
-        LevelFile = level,
-        Levels = 1,
-        // Long enough for the result form to open.
-        LevelEndGrace = 0.2,
-        Frames = 60 * 120,
-        DataDirectory = data.Path,
-        TranscriptPath = data.File("t.jsonl"),
-        LogLevel = Zorv.Engine.LogLevel.Error,
-    };
-
-    private static List<JsonElement> Play(RunOptions options)
-    {
-        return TranscriptLines.Play(options);
-    }
+    // Long enough for the result form to open.
+    private static RunOptions Options(TempFolder data, string? level, bool autoplay) =>
+        TranscriptLines.OneLevel(data, level, autoplay, levelEndGrace: 0.2);
 
     private static IEnumerable<JsonElement> Events(List<JsonElement> lines, string evt) =>
         lines.Where(l => l.GetProperty("event").GetString() == evt);
@@ -41,7 +25,7 @@ public sealed class RewardRunTests
     {
         using var data = new TempFolder();
 
-        var lines = Play(Options(data, Level1, autoplay: true));
+        var lines = TranscriptLines.Play(Options(data, Level1, autoplay: true));
 
         var reward = Assert.Single(Events(lines, "reward"));
         var amount = reward.GetProperty("amount").GetInt32();
@@ -57,7 +41,7 @@ public sealed class RewardRunTests
         // The next level and the gold reach the disk in one write.
         Assert.Single(Events(lines, "settings_saved"), l => l.GetProperty("frame").GetInt32() == won);
 
-        var again = Play(Options(data, Level1, autoplay: true));
+        var again = TranscriptLines.Play(Options(data, Level1, autoplay: true));
 
         Assert.Equal(2 * amount, Assert.Single(Events(again, "reward")).GetProperty("gold").GetInt32());
         Assert.Equal(2 * amount, SavedRecord.User(data).Gold);
@@ -68,7 +52,7 @@ public sealed class RewardRunTests
     {
         using var data = new TempFolder();
 
-        var lines = Play(Options(data, Level2, autoplay: false));
+        var lines = TranscriptLines.Play(Options(data, Level2, autoplay: false));
 
         Assert.Equal("fail", Events(lines, "level_end").Single().GetProperty("result").GetString());
         Assert.Empty(Events(lines, "reward"));
@@ -80,7 +64,7 @@ public sealed class RewardRunTests
         using var data = new TempFolder();
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "SavedBeforeRewards.settings.json"), data.File("settings.json"));
 
-        var lines = Play(Options(data, null, autoplay: true));
+        var lines = TranscriptLines.Play(Options(data, null, autoplay: true));
 
         var start = Events(lines, "level_start").Single();
         Assert.Equal((12, 11), (start.GetProperty("ui").GetInt32(), start.GetProperty("logic").GetInt32()));

@@ -12,20 +12,7 @@ public sealed class SoundRunTests
     private static List<JsonElement> Play(TempFolder data, string level, bool autoplay, string? settings = null)
     {
         if (settings != null) File.WriteAllText(data.File("settings.json"), settings);
-        var options = new RunOptions
-        {
-            Headless = true,
-            Autoplay = autoplay,
-            Hold = !autoplay,
-            LevelFile = $"Assets/GameMain/Scenes/Level/{level}.scene",
-            Levels = 1,
-            LevelEndGrace = 1.5,
-            Frames = 60 * 120,
-            DataDirectory = data.Path,
-            TranscriptPath = data.File("t.jsonl"),
-            LogLevel = Zorv.Engine.LogLevel.Error,
-        };
-        return TranscriptLines.Play(options);
+        return TranscriptLines.Play(TranscriptLines.OneLevel(data, $"Assets/GameMain/Scenes/Level/{level}.scene", autoplay, levelEndGrace: 1.5));
     }
 
     private static List<int> Ids(List<JsonElement> lines, string evt) =>

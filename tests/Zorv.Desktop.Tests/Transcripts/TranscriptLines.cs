@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Zorv.Desktop.CommandLine;
 using Zorv.Desktop.Hosting;
+using Zorv.Desktop.Tests.Hosting;
 
 namespace Zorv.Desktop.Tests.Transcripts;
 
@@ -9,6 +10,24 @@ internal static class TranscriptLines
 {
     public static List<JsonElement> Read(string path) =>
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    /// <summary>
+    /// One level played headless, by the autopilot or by a finger held down the middle, to its
+    /// result form <paramref name="levelEndGrace"/> seconds on, with a transcript in the data folder.
+    /// </summary>
+    public static RunOptions OneLevel(TempFolder data, string? levelFile, bool autoplay, double levelEndGrace) => new()
+    {
+        Headless = true,
+        Autoplay = autoplay,
+        Hold = !autoplay,
+        LevelFile = levelFile,
+        Levels = 1,
+        LevelEndGrace = levelEndGrace,
+        Frames = 60 * 120,
+        DataDirectory = data.Path,
+        TranscriptPath = data.File("t.jsonl"),
+        LogLevel = Zorv.Engine.LogLevel.Error,
+    };
 
     /// <summary>Plays the run, which must end normally, and reads its transcript.</summary>
     public static List<JsonElement> Play(RunOptions options)
