@@ -195,8 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     internal static Occluders Occlusion(Vector3 eye, Vector3 forward)
     {
-        var toGround = forward.Y < -0.01f && eye.Y > 0f ? eye.Y / -forward.Y : 0f;
-        return new Occluders(eye, forward, MathF.Min(toGround - OccluderMargin, OccluderReach));
+        return new Occluders(eye, forward, MathF.Min(Mathx.DistanceToGround(eye, forward) - OccluderMargin, OccluderReach));
     }
 
     private void Gather(RenderWorld world, Occluders between)

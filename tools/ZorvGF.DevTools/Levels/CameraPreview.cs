@@ -77,7 +77,7 @@ internal sealed class CameraPreview
     private static float GroundAhead(Transform camera)
     {
         var forward = camera.Forward;
-        return forward.Y < -0.01f && camera.Position.Y > 0f ? forward.Z * camera.Position.Y / -forward.Y : 0f;
+        return forward.Z * Mathx.DistanceToGround(camera.Position, forward);
     }
 
     // The boss stands at the far end; without one, the end line.
