@@ -25,9 +25,16 @@ public static class SkinStore
 
     /// <summary>
     /// A tap on a skin in the store: an owned one is put on; another is bought and put on when the gold
-    /// suffices, and refused with a toast, changing nothing, when it does not. A change is stored at once.
+    /// suffices, and refused with a toast, changing nothing, when it does not. A change is stored at
+    /// once, in one write: the gold, the owned list and the worn skin reach the disk together, so a
+    /// process killed at any moment keeps the purchase whole or not at all.
     /// </summary>
     public static SkinChange Choose(int skinId)
+    {
+        using (GameEntry.Setting.HoldSaves()) return ChooseHeld(skinId);
+    }
+
+    private static SkinChange ChooseHeld(int skinId)
     {
         var user = GameEntry.User;
         var skin = Table?.GetDataRow(skinId);
@@ -59,11 +66,7 @@ public static class SkinStore
     }
 
     // Gold spent must not come back after a crash: the record goes to disk now, not at the next level's end.
-    private static void Store(UserComponent user)
-    {
-        user.Save(true);
-        GameEntry.Setting.Save();
-    }
+    private static void Store(UserComponent user) => user.Save(true);
 
     private static SkinChange Announce(SkinChange change)
     {

@@ -27,11 +27,14 @@ public sealed class UserComponent : FrameworkComponent
 
     public int GetDiamond() => _userData.Diamond;
 
-    /// <summary>Adds to the gold and returns the new total; a count of 0 or below is reported but still applied.</summary>
+    /// <summary>
+    /// Adds to the gold and returns the new total; a count of 0 or below is reported but still
+    /// applied. The total stops at the largest whole number and at 0, never wrapping round.
+    /// </summary>
     public int AddGold(int count)
     {
         if (count <= 0) Log.Error("要增加的金币数量为负数,如果是消耗货币请使用TakeXxx");
-        _userData.Gold += count;
+        _userData.Gold = Counters.Add(_userData.Gold, count);
         Save(false);
         return _userData.Gold;
     }
@@ -39,7 +42,7 @@ public sealed class UserComponent : FrameworkComponent
     public int AddDiamond(int count)
     {
         if (count <= 0) Log.Error("要增加的砖石数量为负数,如果是消耗货币请使用TakeXxx");
-        _userData.Diamond += count;
+        _userData.Diamond = Counters.Add(_userData.Diamond, count);
         Save(false);
         return _userData.Diamond;
     }
@@ -47,30 +50,30 @@ public sealed class UserComponent : FrameworkComponent
     /// <summary>Spends when the balance suffices; returns what the spending would leave (negative: it did not suffice).</summary>
     public int TakeGold(int count)
     {
-        var rest = _userData.Gold - count;
-        if (rest < 0) return rest;
-        _userData.Gold = rest;
+        var rest = Math.Clamp((long)_userData.Gold - count, int.MinValue, int.MaxValue);
+        if (rest < 0) return (int)rest;
+        _userData.Gold = (int)rest;
         Save(false);
-        return rest;
+        return (int)rest;
     }
 
     public int TakeDiamond(int count)
     {
-        var rest = _userData.Diamond - count;
-        if (rest < 0) return rest;
-        _userData.Diamond = rest;
+        var rest = Math.Clamp((long)_userData.Diamond - count, int.MinValue, int.MaxValue);
+        if (rest < 0) return (int)rest;
+        _userData.Diamond = (int)rest;
         Save(false);
-        return rest;
+        return (int)rest;
     }
 
     public int GetUILevelId() => _userData.UiLevelId;
 
     public int GetCurLogicLevelId() => _userData.LogicLevelId;
 
-    /// <summary>Advances one level and saves it at once; returns the new logic level id.</summary>
+    /// <summary>Advances one level and saves it at once; returns the new logic level id. The last whole number is the last level number.</summary>
     public int AddLevelId()
     {
-        _userData.UiLevelId += 1;
+        _userData.UiLevelId = Counters.Add(_userData.UiLevelId, 1, 1);
         _userData.LogicLevelId = GetLogicLevelIdByUiLevel(_userData.UiLevelId);
         Save(false);
         return _userData.LogicLevelId;
@@ -102,20 +105,27 @@ public sealed class UserComponent : FrameworkComponent
         var settings = Settings;
         var json = settings?.GetString(Constant.Setting.UserData);
         if (json == null) return new UserData();
+        UserData? whole = null;
         try
         {
-            if (Utility.Json.ToObject<UserData>(json) is { } whole) return whole;
+            whole = Utility.Json.ToObject<UserData>(json);
         }
         catch (FrameworkException)
         {
         }
 
+        // A record that reads whole may still hold a counter out of its range or a null list.
+        var kept = UserDataRecovery.FieldNames.ToList();
+        var record = whole ?? UserDataRecovery.Read(json, out kept);
+        if (whole == null && !kept.Contains(nameof(UserData.LogicLevelId))) record.LogicLevelId = LevelCount > 0 ? GetLogicLevelIdByUiLevel(record.UiLevelId) : 0;
+        var repaired = Counters.Repair(record, LevelCount);
+        if (whole != null && repaired.Count == 0) return whole;
+
         damaged = true;
-        var record = UserDataRecovery.Read(json, out var kept);
+        kept.RemoveAll(repaired.Contains);
         var aside = settings!.KeepCopyAside();
         Log.Warning($"The progress record '{Constant.Setting.UserData}' is damaged; {(kept.Count > 0 ? "kept what still reads (" + string.Join(", ", kept) + ")" : "nothing in it reads")}, "
-            + $"the rest starts from its defaults; the settings file as it was is kept in '{aside ?? "(no copy could be made)"}'.");
-        if (!kept.Contains(nameof(UserData.LogicLevelId))) record.LogicLevelId = LevelCount > 0 ? GetLogicLevelIdByUiLevel(record.UiLevelId) : 0;
+            + $"the rest starts from its defaults{(repaired.Count > 0 ? " (out of range or empty: " + string.Join(", ", repaired) + ")" : "")}; the settings file as it was is kept in '{aside ?? "(no copy could be made)"}'.");
         return record;
     }
 

@@ -8,6 +8,9 @@ public static class UserDataRecovery
 {
     private static readonly FieldInfo[] s_fields = typeof(UserData).GetFields(BindingFlags.Public | BindingFlags.Instance);
 
+    /// <summary>The record's fields, in the order they are stored.</summary>
+    public static IEnumerable<string> FieldNames => s_fields.Select(f => f.Name);
+
     private static readonly JsonSerializerOptions s_options = new()
     {
         IncludeFields = true,

@@ -64,7 +64,7 @@ public sealed class EndlessMode
     public void Stop() => Active = false;
 
     /// <summary>The level won: the next one is one harder.</summary>
-    public void Advance() => Progress.EndlessLevel = Level + 1;
+    public void Advance() => Progress.EndlessLevel = Counters.Add(Level, 1, 1);
 
     /// <summary>The asset name of an attempt at the current level, e.g. "Endless-7-3-0".</summary>
     public string AssetName(int attempt) =>

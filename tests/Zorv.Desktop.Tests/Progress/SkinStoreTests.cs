@@ -119,6 +119,35 @@ public sealed class SkinStoreTests
     }
 
     [Fact]
+    public void A_purchase_reaches_the_disk_in_one_write_so_a_kill_keeps_it_whole_or_not_at_all()
+    {
+        using var data = new TempFolder();
+        using var run = Open(data, "t.jsonl");
+        var store = OpenStore(run);
+        GameEntry.User.AddGold(200);
+        // What the disk holds after each write: a kill between two of them would leave that.
+        var written = new List<(int Gold, int Skin, string Owned)>();
+        void Record()
+        {
+            var saved = SavedRecord.User(data);
+            written.Add((saved.Gold, saved.Skin, string.Join(",", saved.OwnedSkins)));
+        }
+
+        GameEntry.Setting.Saved += Record;
+        try
+        {
+            Assert.Equal(SkinChangeKind.Bought, store.Choose(Mint)!.Value.Kind);
+            Assert.Equal(SkinChangeKind.Refused, store.Choose(2)!.Value.Kind);
+        }
+        finally
+        {
+            GameEntry.Setting.Saved -= Record;
+        }
+
+        Assert.Equal([(50, Mint, "1")], written);
+    }
+
+    [Fact]
     public void A_stored_skin_the_record_does_not_own_or_the_table_does_not_have_falls_back_to_the_free_one()
     {
         using var data = new TempFolder();

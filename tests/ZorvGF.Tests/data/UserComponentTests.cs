@@ -24,6 +24,7 @@ public sealed class UserComponentTests
     [InlineData(5, 10, 11, 0)]
     [InlineData(12, 12, 13, 0)]
     [InlineData(1, 7, 8, 0)]
+    [InlineData(5, int.MaxValue, int.MaxValue, 1)]
     public void Advancing_a_level_counts_the_ui_level_up_and_wraps_the_row_over_the_table(int rows, int fromUi, int ui, int logic)
     {
         using var rig = new UserRig(rows);
@@ -87,6 +88,33 @@ public sealed class UserComponentTests
         Assert.Equal(total, rig.User.AddDiamond(count));
         Assert.Equal(reported, rig.Errors.Contains("要增加的金币数量为负数,如果是消耗货币请使用TakeXxx"));
         Assert.Equal(reported, rig.Errors.Contains("要增加的砖石数量为负数,如果是消耗货币请使用TakeXxx"));
+    }
+
+    [Theory]
+    [InlineData(2147483600, 106, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(5, int.MinValue, 0)]
+    public void Currency_stops_at_the_ends_of_its_range_instead_of_wrapping(int balance, int count, int total)
+    {
+        using var rig = new UserRig();
+        rig.User.Data.Gold = balance;
+        rig.User.Data.Diamond = balance;
+
+        Assert.Equal((total, total), (rig.User.AddGold(count), rig.User.AddDiamond(count)));
+        Assert.Equal(total, rig.User.GetGold());
+    }
+
+    [Theory]
+    [InlineData(5, int.MinValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue, int.MaxValue)]
+    [InlineData(5, int.MaxValue, 5 - int.MaxValue, 5)]
+    public void Spending_a_count_at_the_ends_of_the_range_never_wraps_the_balance(int balance, int cost, int returned, int left)
+    {
+        using var rig = new UserRig();
+        rig.User.Data.Gold = balance;
+
+        Assert.Equal(returned, rig.User.TakeGold(cost));
+        Assert.Equal(left, rig.User.GetGold());
     }
 
     [Fact]

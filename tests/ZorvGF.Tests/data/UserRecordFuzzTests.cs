@@ -7,12 +7,13 @@ namespace ZorvGF.Tests.data;
 
 /// <summary>
 /// Whatever progress record the settings file holds, the game starts: from the record when it reads
-/// whole, else from every field that still reads, with the file copied aside first and one warning.
+/// whole and in range, else from every field that still reads and lies in its range, with the file
+/// copied aside first and one warning.
 /// </summary>
 [Trait("Category", "Fuzz")]
 public sealed class UserRecordFuzzTests
 {
-    private static readonly string[] s_names = { "Gold", "Diamond", "LogicLevelId", "UiLevelId", "Skin", "gold", "" };
+    private static readonly string[] s_names = { "Gold", "Diamond", "LogicLevelId", "UiLevelId", "Skin", "OwnedSkins", "EndlessLevel", "gold", "" };
 
     private static readonly string[] s_values =
     {
@@ -47,7 +48,9 @@ public sealed class UserRecordFuzzTests
             var user = rig.User.Data;
             Assert.Empty(rig.Errors);
             var aside = Path.Combine(rig.DataDirectory, "settings.json.corrupt-1");
-            if (whole != null)
+            // Every counter ends in its range, whatever was stored.
+            Assert.True(user is { Gold: >= 0, Diamond: >= 0, UiLevelId: >= 1, LogicLevelId: >= 0 and < 5, Skin: >= 0, OwnedSkins: not null, EndlessLevel: >= 1 });
+            if (whole is { Gold: >= 0, Diamond: >= 0, UiLevelId: >= 1, LogicLevelId: >= 0 and < 5, Skin: >= 0, OwnedSkins: not null, EndlessLevel: >= 1 })
             {
                 Assert.Equal((whole.Gold, whole.Diamond, whole.LogicLevelId, whole.UiLevelId), (user.Gold, user.Diamond, user.LogicLevelId, user.UiLevelId));
                 Assert.False(File.Exists(aside));
@@ -56,8 +59,9 @@ public sealed class UserRecordFuzzTests
 
             Assert.Single(rig.Host.Captured.At(LogLevel.Warning), w => w.Contains("is damaged", StringComparison.Ordinal));
             Assert.Equal(file, File.ReadAllText(aside));
-            var expected = UserDataRecovery.Read(record, out _);
-            Assert.Equal((expected.Gold, expected.Diamond, expected.UiLevelId), (user.Gold, user.Diamond, user.UiLevelId));
+            // A counter that read and lies in its range is kept; the others start from their defaults.
+            var expected = whole ?? UserDataRecovery.Read(record, out _);
+            Assert.Equal((Math.Max(expected.Gold, 0), Math.Max(expected.Diamond, 0), expected.UiLevelId >= 1 ? expected.UiLevelId : 1), (user.Gold, user.Diamond, user.UiLevelId));
             // What the store holds now reads whole.
             Assert.NotNull(rig.Settings.GetObject<UserData>("Setting.UserData"));
             return false;

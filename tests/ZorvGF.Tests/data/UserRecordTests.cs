@@ -12,10 +12,17 @@ public sealed class UserRecordTests
     {
         { """{"Gold":1e99,"Diamond":3,"LogicLevelId":4,"UiLevelId":5}""", 0, 3, 4, 5, "Diamond, LogicLevelId, UiLevelId" },
         { """{"Gold":7,"Diamond":"lots","UiLevelId":8}""", 7, 0, 1, 8, "Gold, UiLevelId" },
-        { """{"Gold":-2,"UiLevelId":2.5,"LogicLevelId":1}""", -2, 0, 1, 1, "Gold, LogicLevelId" },
+        { """{"Gold":-2,"UiLevelId":2.5,"LogicLevelId":1}""", 0, 0, 1, 1, "(LogicLevelId)" },
         { """{"Gold":1e99,"UiLevelId":3,"Skin":2,"OwnedSkins":[2,4]}""", 0, 0, 2, 3, "UiLevelId, Skin, OwnedSkins" },
         { """{"Gold":9,"OwnedSkins":[1,"x"]}""", 9, 0, 0, 1, "(Gold)" },
         { """{"Gold":7,"Diamond":1""", 0, 0, 0, 1, "nothing in it reads" },
+        // Whole records with a counter out of its range or a list that is not there.
+        { """{"Gold":-5,"Diamond":3,"LogicLevelId":4,"UiLevelId":5}""", 0, 3, 4, 5, "out of range or empty: Gold)" },
+        { """{"Gold":2147483647,"Diamond":-1,"LogicLevelId":-8,"UiLevelId":9}""", int.MaxValue, 0, 2, 9, "out of range or empty: Diamond, LogicLevelId)" },
+        { """{"Gold":4,"LogicLevelId":7,"UiLevelId":2}""", 4, 0, 1, 2, "out of range or empty: LogicLevelId)" },
+        { """{"Gold":4,"LogicLevelId":0,"UiLevelId":-2147483647}""", 4, 0, 0, 1, "out of range or empty: UiLevelId)" },
+        { """{"Gold":4,"UiLevelId":3,"LogicLevelId":2,"Skin":1,"OwnedSkins":null}""", 4, 0, 2, 3, "out of range or empty: OwnedSkins)" },
+        { """{"Gold":4,"UiLevelId":3,"LogicLevelId":2,"Skin":-3,"EndlessLevel":0}""", 4, 0, 2, 3, "out of range or empty: Skin, EndlessLevel)" },
     };
 
     [Theory]
