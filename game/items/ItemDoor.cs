@@ -110,14 +110,19 @@ public class ItemDoor : SceneItem, IStreamable
     }
 
     /// <summary>The height change this door gives a player of height <paramref name="source"/> (a change, not a new height).</summary>
-    public float GetHeightAfterSymbol(float source)
+    public float GetHeightAfterSymbol(float source) => HeightChange(source, Rate());
+
+    /// <summary>The same change under the door divisor <paramref name="rate"/> (for tools that read a level with no game running).</summary>
+    public float GetHeightAfterSymbol(float source, int rate) => HeightChange(source, rate > 0 ? rate : 1);
+
+    private float HeightChange(float source, int rate)
     {
         switch (_symbol)
         {
             case MathSymbol.Add:
-                return unchecked(_num / Rate());
+                return unchecked(_num / rate);
             case MathSymbol.Sub:
-                return unchecked(-_num / Rate());
+                return unchecked(-_num / rate);
             case MathSymbol.Mul:
                 return Math.Max((long)_num - 1, 0L) * source;
             case MathSymbol.Div:

@@ -45,21 +45,24 @@ public class LevelCheckTests
             // The careless run says where along the track it was lost.
             Assert.Matches(i == 0 ? "^won$" : "^lost at [0-9]+$", Cell(result.Output, rows[i], "careless"));
             Assert.StartsWith($"wins at height {columns[3]}: ", Cell(result.Output, rows[i], "plan"), StringComparison.Ordinal);
+            // Its difficulty: some door path wins, and the margin says how many wrong doors still do.
+            Assert.Matches($"(?m)^Level{i + 1}: margin [0-9]+( \\((every door path wins|no door in reach loses)\\))?, [1-9][0-9]* of [0-9]+ door paths win, (narrowest gap [0-9.]+ at z [0-9.]+|no gap needed)\r?$", result.Output);
         }
 
         Assert.Contains($"All {table} levels won by the autopilot.", result.Output);
     }
 
     [Theory]
-    [InlineData("GuideLevel.scene", 0, "won")]
-    [InlineData("Unwinnable.scene", LevelCheck.NotWon, "lost")]
-    public void One_level_file_is_checked_on_its_own(string file, int exitCode, string outcome)
+    [InlineData("GuideLevel.scene", 0, "won", "margin 0, 3 of 6 door paths win, narrowest gap 1.08 at z 30")]
+    [InlineData("Unwinnable.scene", LevelCheck.NotWon, "lost", "no margin (no door path wins), 0 of 3 door paths win, no gap needed")]
+    public void One_level_file_is_checked_on_its_own(string file, int exitCode, string outcome, string difficulty)
     {
         var result = DesktopProcess.Run(false, "--check-levels", "--level-file", "Assets/TestScenes/" + file, "--data-dir", DataDir());
 
         Assert.True(result.ExitCode == exitCode, result.Output + result.Error);
         var row = Assert.Single(Rows(result.Output));
         Assert.Equal(outcome, Columns(row)[2]);
+        Assert.Contains($"Assets/TestScenes/{file}: {difficulty}", result.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -4,10 +4,10 @@ namespace Zorv.Desktop.Tests.Autopilot;
 
 public class TrackPlannerTests
 {
-    private static readonly TrackRules Rules = new() { KickCost = 1f, BlockCost = 2f, WallCost = 1.5f, MoveDistance = 6f };
+    internal static readonly TrackRules Rules = new() { KickCost = 1f, BlockCost = 2f, WallCost = 1.5f, MoveDistance = 6f };
 
     // The door rules with a rate of 10: "+n" and "-n" add n / 10 (whole), "x" and "÷" scale.
-    private static TrackDoor Door(string label, float x, float halfWidth = 0.65f)
+    internal static TrackDoor Door(string label, float x, float halfWidth = 0.65f)
     {
         var n = int.Parse(label[1..], System.Globalization.CultureInfo.InvariantCulture);
         Func<float, float> change = label[0] switch
@@ -20,11 +20,11 @@ public class TrackPlannerTests
         return new TrackDoor(x, halfWidth, label, change);
     }
 
-    private static TrackItem Doors(float z, params TrackDoor[] doors) => new(TrackItemKind.Doors, z) { Doors = doors };
+    internal static TrackItem Doors(float z, params TrackDoor[] doors) => new(TrackItemKind.Doors, z) { Doors = doors };
 
-    private static TrackItem Pair(float z, string left, string right) => Doors(z, Door(left, -1f, 1f), Door(right, 1f, 1f));
+    internal static TrackItem Pair(float z, string left, string right) => Doors(z, Door(left, -1f, 1f), Door(right, 1f, 1f));
 
-    private static TrackItem Obstacle(TrackItemKind kind, float z, float x = 0f, float halfWidth = 3f, float height = 0f) =>
+    internal static TrackItem Obstacle(TrackItemKind kind, float z, float x = 0f, float halfWidth = 3f, float height = 0f) =>
         new(kind, z, x, halfWidth) { RequiredHeight = height };
 
     private static TrackPlan Plan(params TrackItem[] items) => TrackPlanner.Plan(items, 0f, 0f, 1f, Rules);

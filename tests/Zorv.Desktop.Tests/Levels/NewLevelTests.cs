@@ -17,7 +17,8 @@ public sealed class NewLevelTests
         Assert.True(made.ExitCode == 0, made.Error);
         Assert.StartsWith("// Meadow: a short level to start from.", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.True(check.ExitCode == 0, check.Output + check.Error);
-        var row = check.Output.Split('\n').Single(l => l.StartsWith(file, StringComparison.Ordinal));
+        var row = check.Output.Split('\n').Single(l => l.StartsWith(file + " ", StringComparison.Ordinal));
+        Assert.Contains(file + ": margin ", check.Output, StringComparison.Ordinal);
         Assert.Equal(["clean", "won"], row[file.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)[..2]);
         Assert.Contains(" lost ", row, StringComparison.Ordinal);
         Assert.Equal(1, again.ExitCode);

@@ -44,12 +44,14 @@ public static class LevelCheck
         output.WriteLine(table.Header());
         var proven = 0;
         var findings = new List<LevelFinding>();
+        var difficulties = new List<string>();
         var folders = new HashSet<string>(StringComparer.Ordinal);
         using (var checker = new LevelFileCheck.Checker())
         {
             foreach (var (name, path) in levels)
             {
-                var (report, problem) = checker.Check(path);
+                string? difficulty = null;
+                var (report, problem) = checker.Check(path, roots => difficulty = TrackDifficulty.Measure(TrackReader.Under(roots).Read(), TrackReader.Rules()).ToString());
                 if (report == null)
                 {
                     output.WriteLine(table.Row(name, "broken", null, null, null));
@@ -70,8 +72,12 @@ public static class LevelCheck
                 var careless = Play(options, path, Path.Combine(folder, "careless"), autoplay: false, error);
                 if (pilot.Record is { Won: true }) proven++;
                 output.WriteLine(table.Row(name, check, pilot, careless, pilot.Plan));
+                if (difficulty != null) difficulties.Add($"{name}: {difficulty}");
             }
         }
+
+        if (difficulties.Count > 0) output.WriteLine();
+        foreach (var line in difficulties) output.WriteLine(line);
 
         if (findings.Count > 0)
         {

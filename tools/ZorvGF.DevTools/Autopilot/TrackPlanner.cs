@@ -24,11 +24,7 @@ internal static class TrackPlanner
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(rules);
         var ahead = Ahead(items, startZ);
-        var start = new Way(null, null, Math.Clamp(startX, -rules.SideBound, rules.SideBound), startHeight, -1, false)
-        {
-            FreeFromZ = startZ,
-        };
-        var ways = new List<Way> { start };
+        var ways = Start(startZ, startX, startHeight, rules);
         var next = new List<Way>();
         var xs = new List<float>();
         foreach (var item in ahead)
@@ -46,8 +42,27 @@ internal static class TrackPlanner
         return new TrackPlan(waypoints, startHeight, best.Height, best.Lowest, !best.Dead);
     }
 
+    /// <summary>The one way a search starts from: the player where it stands.</summary>
+    internal static List<Way> Start(float startZ, float startX, float startHeight, TrackRules rules) =>
+        new() { new Way(null, null, Math.Clamp(startX, -rules.SideBound, rules.SideBound), startHeight, -1, false) { FreeFromZ = startZ } };
+
+    /// <summary>
+    /// The best ways past one more item; at a door group only those through door <paramref name="door"/>
+    /// (-1: through a gap beside the doors), or every way when it is null.
+    /// </summary>
+    internal static List<Way> Advance(List<Way> ways, TrackItem item, TrackRules rules, int? door = null)
+    {
+        var next = new List<Way>();
+        var xs = new List<float>();
+        foreach (var way in ways) Extend(way, item, rules, next, xs);
+        if (door is { } d) next.RemoveAll(w => w.Door != d);
+        var kept = new List<Way>();
+        Prune(next, kept);
+        return kept;
+    }
+
     /// <summary>The items still ahead, in track order, up to the end line (or the boss without one).</summary>
-    private static List<TrackItem> Ahead(IReadOnlyList<TrackItem> items, float startZ)
+    internal static List<TrackItem> Ahead(IReadOnlyList<TrackItem> items, float startZ)
     {
         var sorted = new List<TrackItem>();
         foreach (var item in items)
@@ -165,7 +180,7 @@ internal static class TrackPlanner
     }
 
     /// <summary>One way through the items so far, linked back to the start.</summary>
-    private sealed class Way
+    internal sealed class Way
     {
         public Way(Way? parent, TrackItem? item, float x, float height, int door, bool meets)
         {

@@ -20,6 +20,12 @@ internal sealed class TrackReader
     private readonly List<ItemEndline> _endlines = new();
     private readonly List<Boss> _bosses = new();
 
+    /// <summary>Whether objects are read as switched on by their own flags (a scene built aside is not in play as a whole).</summary>
+    private bool _builtAside;
+
+    /// <summary>The door divisor of the settings, for a level read with no game running; null: the doors' own.</summary>
+    private int? _rate;
+
     private TrackReader()
     {
     }
@@ -39,6 +45,26 @@ internal sealed class TrackReader
         return reader;
     }
 
+    /// <summary>The items under the given objects (a level scene built whole, its far stretch included), active or not.</summary>
+    public static TrackReader Under(IEnumerable<SceneObject> roots)
+    {
+        var reader = new TrackReader { _builtAside = true };
+        if (GameSetting.Instance == null) reader._rate = GameSetting.SettingAsset?.RateOfAddHeightFormDoor;
+        foreach (var root in roots)
+        {
+            foreach (var group in root.GetComponentsInChildren<ItemDoorGroup>(true))
+                reader._groups.Add((group, group.SceneObject.GetComponentsInChildren<ItemDoor>(true)));
+            reader._doors.AddRange(root.GetComponentsInChildren<ItemDoor>(true));
+            reader._npcs.AddRange(root.GetComponentsInChildren<Npc>(true));
+            reader._blocks.AddRange(root.GetComponentsInChildren<ItemBlock>(true));
+            reader._walls.AddRange(root.GetComponentsInChildren<ItemWall>(true));
+            reader._endlines.AddRange(root.GetComponentsInChildren<ItemEndline>(true));
+            reader._bosses.AddRange(root.GetComponentsInChildren<Boss>(true));
+        }
+
+        return reader;
+    }
+
     /// <summary>The items as they stand now: those in play (an object that is off or gone is not on the track).</summary>
     public List<TrackItem> Read()
     {
@@ -52,7 +78,7 @@ internal sealed class TrackReader
 
         foreach (var door in _doors)
         {
-            if (!InPlay(door) || door.SceneObject.GetComponentInParent<ItemDoorGroup>() != null) continue;
+            if (!InPlay(door) || door.SceneObject.GetComponentInParent<ItemDoorGroup>(_builtAside) != null) continue;
             var item = Doors(new[] { door });
             if (item != null) items.Add(item);
         }
@@ -71,12 +97,20 @@ internal sealed class TrackReader
     }
 
     // What a look-up of the active objects would have found.
-    private static bool InPlay(Component item) => !item.IsDestroyed && item.SceneObject.ActiveInHierarchy;
+    private bool InPlay(Component item) => !item.IsDestroyed && On(item.SceneObject);
+
+    private bool On(SceneObject obj)
+    {
+        if (!_builtAside) return obj.ActiveInHierarchy;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
+    }
 
     /// <summary>The rules in force: the game settings' costs and the movement's side bound.</summary>
     public static TrackRules Rules()
     {
-        var setting = GameSetting.Instance?.Setting;
+        var setting = GameSetting.Instance?.Setting ?? GameSetting.SettingAsset;
         var rules = new TrackRules();
         if (setting == null) return rules;
         return rules with
@@ -94,15 +128,16 @@ internal sealed class TrackReader
         return new TrackItem(kind, p.Z, p.X, item.GetHalfWidth()) { Source = item };
     }
 
-    private static TrackItem? Doors(ItemDoor[] doors)
+    private TrackItem? Doors(ItemDoor[] doors)
     {
         var live = new List<TrackDoor>();
         var z = 0f;
         foreach (var door in doors)
         {
-            if (door.Dead || !door.SceneObject.ActiveInHierarchy) continue;
+            if (door.Dead || !On(door.SceneObject)) continue;
             var at = door.GetComponent<MeshRenderer>() is { } panel ? panel.Bounds.Center : door.Transform.Position;
-            live.Add(new TrackDoor(at.X, door.GetHalfWidth(), Label(door), door.GetHeightAfterSymbol));
+            Func<float, float> change = _rate is { } rate ? h => door.GetHeightAfterSymbol(h, rate) : door.GetHeightAfterSymbol;
+            live.Add(new TrackDoor(at.X, door.GetHalfWidth(), Label(door), change));
             z += door.Transform.Position.Z;
         }
 

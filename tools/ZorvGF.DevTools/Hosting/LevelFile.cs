@@ -52,12 +52,17 @@ internal static class LevelFile
     /// and runs the level checker over it, for tools that check without playing. Throws a one-line
     /// <see cref="LaunchSceneException"/> when it is not a readable file or does not build.
     /// </summary>
-    public static LevelCheckReport Check(EngineRuntime runtime, string given)
+    /// <param name="alsoRead">Given the level's objects, built whole, before they go (for tools that read the level further).</param>
+    public static LevelCheckReport Check(EngineRuntime runtime, string given, Action<IReadOnlyList<SceneObject>>? alsoRead = null)
     {
         var full = Find(runtime.Assets, given);
         LevelCheckReport? report = null;
         var rules = LevelCheckRules.From(GameSetting.Instance?.Setting ?? GameSetting.SettingAsset);
-        AsLevelScene(runtime, given, full, probe => runtime.Scenes.BuildSceneFile(probe, scene => report = LevelChecker.Check(scene.RootObjects, given, rules)));
+        AsLevelScene(runtime, given, full, probe => runtime.Scenes.BuildSceneFile(probe, scene =>
+        {
+            report = LevelChecker.Check(scene.RootObjects, given, rules);
+            alsoRead?.Invoke(scene.RootObjects);
+        }));
         return report!;
     }
 

@@ -83,12 +83,12 @@ public static class LevelFileCheck
         }
 
         /// <summary>The checker's report, or the one line that says why the file could not be checked.</summary>
-        public (LevelCheckReport? Report, string? Problem) Check(string file)
+        public (LevelCheckReport? Report, string? Problem) Check(string file, Action<IReadOnlyList<SceneObject>>? alsoRead = null)
         {
             _runtime.MakeCurrent();
             try
             {
-                return (LevelFile.Check(_runtime, file), null);
+                return (LevelFile.Check(_runtime, file, alsoRead), null);
             }
             catch (LaunchSceneException e)
             {
