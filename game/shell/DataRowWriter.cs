@@ -28,6 +28,7 @@ public static class DataRowWriter
                 break;
             case DRLevel row:
                 WriteHead(writer, row.Id, row.AssetName);
+                writer.Write(row.World);
                 break;
             case DRMusic row:
                 WriteHead(writer, row.Id, row.AssetName);

@@ -9,7 +9,7 @@ internal static class DataRowCases
     public static string Describe(DataRowBase row) => row switch
     {
         DREntity r => Join(r.Id, r.AssetName),
-        DRLevel r => Join(r.Id, r.AssetName),
+        DRLevel r => Join(r.Id, r.AssetName, r.World),
         DRMusic r => Join(r.Id, r.AssetName),
         DRSound r => Join(r.Id, r.AssetName, r.Priority, r.Loop, r.Volume, r.SpatialBlend, r.MaxDistance),
         DRUIForm r => Join(r.Id, r.AssetName, r.UIGroupName, r.AllowMultiInstance, r.PauseCoveredUIForm),

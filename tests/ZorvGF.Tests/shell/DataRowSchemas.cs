@@ -22,7 +22,7 @@ internal static class DataRowSchemas
     public static readonly (Type RowType, Column[] Columns)[] All =
     {
         (typeof(DREntity), [Column.Int, Column.Note, Column.Text]),
-        (typeof(DRLevel), [Column.Int, Column.Note, Column.Text]),
+        (typeof(DRLevel), [Column.Int, Column.Note, Column.Text, Column.Text]),
         (typeof(DRMusic), [Column.Int, Column.Note, Column.Text]),
         (typeof(DRSound), [Column.Int, Column.Note, Column.Text, Column.Int, Column.Bool, Column.Float, Column.Float, Column.Float]),
         (typeof(DRUIForm), [Column.Int, Column.Note, Column.Text, Column.Text, Column.Bool, Column.Bool]),

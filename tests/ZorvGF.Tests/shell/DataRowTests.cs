@@ -9,12 +9,13 @@ public class DataRowTests
     public static TheoryData<Type, string, string?> Rows => new()
     {
         { typeof(DREntity), "\t10000\tPlayer\tPlayer", "10000|Player" },
-        { typeof(DRLevel), "\t0\tLevel 1\t\"Level1\"", "0|Level1" },
-        { typeof(DRLevel), "\t1\tnote\t\"\"Level2\"\"", "1|Level2" },
+        { typeof(DRLevel), "\t0\tLevel 1\t\"Level1\"", "0|Level1|" },
+        { typeof(DRLevel), "\t1\tnote\t\"\"Level2\"\"", "1|Level2|" },
+        { typeof(DRLevel), "\t3\tin the desert\tLevel4\tDesert", "3|Level4|Desert" },
         { typeof(DRMusic), "\t3\tnote\tLe\"gend \"x\"", "3|Le\"gend \"x" },
         { typeof(DREntity), "\"\"\t\"7\"\t\"\"\tA\textra\tcolumns", "7|A" },
         { typeof(DREntity), "\t-5\tnegative\tNeg", "-5|Neg" },
-        { typeof(DRLevel), "\t2\tempty asset\t", "2|" },
+        { typeof(DRLevel), "\t2\tempty asset\t", "2||" },
         { typeof(DRSound), "\t1\tDoor\tDoorPass\t64\tTRUE\t0.5\t1\t100", "1|DoorPass|64|True|0.5|1|100" },
         { typeof(DRSound), "\t2\tKick\t\"Kick\"\t0\tfalse\t1\t0\t25.5", "2|Kick|0|False|1|0|25.5" },
         { typeof(DRUIForm), "\t100\tHome\tHomeForm\tDefault\tFalse\ttrue", "100|HomeForm|Default|False|True" },
