@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using ZorvGF.Fsm;
 
 namespace ZorvGF;
@@ -32,4 +33,65 @@ public sealed class GameFsm : ZorvFSM<Game, GameFsmState>
         AddState(GameFsmState.GameFsmStateSuccess, new GameFsmStateSuccess());
         AddState(GameFsmState.GameFsmStateUnloadLevel, new GameFsmStateUnloadLevel());
     }
+
+    private int _faultsAtEntry;
+
+    /// <summary>True once a failure stopped the flow: the error view shows and no state runs again.</summary>
+    public bool Stopped { get; private set; }
+
+    // A state that waits for something its entry started (a scene, the runner, a result form)
+    // would wait for ever once that failed; the player waits in the others.
+    private static bool Waits(GameFsmState state) => state is not (GameFsmState.GameFsmStateHome or GameFsmState.GameFsmStatePlaying);
+
+    private static GameFaults? Faults => EngineRuntime.Current is { IsDisposed: false } runtime ? runtime.Faults : null;
+
+    protected override void Enter(ZorvFSMState<Game, GameFsmState> state)
+    {
+        if (Stopped) return;
+        _faultsAtEntry = Faults?.Count ?? 0;
+        try
+        {
+            base.Enter(state);
+        }
+        catch (Exception exception) when (GameFaults.IsReportable(exception))
+        {
+            Faults?.Report("OnEnter", state, exception);
+            Stop(exception.GetType().Name + ": " + exception.Message);
+        }
+    }
+
+    public override void Update(float dt)
+    {
+        if (Stopped) return;
+        try
+        {
+            base.Update(dt);
+        }
+        catch (Exception exception) when (GameFaults.IsReportable(exception))
+        {
+            Faults?.Report("OnUpdate", CurrentState, exception);
+            Stop(exception.GetType().Name + ": " + exception.Message);
+            return;
+        }
+
+        if (!Stopped && Waits(CurrentStateKey) && Faults is { } faults && faults.Count > _faultsAtEntry) Stop(faults.Last ?? "a fault");
+    }
+
+    private void Stop(string cause)
+    {
+        if (Stopped) return;
+        Stopped = true;
+        ErrorView.Stop("Error.Flow", "The game cannot go on: {0} failed ({1}).", Describe(CurrentStateKey), cause);
+    }
+
+    private static string Describe(GameFsmState state) => state switch
+    {
+        GameFsmState.GameFsmStateInit => "starting",
+        GameFsmState.GameFsmStateHome => "the home screen",
+        GameFsmState.GameFsmStateLoadLevel => "loading the level",
+        GameFsmState.GameFsmStateLoadPlayer => "showing the runner",
+        GameFsmState.GameFsmStatePlaying => "the level",
+        GameFsmState.GameFsmStateFail or GameFsmState.GameFsmStateSuccess => "the result screen",
+        _ => "unloading the level",
+    };
 }

@@ -72,13 +72,16 @@ public class ZorvFSM<TOwner, TStateKey>
         LastState = CurrentState;
         CurrentState = next;
         CurrentStateKey = stateKey;
-        next.OnEnter(Owner, this);
+        Enter(next);
     }
+
+    /// <summary>Runs a state's entry; a machine that must not stay in a state whose entry failed catches here.</summary>
+    protected virtual void Enter(ZorvFSMState<TOwner, TStateKey> state) => state.OnEnter(Owner, this);
 
     public bool IsContainState(TStateKey stateKey) => _states.ContainsKey(stateKey);
 
     /// <summary>Called by the owner once per frame with the frame's game time.</summary>
-    public void Update(float dt) => CurrentState?.OnUpdate(Owner, this, dt);
+    public virtual void Update(float dt) => CurrentState?.OnUpdate(Owner, this, dt);
 
     /// <summary>Delivers an event to the current state only.</summary>
     public void FireEvent(object? sender, int eventId, object? userdata) => CurrentState?.OnEvent(this, sender, eventId, userdata);

@@ -59,7 +59,7 @@ public sealed class UIComponent : FrameworkComponent
         var obj = new SceneObject(Utility.Text.Format("UI Group - {0}", uiGroupName));
         obj.Transform.SetParent(InstanceRoot, false);
         var helper = CreateHelper(obj);
-        _groups.Add(new UIGroup(uiGroupName, depth, helper));
+        _groups.Add(new UIGroup(uiGroupName, depth, helper, SetAside));
         return true;
     }
 
@@ -320,10 +320,36 @@ public sealed class UIComponent : FrameworkComponent
             return;
         }
 
-        form.OnOpen(request.SerialId, request.AssetName, group, request.PauseCoveredUIForm, request.UserData);
-        group.Refresh();
+        try
+        {
+            form.OnOpen(request.SerialId, request.AssetName, group, request.PauseCoveredUIForm, request.UserData);
+            group.Refresh();
+        }
+        catch (Exception exception) when (GameFaults.IsReportable(exception))
+        {
+            SetAside(form, "OnOpen", exception);
+            Fail(request, exception.Message);
+            return;
+        }
+
         var duration = (float)(Runtime.Time.UnscaledTotalTime - request.StartTime);
         FrameworkEvents.Fire(this, OpenUIFormSuccessEventArgs.Create(form, duration, request.UserData));
+    }
+
+    // A form whose hook threw is the unit set aside: reported, taken out of its group and destroyed
+    // (never pooled again), while the other forms and the manager go on.
+    private void SetAside(UIForm form, string site, Exception exception)
+    {
+        Runtime.Faults.Report(site, form.Logic is { } logic ? logic : form, exception);
+        var group = form.UIGroup;
+        form.Abandon();
+        if (group != null)
+        {
+            group.DropUIForm(form);
+            group.Refresh();
+        }
+
+        if (!form.SceneObject.IsDestroyed) SceneObject.Destroy(form.SceneObject);
     }
 
     private void Fail(in OpenRequest request, string error)

@@ -63,6 +63,9 @@ public sealed class UIForm : Component
         Logic.OnOpen(userData);
     }
 
+    /// <summary>Marks a form whose hook threw as closed without calling its logic again.</summary>
+    internal void Abandon() => IsOpen = false;
+
     internal void OnClose(bool isShutdown, object? userData)
     {
         IsOpen = false;

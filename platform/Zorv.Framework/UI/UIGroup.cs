@@ -11,9 +11,11 @@ public sealed class UIGroup
     private readonly List<UIForm> _scratch = new();
     private int _depth;
     private bool _pause;
+    private readonly Action<UIForm, string, Exception>? _failed;
 
-    internal UIGroup(string name, int depth, UIGroupHelperBase helper)
+    internal UIGroup(string name, int depth, UIGroupHelperBase helper, Action<UIForm, string, Exception>? failed = null)
     {
+        _failed = failed;
         Name = name;
         Helper = helper;
         _depth = depth;
@@ -96,6 +98,9 @@ public sealed class UIGroup
     }
 
     internal void AddUIForm(UIForm uiForm) => _forms.Add(uiForm);
+
+    /// <summary>Takes out a form whose hook threw, without calling it again.</summary>
+    internal void DropUIForm(UIForm uiForm) => _forms.Remove(uiForm);
 
     /// <summary>Takes the form out, covering and pausing it first.</summary>
     internal void RemoveUIForm(UIForm uiForm)
@@ -198,7 +203,15 @@ public sealed class UIGroup
             var form = _scratch[i];
             if (!IsHere(form)) continue;
             if (form.Paused) break;
-            form.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
+            try
+            {
+                form.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
+            }
+            catch (Exception exception) when (_failed != null && Zorv.Engine.GameFaults.IsReportable(exception))
+            {
+                // That form alone is set aside; the forms below it and the UI go on.
+                _failed(form, "OnUpdate", exception);
+            }
         }
 
         _scratch.RemoveRange(start, _scratch.Count - start);

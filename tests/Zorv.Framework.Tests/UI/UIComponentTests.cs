@@ -8,16 +8,19 @@ public sealed class UIComponentTests : IDisposable
     private const string Home = "Assets/GameMain/UI/UIForms/HomeForm.template";
     private const string Dialog = "Assets/GameMain/UI/UIForms/DialogForm.template";
     private const string Bare = "Assets/GameMain/UI/UIForms/Bare.template";
+    private const string Broken = "Assets/GameMain/UI/UIForms/Broken.template";
 
     private readonly FrameworkHost _fw = new();
     private readonly CodeTemplateLibrary _templates = new();
     private readonly UIComponent _ui;
+    private string _brokenHook = string.Empty;
 
     public UIComponentTests()
     {
         _templates.Register(Home, o => o.AddComponent<ProbeForm>());
         _templates.Register(Dialog, o => o.AddComponent<ProbeForm>());
         _templates.Register(Bare, _ => { });
+        _templates.Register(Broken, o => o.AddComponent<ThrowingForm>().Hook = _brokenHook);
         _ui = _fw.Add<UIComponent>();
         _ui.TemplateLoader = _templates;
         _ui.AddUIGroup("Default", 2);
@@ -169,6 +172,33 @@ public sealed class UIComponentTests : IDisposable
 
         Assert.Equal([$"{_fw.Frame - 1}:failed {id} {asset} {message}"], _fw.Heard);
         Assert.False(_ui.HasUIForm(id) || _ui.IsLoadingUIForm(id));
+    }
+
+    [Theory]
+    [InlineData("OnInit", true)]
+    [InlineData("OnOpen", true)]
+    [InlineData("OnUpdate", false)]
+    public void A_form_whose_hook_throws_is_set_aside_alone_and_every_other_form_still_opens_and_updates(string hook, bool failsToOpen)
+    {
+        _brokenHook = hook;
+        var below = OpenAndWait(Home);
+        _fw.Heard.Clear();
+
+        var broken = OpenAndWait(Broken);
+        _fw.Step(2);
+
+        var fault = Assert.Single(_fw.Logged(LogLevel.Error), e => e.StartsWith($"{(hook == "OnInit" ? "OnOpen" : hook)} of ThrowingForm", StringComparison.Ordinal));
+        Assert.Contains("broken", fault, StringComparison.Ordinal);
+        Assert.Equal(1, _fw.Host.Runtime.Faults.Count);
+        Assert.Equal(failsToOpen, _fw.Heard.Any(h => h.Contains($"failed {broken} {Broken}", StringComparison.Ordinal)));
+        Assert.False(_ui.HasUIForm(broken) || _ui.HasUIForm(Broken));
+        Assert.True(_ui.Enabled);
+        // The form below is on top again and updates; a new form opens as ever.
+        var updates = Logic(below).Updates;
+        var next = OpenAndWait(Dialog);
+        Assert.True(Logic(below).Updates > updates);
+        Assert.Equal($"open {next} ", Logic(next).Calls[1]);
+        Assert.Same(_ui.GetUIForm(next), _ui.GetUIGroup("Default")!.CurrentUIForm);
     }
 
     [Fact]
