@@ -35,7 +35,7 @@ public class Boss : SceneItem
     {
         base.OnTriggerEnter(other);
         if (Dead) return;
-        if (other.SceneObject.Layer != LayerMask.NameToLayer(FootLayerName)) return;
+        if (other.SceneObject.Layer != LayerMask.NameToLayer(FootLayerName) || OfDeadRunner(other)) return;
         Dead = true;
         _animator?.Play("Ani_Fall1", 0, 0f);
         if (_rb != null)

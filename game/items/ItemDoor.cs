@@ -147,11 +147,14 @@ public class ItemDoor : SceneItem, IStreamable
         var entering = other.SceneObject;
         if (entering.Layer != LayerMask.NameToLayer(PlayerLayerName)) return;
         var target = entering.GetComponent<IAddHeight>();
-        if (target == null) return;
+        // A runner who has died takes no more doors.
+        if (target == null || target is PlayerEntity { Dead: true }) return;
 
         GameEntry.Native?.VibrateNormal();
         var h = target.GetHeight();
         target.AddHeight(GetHeightAfterSymbol(h));
+        // A door that killed is told by the height it worked out, not the 1 the runner is left at.
+        var to = (target as PlayerEntity)?.FatalHeight ?? target.GetHeight();
 
         _canCollider = false;
         (PerWorld.GateReopen ??= new ReusableDelay(GateSeconds, ResetCollider)).Start();
@@ -169,8 +172,8 @@ public class ItemDoor : SceneItem, IStreamable
             entities.ShowEffect(effect);
         }
 
-        GameFeel.Instance.DoorPassed(this, h, target.GetHeight());
-        SceneItemEvents.RaiseDoorPassed(this, h, target.GetHeight());
+        GameFeel.Instance.DoorPassed(this, h, to);
+        SceneItemEvents.RaiseDoorPassed(this, h, to);
     }
 
     // A divisor of 0 or below would divide by zero; such a door then gives its number unscaled.

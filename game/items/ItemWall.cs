@@ -38,7 +38,7 @@ public class ItemWall : SceneItem, IStreamable
     {
         base.OnTriggerEnter(other);
         if (Dead) return;
-        if (other.SceneObject.Layer != LayerMask.NameToLayer(FootLayerName)) return;
+        if (other.SceneObject.Layer != LayerMask.NameToLayer(FootLayerName) || OfDeadRunner(other)) return;
         Dead = true;
         BeforeBreak();
         var centre = other.Transform.Position;

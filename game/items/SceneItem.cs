@@ -19,6 +19,9 @@ public class SceneItem : ScriptComponent
         _halfWidth = GetHalfWidth();
     }
 
+    /// <summary>Whether <paramref name="other"/> belongs to a runner who has died: a dead runner's foot breaks and knocks down nothing.</summary>
+    protected static bool OfDeadRunner(Collider other) => other.SceneObject.GetComponentInParent<PlayerEntity>(true) is { Dead: true };
+
     /// <summary>The x half-extent of the first mesh renderer on the item or below it, inactive ones included; 0 without one.</summary>
     public virtual float GetHalfWidth()
     {

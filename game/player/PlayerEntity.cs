@@ -113,6 +113,7 @@ public class PlayerEntity : Entity, IAddHeight
         WearChosenSkin();
         _height = MinHeight;
         _dead = false;
+        FatalHeight = null;
         Run.Reset();
         AddHeight(0f);
         if (_boneScaler != null) _boneScaler.MaxScale = ShownMaxScale;
@@ -173,6 +174,7 @@ public class PlayerEntity : Entity, IAddHeight
         var a = _height + dt;
         if (a < MinHeight)
         {
+            FatalHeight = a;
             OnDead();
             a = MinHeight;
         }
@@ -195,6 +197,9 @@ public class PlayerEntity : Entity, IAddHeight
     }
 
     public float GetHeight() => _height;
+
+    /// <summary>The height the change that killed the player worked out (below 1); null while the player lives.</summary>
+    public float? FatalHeight { get; private set; }
 
     // The skin chosen in the store, put on at every show (the store may have changed it since).
     private void WearChosenSkin()

@@ -118,7 +118,7 @@ public sealed class GameForm : UGuiForm
 
         if (_progress != null) _progress.FillAmount = feel.Progress();
         ShowDistance(feel);
-        if (player != null && !player.IsDestroyed) ShowHeight(player.Height);
+        if (player != null && !player.IsDestroyed) ShowHeight(player.FatalHeight ?? player.Height);
         ShowGold();
         AnimatePop(dt);
     }

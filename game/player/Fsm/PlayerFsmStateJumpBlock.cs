@@ -65,7 +65,8 @@ public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
     {
         if (_itemBlock != null)
         {
-            _itemBlock.RemoveBullet();
+            // A player who died in the air has not got past the block.
+            if (!CutShort) _itemBlock.RemoveBullet();
             owner.Movemoment.TriggerHundle(_success, false);
         }
 

@@ -18,6 +18,9 @@ public abstract class PlayerFsmStatePassage : ZorvFSMState<PlayerEntity, PlayerF
     /// <summary>Seconds the passage lasts.</summary>
     public float AnimDuration => _animDuration;
 
+    /// <summary>Whether the player died before the passage was over, so it ended where the player fell.</summary>
+    protected bool CutShort { get; private set; }
+
     /// <summary>Where the passage ends along the track.</summary>
     public float EndZ => _endPos.Z;
 
@@ -63,6 +66,15 @@ public abstract class PlayerFsmStatePassage : ZorvFSMState<PlayerEntity, PlayerF
             return;
         }
 
+        // A door met in the air can kill the player mid-passage: the passage stops there, whatever
+        // it was for, and nothing it would have done afterwards happens.
+        if (owner.Dead)
+        {
+            CutShort = true;
+            ChangeState(fsm, PlayerFsmState.PlayerFsmStateFail);
+            return;
+        }
+
         _stayTime += dt;
         // A missing clip lasts 0 s: the passage ends at once, at its end point.
         var t = _animDuration > 0f ? Math.Clamp(_stayTime / _animDuration, 0f, 1f) : 1f;
@@ -71,9 +83,7 @@ public abstract class PlayerFsmStatePassage : ZorvFSMState<PlayerEntity, PlayerF
         owner.Movemoment.MovePosition(new Vector3(position.X, position.Y, z));
         OnCarried(owner, z);
         if (_stayTime < _animDuration) return;
-        // A door met in the air can kill the player mid-passage: the passage ends in the fail state whatever it was for.
-        if (owner.Dead) ChangeState(fsm, PlayerFsmState.PlayerFsmStateFail);
-        else OnPassed(owner, fsm);
+        OnPassed(owner, fsm);
     }
 
     protected internal override void OnExit(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm, bool isShutdown)
@@ -83,5 +93,6 @@ public abstract class PlayerFsmStatePassage : ZorvFSMState<PlayerEntity, PlayerF
         ClearItem();
         _animDuration = 0f;
         _stayTime = 0f;
+        CutShort = false;
     }
 }

@@ -1,5 +1,8 @@
+using Zorv.Desktop.Hosting;
 using Zorv.Desktop.Tests.Transcripts;
 using System.Text.Json;
+using Zorv.Engine;
+using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Hosting;
 
@@ -19,13 +22,22 @@ public sealed class PlayOutcomeTests
     [Theory]
     // a block cleared, then doors that take all the height 1.5 units past it, met in the air
     [InlineData("DeathOverBlock.scene", "PlayerFsmStateJumpBlock")]
-    // doors met during the flying kick at the boss
+    // doors met during the flying kick at the boss, after the foot has knocked it down
     [InlineData("DeathBeforeBoss.scene", "PlayerFsmStateBoss")]
+    // a tall runner's doors met in the flying kick before the foot reaches the boss
+    [InlineData("DeathInBossFlight.scene", "PlayerFsmStateBoss")]
     public void A_death_during_a_passage_ends_the_level_as_lost(string level, string passage)
     {
         using var data = new TempFolder();
 
         var events = Play(data, "Assets/TestScenes/" + level);
+
+        // The door that killed says so, with the height it worked out; after it the runner does nothing.
+        var fatal = events.FindIndex(e => Name(e) == "door" && e.TryGetProperty("killed", out var k) && k.GetBoolean());
+        Assert.True(fatal >= 0);
+        Assert.True(events[fatal].GetProperty("to").GetSingle() < 1f);
+        Assert.All(events.Take(fatal).Where(e => Name(e) == "door"), e => Assert.False(e.TryGetProperty("killed", out _)));
+        Assert.DoesNotContain(events.Skip(fatal + 1), e => Name(e) is "boss_down" or "block" or "wall" or "door");
 
         var states = events.Where(e => Name(e) == "player").Select(e => e.GetProperty("state").GetString()).ToList();
         Assert.Equal([passage, "PlayerFsmStateFail"], states.Skip(states.IndexOf(passage)));
@@ -34,6 +46,36 @@ public sealed class PlayOutcomeTests
         Assert.Contains("FailForm", events.Where(e => Name(e) == "form_open").Select(e => e.GetProperty("form").GetString()));
         Assert.DoesNotContain(events, e => Name(e) == "form_open" && e.GetProperty("form").GetString() == "SuccessForm");
         Assert.DoesNotContain("\"complete\"", File.ReadAllText(data.File("analytics.jsonl")));
+    }
+
+    [Fact]
+    public void After_a_fatal_door_in_the_flight_the_boss_stays_up_the_board_stops_and_the_hud_shows_the_height_the_door_worked_out()
+    {
+        using var data = new TempFolder();
+        var options = TranscriptLines.OneLevel(data, Path.Combine(AppContext.BaseDirectory, "Assets/TestScenes/DeathInBossFlight.scene"), autoplay: false, levelEndGrace: 1);
+        using var run = new GameRun(options with { TranscriptPath = null }, TextWriter.Null);
+        Assert.Null(run.Open());
+        PlayerEntity? player = null;
+        var boardAtDeath = float.NaN;
+        var boardAfter = new List<float>();
+        var hud = new List<float>();
+        while (run.Step())
+        {
+            player ??= SceneObject.FindObjectOfType<PlayerEntity>();
+            var board = SceneObject.FindObjectOfType<MultiplierBoard>(true);
+            if (player is not { Dead: true } || board == null) continue;
+            if (float.IsNaN(boardAtDeath)) boardAtDeath = board.Shown;
+            boardAfter.Add(board.Shown);
+            if (SceneObject.FindObjectOfType<GameForm>() is { } form) hud.Add(form.ShownHeight);
+            if (boardAfter.Count == 60) break;
+        }
+
+        Assert.Equal(60, boardAfter.Count);
+        Assert.All(boardAfter, m => Assert.Equal(boardAtDeath, m));
+        Assert.False(SceneObject.FindObjectOfType<Boss>()!.Dead);
+        Assert.Equal(-469f, player!.FatalHeight);
+        Assert.NotEmpty(hud);
+        Assert.All(hud, h => Assert.Equal(-469f, h));
     }
 
     public static TheoryData<string, int, string, float> LastDoors() => new()

@@ -3,7 +3,8 @@ using ZorvGF;
 namespace Zorv.Desktop.Transcripts;
 
 /// <summary>
-/// Writes what the level items did, as the items announce them: "door" (symbol, num, from, to),
+/// Writes what the level items did, as the items announce them: "door" (symbol, num, from, to, and
+/// killed on the door that killed),
 /// "kick" (count of kicks at this NPC), "npc_down", "block" (cleared), "wall" (glass), "boss_down"
 /// and "endline".
 /// </summary>
@@ -46,7 +47,11 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
     private void OnDoor(ItemDoor door, float from, float to)
     {
         var symbol = (uint)door.Symbol < (uint)ItemDoor.SymbolString.Length ? ItemDoor.SymbolString[(int)door.Symbol] : "?";
-        _transcript?.Begin("door").Field("symbol", symbol).Field("num", door.Num).Field("from", from).Field("to", to).End();
+        if (_transcript == null) return;
+        var line = _transcript.Begin("door").Field("symbol", symbol).Field("num", door.Num).Field("from", from).Field("to", to);
+        // The door that killed: its "to" is the height it worked out, below the runner's least.
+        if (GameFeel.Instance.Player is { Dead: true }) line = line.Field("killed", true);
+        line.End();
     }
 
     private void OnKick(Npc npc, int count) => _transcript?.Write("kick", "count", count);
