@@ -60,9 +60,15 @@ internal static class DesktopCommandLine
         var inputScript = new Option<string?>("--input")
         {
             HelpName = "FILE",
-            Description = "Scripted fingers: a JSON list of timed down / move / up steps in window coordinates",
+            Description = "Scripted fingers and keys: a JSON list of timed steps in window coordinates (docs/input-scripts.md); a --record file or a crash report replays its run",
         };
         inputScript.AcceptLegalFilePathsOnly();
+        var record = new Option<string?>("--record")
+        {
+            HelpName = "FILE",
+            Description = "Write the run's fingers, keys and frame times as an input script that --input FILE replays to the same state",
+        };
+        record.AcceptLegalFilePathsOnly();
         var levelFile = new Option<string[]>("--level-file")
         {
             HelpName = "PATH",
@@ -140,13 +146,13 @@ internal static class DesktopCommandLine
         settingsSoak.CustomParser = r => ParseCount(r, "--settings-soak");
 
         // An empty value (an unset shell variable) would otherwise be dropped or crash a path lookup.
-        foreach (var path in new Option[] { dataDir, screenshot, transcript, inputScript, levelFile, checkLevels, checkLevelFiles, launchScene })
+        foreach (var path in new Option[] { dataDir, screenshot, transcript, inputScript, record, levelFile, checkLevels, checkLevelFiles, launchScene })
             RefuseEmpty(path, "a path");
         RefuseEmpty(newLevel, "a name");
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, levelFile, levels, checkLevels, strict,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, record, levelFile, levels, checkLevels, strict,
             checkLevelFiles, newLevel,
             endless, launchScene, settingsSoak, windowScript, hashEvery,
         };
@@ -194,6 +200,7 @@ internal static class DesktopCommandLine
             Hold = parsed.GetValue(hold),
             Autoplay = parsed.GetValue(autoplay),
             InputScript = parsed.GetValue(inputScript) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
+            RecordPath = parsed.GetValue(record) is { Length: > 0 } recordPath ? Path.GetFullPath(recordPath) : null,
             LevelFiles = parsed.GetValue(levelFile) is { } files ? files.Where(f => f.Length > 0).ToArray() : Array.Empty<string>(),
             CheckLevelFiles = parsed.GetValue(checkLevelFiles) ?? Array.Empty<string>(),
             NewLevel = parsed.GetValue(newLevel) is { Length: > 0 } name ? name : null,

@@ -34,6 +34,8 @@ public sealed class GameHost : IDisposable
     private volatile int _signal;
     private Framework.SettingComponent? _settings;
     private bool _failureReported;
+    private ScriptedInput? _script;
+    private InputRecording? _recording;
 
     public GameHost(HostOptions options, IGameDefinition game, IReadOnlyList<IRunPlugin> plugins, TextWriter error)
     {
@@ -80,10 +82,27 @@ public sealed class GameHost : IDisposable
         var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
             : _options.Headless ? new FixedClock()
             : (IClock)new RealClock();
+        if (_options.InputScript != null)
+        {
+            if (!ScriptedInput.TryLoad(_options.InputScript, out _script, out var problem))
+            {
+                _log.Write(LogLevel.Error, problem);
+                return LaunchFailed;
+            }
+        }
+
+        if (_options.RecordPath != null)
+        {
+            _recording = InputRecording.Create(_options.RecordPath, _error);
+            if (_recording == null) return LaunchFailed;
+        }
+
         // The transcript outlives the runtime: the settings written at shutdown are still recorded.
         _transcriptFile = OpenTranscript();
         if (_options.TranscriptPath != null && _transcriptFile == null) return LaunchFailed;
-        var runtime = _runtime = new EngineRuntime(clock, _log) { DataDirectory = _options.DataDirectory };
+        // A recorded run's frames last what they lasted then.
+        var runtimeClock = _script is { HasFrameTimes: true } ? new ScriptedClock(clock, _script) : clock;
+        var runtime = _runtime = new EngineRuntime(runtimeClock, _log) { DataDirectory = _options.DataDirectory };
         ProjectSettings.Current.ApplyTo(runtime);
         _game.Install(runtime);
         _log.Write(LogLevel.Info, _options.Headless
@@ -125,18 +144,11 @@ public sealed class GameHost : IDisposable
             return LaunchFailed;
         }
 
-        if (_options.InputScript != null)
-        {
-            if (!ScriptedInput.TryLoad(_options.InputScript, out var script, out var problem))
-            {
-                _log.Write(LogLevel.Error, problem);
-                return LaunchFailed;
-            }
-
-            InputSystem.Of(runtime).Source = script;
-        }
+        if (_script != null) InputSystem.Of(runtime).Source = _script;
 
         foreach (var plugin in _plugins) plugin.Started(this);
+        // Outermost, so it sees every finger the mouse, the keys, the script or the autopilot made.
+        _recording?.Attach(InputSystem.Of(runtime));
         _settings = Framework.FrameworkRegistry.Of(runtime).Get(typeof(Framework.SettingComponent)) as Framework.SettingComponent;
         return null;
     }
@@ -235,11 +247,25 @@ public sealed class GameHost : IDisposable
         {
             _fileSink?.Write(LogLevel.Error, e.ToString());
             _error.WriteLine($"error: the game stopped at frame {FramesRun + 1}: {e.GetType().Name}: {e.Message} (details in {Path.Combine(_options.DataDirectory, LogFileName)})");
+            FinishRecording();
             return LaunchFailed;
         }
 
+        if (!FinishRecording()) return LaunchFailed;
         return _runtime!.Failure != null ? LaunchFailed : 0;
     }
+
+    /// <summary>Writes the --record script, once; false (with one line on the console) when it could not be written.</summary>
+    private bool FinishRecording()
+    {
+        if (_recording == null) return true;
+        var recording = _recording;
+        _recording = null;
+        return recording.Finish(RecordingNotes(), _error);
+    }
+
+    private IEnumerable<KeyValuePair<string, string>> RecordingNotes() =>
+        [new("recordedBy", _game.Name)];
 
     private IFrontend CreateFrontend(EngineRuntime runtime, IClock clock) =>
         _options.Headless ? new HeadlessFrontend()
@@ -281,6 +307,7 @@ public sealed class GameHost : IDisposable
     // Reverse order of opening; the transcript last, so what the shutdown writes is still recorded.
     public void Dispose()
     {
+        FinishRecording();
         _frontend?.Dispose();
         _audio?.Dispose();
         for (var i = _plugins.Length - 1; i >= 0; i--) _plugins[i].Dispose();

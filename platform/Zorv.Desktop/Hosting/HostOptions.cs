@@ -29,6 +29,9 @@ public record HostOptions
     /// <summary>A file of timed finger steps that replaces the mouse, or null.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>Where to write the run's fingers and keys as an input script that replays it, or null.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Where to write the run's events as JSON lines, or null.</summary>
     public string? TranscriptPath { get; init; }
 

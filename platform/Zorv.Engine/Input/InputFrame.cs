@@ -19,6 +19,9 @@ public sealed class InputFrame
     /// <summary>Unscaled seconds since the runtime started, at this frame.</summary>
     public double Time { get; internal set; }
 
+    /// <summary>Unscaled seconds this frame lasts (the clock's step, within the runtime's limit).</summary>
+    public float DeltaTime { get; internal set; }
+
     public int PointerCount { get; private set; }
 
     /// <summary>The size of the game view in pixels.</summary>

@@ -72,6 +72,7 @@ public sealed class InputSystem : IEngineSystem
         _frame.Clear();
         _frame.FrameCount = time.FrameCount;
         _frame.Time = time.UnscaledTotalTime;
+        _frame.DeltaTime = time.UnscaledDeltaTime;
         _frame.ScreenSize = ScreenSize;
         Source?.Poll(_frame);
 

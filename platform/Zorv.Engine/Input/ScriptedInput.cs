@@ -6,28 +6,61 @@ using System.Text.Json;
 namespace Zorv.Engine;
 
 /// <summary>
-/// Fingers and keys from a JSON script, for headless runs (<c>--input FILE</c>). The script is a
-/// list of steps (or an object with a "steps" list), each taking effect at a frame ("frame", from
-/// 1) or at a time in seconds ("t"), in the order written:
+/// Fingers and keys from a JSON script (<c>--input FILE</c>; <c>--record FILE</c> writes one). The
+/// script is a list of steps (or an object with a "steps" list beside anything else it notes),
+/// each taking effect at a frame ("frame", from 1) or at a time in seconds ("t"), in the order written:
 /// <code>
 /// [
 ///   { "t": 0.5, "type": "down", "x": 270, "y": 800 },
 ///   { "t": 1.0, "type": "move", "x": 400, "y": 800, "duration": 0.5 },
 ///   { "frame": 120, "type": "up" },
-///   { "t": 3.0, "type": "key", "key": "R" }
+///   { "t": 3.0, "type": "key", "key": "R" },
+///   { "frame": 200, "type": "keydown", "key": "Space" },
+///   { "frame": 260, "type": "keyup", "key": "Space" }
 /// ]
 /// </code>
 /// Positions are window pixels (origin top left, y down) of a window the size of the game view;
 /// they reach the fingers as screen points (y up). "finger" picks the finger (0 to 9, default 0);
-/// a move with a duration glides there in a straight line; a key is pressed for one frame.
+/// a move with a duration glides there in a straight line; a key is pressed for one frame, or held
+/// from its keydown to its keyup. A "frames" step ({ "frame": 1, "type": "frames", "seconds": [...] })
+/// gives the length of each frame from its own on, the last one lasting: a recorded run replays
+/// with the clock it had. A field the format does not know is refused, naming the step.
+/// docs/input-scripts.md describes every field.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly ScriptedInputStep[] _steps;
-    private readonly FingerState[] _fingers = new FingerState[InputFrame.MaxPointers];
-    private int _next;
+    private static readonly HashSet<string> s_fields = ["type", "frame", "t", "finger", "x", "y", "duration", "key", "seconds"];
 
-    public ScriptedInput(IReadOnlyList<ScriptedInputStep> steps) => _steps = steps.ToArray();
+    private readonly ScriptedInputStep[] _steps;
+    private readonly ScriptedInputStep[] _frameTimes;
+    private readonly FingerState[] _fingers = new FingerState[InputFrame.MaxPointers];
+    private readonly List<int> _downOrder = new();
+    private readonly bool[] _heldKeys = new bool[InputFrame.KeyCount];
+    private int _next;
+    private int _frameTimeCursor;
+
+    public ScriptedInput(IReadOnlyList<ScriptedInputStep> steps)
+    {
+        _steps = steps.ToArray();
+        _frameTimes = _steps.Where(step => step.Action == ScriptedInputAction.FrameTimes && step.FrameSeconds.Count > 0)
+            .OrderBy(step => step.Frame).ToArray();
+    }
+
+    /// <summary>Whether the script says how long its frames last (a recorded run does).</summary>
+    public bool HasFrameTimes => _frameTimes.Length > 0;
+
+    /// <summary>
+    /// The seconds frame <paramref name="frame"/> lasts by the script's "frames" steps, or null before
+    /// the first of them. Asked frame after frame, in order.
+    /// </summary>
+    public float? FrameTimeAt(int frame)
+    {
+        if (_frameTimes.Length == 0 || frame < _frameTimes[0].Frame) return null;
+        if (_frameTimeCursor >= _frameTimes.Length || _frameTimes[_frameTimeCursor].Frame > frame) _frameTimeCursor = 0;
+        while (_frameTimeCursor + 1 < _frameTimes.Length && _frameTimes[_frameTimeCursor + 1].Frame <= frame) _frameTimeCursor++;
+        var step = _frameTimes[_frameTimeCursor];
+        return step.FrameSeconds[Math.Min(frame - step.Frame, step.FrameSeconds.Count - 1)];
+    }
 
     public IReadOnlyList<ScriptedInputStep> Steps => _steps;
 
@@ -66,8 +99,8 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
-    /// <summary>Largest script read; a hand-written or recorded script is a few kilobytes.</summary>
-    public const long MaxScriptBytes = 4L * 1024 * 1024;
+    /// <summary>Largest script read: a hand-written script is a few kilobytes, an hour's recording in the window a few megabytes.</summary>
+    public const long MaxScriptBytes = 64L * 1024 * 1024;
 
     /// <summary>Reads script text; throws <see cref="FormatException"/> with one message naming the step, whatever the text holds.</summary>
     public static ScriptedInput Parse(string json, string name = "script")
@@ -117,15 +150,21 @@ public sealed class ScriptedInput : IInputSource
         FormatException Fail(string problem) => new($"Input script '{name}', step {index}: {problem}.");
 
         if (e.ValueKind != JsonValueKind.Object) throw Fail("a step must be an object");
+        foreach (var property in e.EnumerateObject())
+            if (!s_fields.Contains(property.Name))
+                throw Fail($"unknown field \"{property.Name}\" (a step has {string.Join(", ", s_fields)})");
         if (!e.TryGetProperty("type", out var typeElement) || Text(typeElement) is not { } type)
-            throw Fail("\"type\" must be one of down, move, up, key");
+            throw Fail("\"type\" must be one of down, move, up, key, keydown, keyup, frames");
         var action = type switch
         {
             "down" => ScriptedInputAction.Down,
             "move" => ScriptedInputAction.Move,
             "up" => ScriptedInputAction.Up,
             "key" => ScriptedInputAction.Key,
-            var other => throw Fail($"unknown type '{other}' (expected down, move, up or key)"),
+            "keydown" => ScriptedInputAction.KeyDown,
+            "keyup" => ScriptedInputAction.KeyUp,
+            "frames" => ScriptedInputAction.FrameTimes,
+            var other => throw Fail($"unknown type '{other}' (expected down, move, up, key, keydown, keyup or frames)"),
         };
 
         var hasFrame = e.TryGetProperty("frame", out var frameElement);
@@ -135,14 +174,20 @@ public sealed class ScriptedInput : IInputSource
         double time = 0;
         if (hasFrame && (!WholeNumber(frameElement, out frame) || frame < 1)) throw Fail("\"frame\" must be a whole number from 1");
         if (hasTime && (!Number(timeElement, out time) || !(time >= 0))) throw Fail("\"t\" must be a number of seconds from 0");
+        if (action == ScriptedInputAction.FrameTimes && !hasFrame) throw Fail("a frames step starts at a \"frame\", not at a time");
 
         var finger = 0;
         if (e.TryGetProperty("finger", out var fingerElement) && (!WholeNumber(fingerElement, out finger) || finger < 0 || finger >= InputFrame.MaxPointers))
             throw Fail($"\"finger\" must be a whole number from 0 to {InputFrame.MaxPointers - 1}");
 
         var position = Vector2.Zero;
+        double? preciseY = null;
         if (action is ScriptedInputAction.Down or ScriptedInputAction.Move)
-            position = new Vector2(Coordinate(e, "x", Fail), Coordinate(e, "y", Fail));
+        {
+            var y = Coordinate(e, "y", Fail);
+            position = new Vector2((float)Coordinate(e, "x", Fail), (float)y);
+            if ((double)(float)y != y) preciseY = y;
+        }
 
         var duration = 0f;
         if (e.TryGetProperty("duration", out var durationElement))
@@ -153,23 +198,46 @@ public sealed class ScriptedInput : IInputSource
         }
 
         var key = Key.None;
-        if (action == ScriptedInputAction.Key)
+        var isKey = action is ScriptedInputAction.Key or ScriptedInputAction.KeyDown or ScriptedInputAction.KeyUp;
+        if (!isKey && e.TryGetProperty("key", out _)) throw Fail("only a key, keydown or keyup step has a \"key\"");
+        if (isKey)
         {
             if (!e.TryGetProperty("key", out var keyElement) || Text(keyElement) is not { } keyName
-                || !Enum.TryParse(keyName, ignoreCase: true, out key) || key == Key.None
+                || keyName.Contains(',', StringComparison.Ordinal) || !Enum.TryParse(keyName, ignoreCase: true, out key) || key == Key.None || !Enum.IsDefined(key)
                 || int.TryParse(keyName, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                 throw Fail("\"key\" must name a key, such as \"R\", \"Space\" or \"Escape\"");
         }
 
-        return new ScriptedInputStep(action, frame, time, finger, position, duration, key);
+        var seconds = Array.Empty<float>();
+        var hasSeconds = e.TryGetProperty("seconds", out var secondsElement);
+        if (hasSeconds != (action == ScriptedInputAction.FrameTimes))
+            throw Fail(hasSeconds ? "only a frames step has \"seconds\"" : "a frames step needs \"seconds\", a list of frame lengths");
+        if (hasSeconds) seconds = FrameSeconds(secondsElement, Fail);
+
+        return new ScriptedInputStep(action, frame, time, finger, position, duration, key) { PreciseY = preciseY, FrameSeconds = seconds };
     }
 
-    private static float Coordinate(JsonElement e, string field, Func<string, FormatException> fail)
+    private static float[] FrameSeconds(JsonElement e, Func<string, FormatException> fail)
+    {
+        const string problem = "\"seconds\" must be a list of frame lengths, each a number of seconds above 0";
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() == 0) throw fail(problem);
+        var seconds = new float[e.GetArrayLength()];
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (!Number(item, out var value) || !((float)value > 0f) || !float.IsFinite((float)value)) throw fail(problem);
+            seconds[i++] = (float)value;
+        }
+
+        return seconds;
+    }
+
+    private static double Coordinate(JsonElement e, string field, Func<string, FormatException> fail)
     {
         // A pixel beyond a float's range would put the finger, and the player, at infinity.
         if (!e.TryGetProperty(field, out var element) || !Number(element, out var value) || !float.IsFinite((float)value))
             throw fail($"\"{field}\" must be a number of pixels");
-        return (float)value;
+        return value;
     }
 
     private static bool Number(JsonElement e, out double value)
@@ -206,10 +274,19 @@ public sealed class ScriptedInput : IInputSource
             _next++;
         }
 
-        for (var i = 0; i < _fingers.Length; i++)
+        for (var k = 0; k < _heldKeys.Length; k++)
+            if (_heldKeys[k]) frame.HoldKey((Key)k);
+
+        // In the order they went down, as the fingers of the recorded run did.
+        foreach (var i in _downOrder)
         {
             ref var f = ref _fingers[i];
-            if (!f.IsDown) continue;
+            if (f.Duration <= 0f)
+            {
+                frame.AddPointer(i, f.To.X, (float)(frame.ScreenSize.Y - f.ToY));
+                continue;
+            }
+
             var window = f.PositionAt(frame.Time);
             frame.AddPointer(i, window.X, frame.ScreenSize.Y - window.Y);
         }
@@ -222,20 +299,29 @@ public sealed class ScriptedInput : IInputSource
         {
             case ScriptedInputAction.Down:
                 if (f.IsDown) break;
-                f = new FingerState { IsDown = true, From = step.Position, To = step.Position };
+                f = new FingerState { IsDown = true, From = step.Position, To = step.Position, ToY = step.PreciseY ?? step.Position.Y };
+                _downOrder.Add(step.Finger);
                 break;
             case ScriptedInputAction.Move:
                 if (!f.IsDown) break;
                 f.From = f.PositionAt(frame.Time);
                 f.To = step.Position;
+                f.ToY = step.PreciseY ?? step.Position.Y;
                 f.Start = frame.Time;
                 f.Duration = step.Duration;
                 break;
             case ScriptedInputAction.Up:
                 f.IsDown = false;
+                _downOrder.Remove(step.Finger);
                 break;
             case ScriptedInputAction.Key:
                 frame.HoldKey(step.Key);
+                break;
+            case ScriptedInputAction.KeyDown:
+                _heldKeys[(int)step.Key] = true;
+                break;
+            case ScriptedInputAction.KeyUp:
+                _heldKeys[(int)step.Key] = false;
                 break;
         }
     }
@@ -245,6 +331,9 @@ public sealed class ScriptedInput : IInputSource
         public bool IsDown;
         public Vector2 From;
         public Vector2 To;
+
+        /// <summary>The target's window y in doubles (see <see cref="ScriptedInputStep.PreciseY"/>).</summary>
+        public double ToY;
         public double Start;
         public float Duration;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Zorv.Desktop.Levels;
+using Zorv.Engine;
 using Zorv.Engine.Testing;
 using ZorvGF;
 
@@ -53,6 +54,12 @@ public sealed partial class DocsExamplesTests
             using var assets = new TempAssets().Write("Resources/Example.asset", text);
             using var host = assets.Host();
             Assert.IsType<GameSettingSo>(assets.Database.LoadSettings("Resources/Example.asset"));
+            return;
+        }
+
+        if (name.EndsWith(".input.json", StringComparison.Ordinal))
+        {
+            Assert.NotEmpty(ScriptedInput.Parse(text, name).Steps);
             return;
         }
 

@@ -121,6 +121,31 @@ public class ScriptedFingerTests
     }
 
     [Fact]
+    public void A_key_held_by_keydown_stays_down_until_its_keyup()
+    {
+        var (host, input) = Start("""
+        [
+          { "frame": 3, "type": "keydown", "key": "Space" },
+          { "frame": 3, "type": "keydown", "key": "leftarrow" },
+          { "frame": 5, "type": "keyup", "key": "LeftArrow" },
+          { "frame": 8, "type": "keyup", "key": "Space" }
+        ]
+        """);
+        using var _ = host;
+        var log = new List<string>();
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            var frame = host.Runtime.Time.FrameCount;
+            if (input.GetKeyDown(Key.Space)) log.Add($"{frame} space down");
+            if (input.GetKeyUp(Key.Space)) log.Add($"{frame} space up");
+            if (input.GetKey(Key.LeftArrow)) log.Add($"{frame} left");
+        }
+
+        Assert.Equal(["3 space down", "3 left", "4 left", "8 space up"], log);
+    }
+
+    [Fact]
     public void Without_a_main_camera_a_finger_moves_nothing_in_the_world()
     {
         var (host, input) = Start("""[ { "frame": 1, "type": "down", "x": 10, "y": 20 }, { "frame": 2, "type": "move", "x": 400, "y": 20 } ]""");
@@ -145,6 +170,19 @@ public class ScriptedFingerTests
         { "[ { \"t\": 1, \"type\": \"down\", \"finger\": 12, \"x\": 1, \"y\": 1 } ]", "\"finger\" must be a whole number from 0 to 9" },
         { "[ { \"t\": 1, \"type\": \"key\", \"key\": \"Hyper\" } ]", "\"key\" must name a key" },
         { "[ { \"t\": 1, \"type\": \"up\", \"duration\": 1 } ]", "only a move has a \"duration\"" },
+        // A field the format does not know (a typo, a field of another tool) is refused, not skipped.
+        { "[ { \"t\": 1, \"type\": \"up\" }, { \"t\": 2, \"type\": \"down\", \"x\": 1, \"y\": 1, \"durration\": 1 } ]", "step 2: unknown field \"durration\"" },
+        { "[ { \"t\": 1, \"type\": \"key\", \"key\": \"R\", \"hold\": true } ]", "step 1: unknown field \"hold\"" },
+        { "[ { \"t\": 1, \"type\": \"down\", \"x\": 1, \"y\": 1, \"key\": \"R\" } ]", "only a key, keydown or keyup step has a \"key\"" },
+        { "[ { \"t\": 1, \"type\": \"keydown\", \"key\": \"A, B\" } ]", "\"key\" must name a key" },
+        { "[ { \"t\": 1, \"type\": \"keyup\" } ]", "\"key\" must name a key" },
+        { "[ { \"t\": 1, \"type\": \"frames\", \"seconds\": [0.1] } ]", "a frames step starts at a \"frame\"" },
+        { "[ { \"frame\": 1, \"type\": \"frames\" } ]", "a frames step needs \"seconds\"" },
+        { "[ { \"frame\": 1, \"type\": \"up\", \"seconds\": [0.1] } ]", "only a frames step has \"seconds\"" },
+        { "[ { \"frame\": 1, \"type\": \"frames\", \"seconds\": [] } ]", "\"seconds\" must be a list of frame lengths" },
+        { "[ { \"frame\": 1, \"type\": \"frames\", \"seconds\": [0.1, 0] } ]", "\"seconds\" must be a list of frame lengths" },
+        { "[ { \"frame\": 1, \"type\": \"frames\", \"seconds\": 0.1 } ]", "\"seconds\" must be a list of frame lengths" },
+        { "[ { \"frame\": 1, \"type\": \"frames\", \"seconds\": [1e39] } ]", "\"seconds\" must be a list of frame lengths" },
         // Hostile scripts: a field of the wrong kind, text that is not Unicode, a number past a float.
         { "[ { \"frame\": \"60\", \"type\": \"up\" } ]", "\"frame\" must be a whole number from 1" },
         { "[ { \"t\": \"1\", \"type\": \"up\" } ]", "\"t\" must be a number of seconds from 0" },
