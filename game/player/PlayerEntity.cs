@@ -111,7 +111,8 @@ public class PlayerEntity : Entity, IAddHeight
         base.OnShow(userData);
         if (_skinnedMesh != null) _skinnedMesh.Enabled = true;
         WearChosenSkin();
-        _height = MinHeight;
+        // A designer's start further on begins at its height; the speed is the usual start's.
+        _height = PlayerStart.Height;
         _dead = false;
         FatalHeight = null;
         Run.Reset();
@@ -126,7 +127,7 @@ public class PlayerEntity : Entity, IAddHeight
         GameFeel.Instance.NotePlayerShown(this);
         // A long level is built ahead of the player as it runs.
         SceneObject.Runtime.Scenes.Streaming.Focus = CachedTransform;
-        _playerMovement.MovePosition(Vector3.Zero);
+        _playerMovement.MovePosition(new Vector3(0f, 0f, PlayerStart.Z));
         if (_eventReceiver != null)
         {
             _eventReceiver.AttackTargetCheckerEvent += _onAttackTarget;

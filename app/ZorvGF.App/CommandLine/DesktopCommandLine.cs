@@ -76,6 +76,18 @@ internal static class DesktopCommandLine
             AllowMultipleArgumentsPerToken = false,
         };
         levelFile.AcceptLegalFilePathsOnly();
+        var startZ = new Option<float?>("--start-z")
+        {
+            HelpName = "Z",
+            Description = "With --level-file: each level starts at z = Z along the track instead of at its start (live reload keeps it)",
+        };
+        startZ.CustomParser = r => ParseStart(r, "--start-z", 0f, float.MaxValue, "0 or more");
+        var startHeight = new Option<float?>("--start-height")
+        {
+            HelpName = "H",
+            Description = "With --level-file: each level starts with height H (1 to 1000000) instead of 1",
+        };
+        startHeight.CustomParser = r => ParseStart(r, "--start-height", 1f, ZorvGF.PlayerEntity.MaxHeight, "from 1 to 1000000");
         var autoplay = new Option<bool>("--autoplay")
         {
             Description = "The autopilot holds the finger and steers: it reads the doors and items ahead and takes the better way",
@@ -152,7 +164,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
-            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, record, levelFile, levels, checkLevels, strict,
+            headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, record, levelFile, startZ, startHeight, levels, checkLevels, strict,
             checkLevelFiles, newLevel,
             endless, launchScene, settingsSoak, windowScript, hashEvery,
         };
@@ -179,6 +191,9 @@ internal static class DesktopCommandLine
         if (parsed.GetValue(endless) != null && (parsed.GetValue(levelFile) is { Length: > 0 } || checking))
             return Usage(error, "--endless plays generated levels; it does not go with --level-file or --check-levels.");
 
+        if ((parsed.GetValue(startZ) != null || parsed.GetValue(startHeight) != null) && (parsed.GetValue(levelFile) is not { Length: > 0 } || checking))
+            return Usage(error, "--start-z and --start-height start the levels of --level-file further on; give a --level-file (they do not go with --check-levels).");
+
         // The held finger never taps the result form's button, so the second level would never start.
         if (parsed.GetValue(hold) && parsed.GetValue(levels) > 1 && parsed.GetValue(inputScript) is not { Length: > 0 })
             return Usage(error, $"--hold plays one level: nothing taps the result form's button, so --levels {parsed.GetValue(levels)} would never end; give --levels 1, or --autoplay, or an --input script that taps it.");
@@ -202,6 +217,8 @@ internal static class DesktopCommandLine
             InputScript = parsed.GetValue(inputScript) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             RecordPath = parsed.GetValue(record) is { Length: > 0 } recordPath ? Path.GetFullPath(recordPath) : null,
             LevelFiles = parsed.GetValue(levelFile) is { } files ? files.Where(f => f.Length > 0).ToArray() : Array.Empty<string>(),
+            StartZ = parsed.GetValue(startZ),
+            StartHeight = parsed.GetValue(startHeight),
             CheckLevelFiles = parsed.GetValue(checkLevelFiles) ?? Array.Empty<string>(),
             NewLevel = parsed.GetValue(newLevel) is { Length: > 0 } name ? name : null,
             Levels = parsed.GetValue(levels),
@@ -265,6 +282,20 @@ internal static class DesktopCommandLine
         var steps = WindowScript.Parse(result.Tokens[^1].Value, out var problem);
         if (steps == null) result.AddError(problem!);
         return steps;
+    }
+
+    private static float? ParseStart(ArgumentResult result, string name, float least, float most, string range)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var token = result.Tokens[^1].Value;
+        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        {
+            result.AddError($"{name} needs a number, not '{token}'.");
+            return null;
+        }
+
+        if (value < least || value > most) result.AddError($"{name} must be {range}, not {token}.");
+        return value;
     }
 
     private static float? ParseFrameTime(ArgumentResult result)

@@ -6,7 +6,7 @@ namespace Zorv.Desktop.Tests.Autopilot;
 /// <summary>Plays one level file through the whole game, headless and in this process, as --level-file does.</summary>
 internal static class LevelRuns
 {
-    public static LevelRecord? Play(string levelPath, bool autoplay, float maxSeconds = 120f)
+    public static LevelRecord? Play(string levelPath, bool autoplay, float maxSeconds = 120f, float? startZ = null, float? startHeight = null)
     {
         var error = new StringWriter();
         var options = new RunOptions
@@ -15,6 +15,8 @@ internal static class LevelRuns
             Autoplay = autoplay,
             Hold = !autoplay,
             LevelFile = levelPath,
+            StartZ = startZ,
+            StartHeight = startHeight,
             Levels = 1,
             LevelEndGrace = 0,
             Frames = (int)(maxSeconds * 60f),

@@ -58,4 +58,22 @@ public sealed class LongLevelTests : IDisposable
         Assert.Equal(Groups, record.Doors);
         Assert.True(record.HeightAtBoss >= Groups, record.ToString());
     }
+
+    [Theory]
+    [InlineData(true, true, 5.5f)]   // "+30" clears the block of 4: 2.5 + 3
+    [InlineData(false, false, 0f)]   // the middle's "-10" leaves 1.5, and the block takes the rest
+    public void A_long_levels_last_stretch_is_played_from_a_start_further_on_with_the_height_given(bool autoplay, bool won, float atBoss)
+    {
+        // Three track pieces: from the start the autopilot needs about two minutes to get here.
+        var record = LevelRuns.Play("Assets/TestScenes/ThreePieces.scene", autoplay, maxSeconds: 30f, startZ: 530f, startHeight: 2.5f);
+
+        Assert.NotNull(record);
+        Assert.Equal(won, record.Won);
+        Assert.True(record.Seconds < 15.0, record.ToString());
+        // Only the last stretch's doors are met: the start is past the first group and the wall.
+        Assert.Equal(1, record.Doors);
+        Assert.Equal(0, record.Walls);
+        if (won) Assert.Equal(atBoss, record.HeightAtBoss, 2);
+        else Assert.InRange(record.EndZ, 540f, 570f);
+    }
 }

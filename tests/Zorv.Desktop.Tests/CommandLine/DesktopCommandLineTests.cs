@@ -53,6 +53,14 @@ public class DesktopCommandLineTests
     [InlineData("--screenshot needs a path, not an empty value.", "--screenshot", "")]
     [InlineData("--input needs a path, not an empty value.", "--input", "")]
     [InlineData("--new-level needs a name, not an empty value.", "--new-level", "")]
+    // a start further on: a number in range, and a level file to start in
+    [InlineData("--start-z needs a number, not 'far'", "--level-file", "a.scene", "--start-z", "far")]
+    [InlineData("--start-z needs a number, not 'NaN'", "--level-file", "a.scene", "--start-z", "NaN")]
+    [InlineData("--start-z must be 0 or more, not -5", "--level-file", "a.scene", "--start-z", "-5")]
+    [InlineData("--start-height must be from 1 to 1000000, not 0.5", "--level-file", "a.scene", "--start-height", "0.5")]
+    [InlineData("--start-height must be from 1 to 1000000, not 2e6", "--level-file", "a.scene", "--start-height", "2e6")]
+    [InlineData("--start-z and --start-height start the levels of --level-file further on", "--start-z", "100")]
+    [InlineData("--start-z and --start-height start the levels of --level-file further on", "--check-levels", "a.scene", "--start-height", "3")]
     // nothing would tap the first result form's button
     [InlineData("--hold plays one level: nothing taps the result form's button, so --levels 2 would never end", "--hold", "--levels", "2")]
     public void A_bad_command_line_names_the_problem_and_exits_with_2(string expected, params string[] args)
@@ -116,6 +124,16 @@ public class DesktopCommandLineTests
 
         Assert.True(options.Hold);
         Assert.Equal("Levels/Mine.scene", options.LevelFile);
+    }
+
+    [Fact]
+    public void A_start_further_on_reaches_the_run()
+    {
+        var options = Parse("--level-file", "a.scene", "--start-z", "420.5", "--start-height", "6").Result.Options!;
+        var usual = Parse("--level-file", "a.scene").Result.Options!;
+
+        Assert.Equal((420.5f, 6f), (options.StartZ, options.StartHeight));
+        Assert.Equal((null, null), (usual.StartZ, usual.StartHeight));
     }
 
     [Fact]

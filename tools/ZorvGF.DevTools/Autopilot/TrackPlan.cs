@@ -25,6 +25,19 @@ internal sealed class TrackPlan
     /// <summary>False when every way through loses; the plan is then the one that goes furthest.</summary>
     public bool Survives { get; }
 
+    /// <summary>The height the plan has at <paramref name="z"/>: after every item before it.</summary>
+    public float HeightAt(float z)
+    {
+        var height = StartHeight;
+        foreach (var w in Waypoints)
+        {
+            if (w.Z >= z) break;
+            height = w.HeightAfter;
+        }
+
+        return height;
+    }
+
     public override string ToString() =>
         $"{(Survives ? "wins" : "loses")} at height {FinalHeight:0.##}: " + string.Join(", ", Waypoints.Select(Describe));
 

@@ -19,7 +19,7 @@ public sealed class GameRun : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var plugins = new List<IRunPlugin>();
-        if (options.LevelFiles.Count > 0) plugins.Add(_levelFiles = new LevelFilePlugin(options.LevelFiles, options.WatchLevelFiles ?? !options.Headless));
+        if (options.LevelFiles.Count > 0) plugins.Add(_levelFiles = new LevelFilePlugin(options.LevelFiles, options.WatchLevelFiles ?? !options.Headless, options.StartZ, options.StartHeight));
         plugins.Add(new EndlessPlugin(options.EndlessSeed));
         if (options.SettingsSoak > 0) plugins.Add(new SettingsSoakPlugin(options.SettingsSoak));
         if (options.Hold) plugins.Add(new HoldPlugin());

@@ -8,9 +8,10 @@ namespace Zorv.Desktop.Hosting;
 /// --level-file: the files are served as the level table. A level that loads and cannot end is
 /// refused: the run stops there, before it is played, with the checker's lines in the log. While
 /// the files are watched (in the window), a saved file reloads its level, a refusal stays on screen
-/// instead of stopping the run, and Tab / Backspace preview the track.
+/// instead of stopping the run, and Tab / Backspace preview the track (Enter plays from the point
+/// looked at). A start further on (--start-z, --start-height) holds for every level and every reload.
 /// </summary>
-internal sealed class LevelFilePlugin(IReadOnlyList<string> given, bool watch) : RunPlugin
+internal sealed class LevelFilePlugin(IReadOnlyList<string> given, bool watch, float? startZ = null, float? startHeight = null) : RunPlugin
 {
     /// <summary>How long a refusal stays on screen while the files are watched (the next save clears it).</summary>
     private const float RefusalSeconds = 1e6f;
@@ -32,6 +33,13 @@ internal sealed class LevelFilePlugin(IReadOnlyList<string> given, bool watch) :
     {
         Files = LevelFile.Install(host.Runtime!, given, host.Options.DataDirectory);
         host.Log.Write(LogLevel.Info, $"Levels are played from {string.Join(", ", given.Select(f => $"'{f}'"))}.");
+        if (startZ != null || startHeight != null)
+        {
+            PlayerStart.Set(startZ ?? 0f, startHeight ?? 1f);
+            host.Log.Write(LogLevel.Info, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Each level starts at z = {0:0.##} with height {1:0.##}.", PlayerStart.Z, PlayerStart.Height));
+        }
+
         return null;
     }
 
@@ -39,7 +47,7 @@ internal sealed class LevelFilePlugin(IReadOnlyList<string> given, bool watch) :
     {
         if (!watch || Files == null) return;
         _watcher = new LevelFileWatcher(Files);
-        _preview = new CameraPreview();
+        _preview = new CameraPreview(Files);
     }
 
     public override void AfterFrame(GameHost host)

@@ -35,6 +35,12 @@ public sealed record RunOptions : HostOptions
     /// <summary>Level scenes played in place of the level table, in order, as given; empty to play the table.</summary>
     public IReadOnlyList<string> LevelFiles { get; init; } = Array.Empty<string>();
 
+    /// <summary>Where along the track each level of the level files starts (--start-z); null: at the start.</summary>
+    public float? StartZ { get; init; }
+
+    /// <summary>The height each level of the level files starts with (--start-height); null: 1.</summary>
+    public float? StartHeight { get; init; }
+
     /// <summary>Whether saving a level file reloads its level (and Tab previews the track); null: in the window only.</summary>
     public bool? WatchLevelFiles { get; init; }
 
