@@ -18,6 +18,12 @@ public sealed class LevelRun
 
     public bool ReachedBoss { get; private set; }
 
+    /// <summary>Whether the winner is still climbing the x-steps past the boss.</summary>
+    public bool Climbing { get; private set; }
+
+    /// <summary>The mark of the x-step the winner stopped on, or 0 before it stops (or with no steps).</summary>
+    public float StepReached { get; private set; }
+
     public void Reset()
     {
         NpcsDown = 0;
@@ -25,6 +31,8 @@ public sealed class LevelRun
         HeightAtBoss = 0f;
         Multiplier = 1f;
         ReachedBoss = false;
+        Climbing = false;
+        StepReached = 0f;
     }
 
     public void CountNpcDown() => NpcsDown++;
@@ -45,5 +53,17 @@ public sealed class LevelRun
         var full = LevelReward.MultiplierFor(HeightAtBoss);
         var t = float.IsFinite(progress) ? Math.Clamp(progress, 0f, 1f) : 1f;
         Multiplier = LevelReward.RoundMultiplier(1f + (full - 1f) * t);
+    }
+
+    public void BeginClimb()
+    {
+        Climbing = true;
+        StepReached = 0f;
+    }
+
+    public void EndClimb(float stepMultiplier)
+    {
+        Climbing = false;
+        StepReached = stepMultiplier;
     }
 }

@@ -15,6 +15,9 @@ public class Boss : SceneItem
 
     public bool Dead { get; set; }
 
+    /// <summary>The x-steps raised behind it when it fell; null while it stands.</summary>
+    public MultiplierSteps? Steps { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -44,6 +47,7 @@ public class Boss : SceneItem
             _rb.AddExplosionForce(ExplosionForce, Transform.Position, ExplosionRadius, ExplosionUpwards);
         }
 
+        Steps ??= MultiplierSteps.Raise(this);
         GameFeel.Instance.BossHit(this);
         SceneItemEvents.RaiseBossDown(this);
     }

@@ -15,6 +15,7 @@ public static class SceneItemEvents
     private static readonly WorldEvent<Action<ItemBlock, bool>> s_blockDone = new();
     private static readonly WorldEvent<Action<ItemWall>> s_wallBroken = new();
     private static readonly WorldEvent<Action<Boss>> s_bossDown = new();
+    private static readonly WorldEvent<Action<MultiplierSteps, int>> s_stepReached = new();
 
     /// <summary>A door changed a height: the door, the height before and after.</summary>
     public static event Action<ItemDoor, float, float>? DoorPassed
@@ -65,6 +66,13 @@ public static class SceneItemEvents
         remove => s_bossDown.Remove(value);
     }
 
+    /// <summary>The winner stopped on an x-step past the boss: the steps and the step (0 is x1.0).</summary>
+    public static event Action<MultiplierSteps, int>? StepReached
+    {
+        add => s_stepReached.Add(value);
+        remove => s_stepReached.Remove(value);
+    }
+
     internal static void RaiseDoorPassed(ItemDoor door, float from, float to) => s_doorPassed.Handlers?.Invoke(door, from, to);
 
     internal static void RaiseNpcKicked(Npc npc, int kicks) => s_npcKicked.Handlers?.Invoke(npc, kicks);
@@ -78,4 +86,6 @@ public static class SceneItemEvents
     internal static void RaiseWallBroken(ItemWall wall) => s_wallBroken.Handlers?.Invoke(wall);
 
     internal static void RaiseBossDown(Boss boss) => s_bossDown.Handlers?.Invoke(boss);
+
+    internal static void RaiseStepReached(MultiplierSteps steps, int step) => s_stepReached.Handlers?.Invoke(steps, step);
 }

@@ -40,6 +40,9 @@ public class BoneScaler : ScriptComponent
     /// <summary>The extra scale shown now.</summary>
     public float ShownScale => _oldScale;
 
+    /// <summary>The height of the ground the feet stand on: 0 on the track, a step's top past the boss.</summary>
+    public float Ground { get; set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -84,7 +87,7 @@ public class BoneScaler : ScriptComponent
     {
         if (_spCollider != null) _spCollider.Radius = dty + 1f;
         var p = _transform.Position;
-        p.Y = 0f;
+        p.Y = Ground;
         _transform.Position = p;
         _transform.Position += new System.Numerics.Vector3(0f, dty, 0f);
     }

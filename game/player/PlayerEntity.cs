@@ -115,6 +115,7 @@ public class PlayerEntity : Entity, IAddHeight
         _height = PlayerStart.Height;
         _dead = false;
         FatalHeight = null;
+        StandOn(0f);
         Run.Reset();
         AddHeight(0f);
         if (_boneScaler != null) _boneScaler.MaxScale = ShownMaxScale;
@@ -201,6 +202,14 @@ public class PlayerEntity : Entity, IAddHeight
 
     /// <summary>The height the change that killed the player worked out (below 1); null while the player lives.</summary>
     public float? FatalHeight { get; private set; }
+
+    /// <summary>Puts the player, feet and all, on ground this high (0 is the track; the x-steps are higher).</summary>
+    public void StandOn(float ground)
+    {
+        if (_boneScaler != null) _boneScaler.Ground = ground;
+        var p = CachedTransform.Position;
+        if (p.Y != ground) _playerMovement.MovePosition(p with { Y = ground });
+    }
 
     // The skin chosen in the store, put on at every show (the store may have changed it since).
     private void WearChosenSkin()

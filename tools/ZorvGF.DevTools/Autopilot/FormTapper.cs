@@ -42,7 +42,7 @@ internal sealed class FormTapper
             _button = null;
             if (frame.FrameCount < _searchFrame) return;
             _searchFrame = frame.FrameCount + SearchEveryFrames;
-            _button = FindButton();
+            _button = FindResultButton();
             _seenAt = frame.Time;
             return;
         }
@@ -74,5 +74,5 @@ internal sealed class FormTapper
     }
 
     // The success form's next button and the fail form's retry button, by the names the forms bind them with.
-    private static Transform? FindButton() => (SceneObject.Find("NextBtn") ?? SceneObject.Find("RetryBtn"))?.Transform;
+    public static Transform? FindResultButton() => (SceneObject.Find("NextBtn") ?? SceneObject.Find("RetryBtn"))?.Transform;
 }

@@ -5,12 +5,17 @@ namespace Zorv.Desktop.Hosting;
 
 /// <summary>
 /// Keeps the tally of levels, logs memory at each level's end, and with --levels N ends the run
-/// once N levels have ended, the last result form still on screen.
+/// once N levels have ended, the last result form still on screen: the grace counts from when
+/// the form shows (a won level's form waits for the climb up the x-steps).
 /// </summary>
 internal sealed class LevelPlugin(int levels, double endGrace, AutopilotPlugin? pilot) : RunPlugin
 {
+    /// <summary>Seconds after the last level's end that the run waits at most for its result form.</summary>
+    private const double FormWaitSeconds = 10.0;
+
     private LevelTally? _tally;
     private GameHost? _host;
+    private double _endedAt = double.NaN;
 
     public IReadOnlyList<LevelRecord> Records => _tally?.Records ?? (IReadOnlyList<LevelRecord>)Array.Empty<LevelRecord>();
 
@@ -26,9 +31,14 @@ internal sealed class LevelPlugin(int levels, double endGrace, AutopilotPlugin? 
         if (_tally == null) return;
         _tally.Poll();
         if (levels <= 0 || _tally.Records.Count < levels || host.HasStopTime) return;
-        host.StopAt(host.Runtime!.Time.UnscaledTotalTime + endGrace);
+        var now = host.Runtime!.Time.UnscaledTotalTime;
+        if (double.IsNaN(_endedAt)) _endedAt = now;
+        if (endGrace > 0 && now - _endedAt < FormWaitSeconds && !ResultFormShown()) return;
+        host.StopAt(now + endGrace);
         if (pilot?.Pilot != null) pilot.Pilot.TapsResultForms = false;
     }
+
+    private static bool ResultFormShown() => Autopilot.FormTapper.FindResultButton() is { } button && button.SceneObject.ActiveInHierarchy;
 
     /// <summary>One line a level, so a long run shows whether memory stays flat.</summary>
     private void ReportMemory(LevelRecord level)

@@ -5,8 +5,8 @@ namespace Zorv.Desktop.Transcripts;
 /// <summary>
 /// Writes what the level items did, as the items announce them: "door" (symbol, num, from, to, and
 /// killed on the door that killed),
-/// "kick" (count of kicks at this NPC), "npc_down", "block" (cleared), "wall" (glass), "boss_down"
-/// and "endline".
+/// "kick" (count of kicks at this NPC), "npc_down", "block" (cleared), "wall" (glass), "boss_down",
+/// "endline" and "x_step" (the multiplier marked on the step the winner stopped on).
 /// </summary>
 public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
     private readonly Action<ItemWall> _onWall;
     private readonly Action<Boss> _onBoss;
     private readonly Action<ItemEndline> _onEndline;
+    private readonly Action<MultiplierSteps, int> _onStep;
     private Transcript? _transcript;
 
     public ItemWatcher()
@@ -28,6 +29,7 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
         _onWall = OnWall;
         _onBoss = OnBoss;
         _onEndline = OnEndline;
+        _onStep = OnStep;
     }
 
     public void Poll(Transcript transcript)
@@ -42,6 +44,7 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
         SceneItemEvents.WallBroken += _onWall;
         SceneItemEvents.BossDown += _onBoss;
         SceneItemEvents.EndlineCrossed += _onEndline;
+        SceneItemEvents.StepReached += _onStep;
     }
 
     private void OnDoor(ItemDoor door, float from, float to)
@@ -66,6 +69,8 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
 
     private void OnEndline(ItemEndline endline) => _transcript?.Write("endline");
 
+    private void OnStep(MultiplierSteps steps, int step) => _transcript?.Write("x_step", "multiplier", MultiplierSteps.MultiplierOf(step));
+
     public void Dispose()
     {
         if (_transcript == null) return;
@@ -76,6 +81,7 @@ public sealed class ItemWatcher : ITranscriptWatcher, IDisposable
         SceneItemEvents.WallBroken -= _onWall;
         SceneItemEvents.BossDown -= _onBoss;
         SceneItemEvents.EndlineCrossed -= _onEndline;
+        SceneItemEvents.StepReached -= _onStep;
         _transcript = null;
     }
 }
