@@ -185,13 +185,8 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         CameraShake.Current?.Shake(0.4f, 0.25f);
     }
 
-    /// <summary>The winner stopped on its x-step: a chime, higher for a higher step.</summary>
-    public void StepLit(MultiplierSteps steps, int step)
-    {
-        var top = MathF.Max(1f, MultiplierSteps.Count - 1);
-        Sound?.PlaySound(GameSoundId.DoorGain, null, null, 1f + 0.5f * Math.Clamp(step / top, 0f, 1f));
-        CameraShake.Current?.Shake(0.15f, 0.05f);
-    }
+    /// <summary>The winner stopped on its x-step: a small bump, so the stop is felt.</summary>
+    public void StepLit() => CameraShake.Current?.Shake(0.15f, 0.05f);
 
     public void LevelWon() => Sound?.PlaySound(GameSoundId.LevelSuccess);
 

@@ -55,10 +55,11 @@ public class PlayerFsmStateSuccess : ZorvFSMState<PlayerEntity, PlayerFsmState>
         owner.Movemoment.MovePosition(new Vector3(x, position.Y, z));
         owner.StandOn(_steps.GroundAt(z));
         if (z < goal) return;
-        _steps.Light(_target);
+        var steps = _steps;
+        steps.Light(_target);
         Stop(owner, MultiplierSteps.MultiplierOf(_target));
-        SceneItemEvents.RaiseStepReached(_steps, _target);
-        GameFeel.Instance.StepLit(_steps, _target);
+        SceneItemEvents.RaiseStepReached(steps, _target);
+        GameFeel.Instance.StepLit();
     }
 
     protected internal override void OnExit(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm, bool isShutdown)

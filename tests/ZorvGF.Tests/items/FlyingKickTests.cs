@@ -92,11 +92,15 @@ public sealed class FlyingKickTests
 
         Assert.True(world.StepUntilState(player, PlayerFsmState.PlayerFsmStateSuccess, 900));
         var atWin = shoes.Select(s => s.Transform.Position.Y).ToArray();
-        world.Host.Step(120);
-        var standing = shoes.Select(s => s.Transform.Position.Y).ToArray();
+        Assert.Equal(11.5f, player.CachedTransform.Position.Z, 3);
+        Assert.Equal(0f, player.CachedTransform.Position.Y);
+        world.Host.Step(240);
+        // By then it stands on its x-step: the shoes rest as high above that step as they did above the track.
+        var ground = player.CachedTransform.Position.Y;
+        var standing = shoes.Select(s => s.Transform.Position.Y - ground).ToArray();
 
         Assert.True(SceneObject.FindObjectOfType<Boss>()!.Dead);
-        Assert.Equal(11.5f, player.CachedTransform.Position.Z, 3);
+        Assert.False(player.Run.Climbing);
         for (var i = 0; i < shoes.Length; i++)
             Assert.True(MathF.Abs(atWin[i] - standing[i]) < 0.08f, $"shoe {i} is {atWin[i] - standing[i]:F2} above where it rests when the level is won");
     }

@@ -119,7 +119,7 @@ public class PlayerPassageTests
     }
 
     [Fact]
-    public void The_boss_passage_lasts_eight_tenths_of_the_flying_kick_ends_past_the_boss_and_wins()
+    public void The_boss_passage_lasts_eight_tenths_of_the_flying_kick_ends_past_the_boss_and_wins_and_the_winner_runs_on_up_the_steps()
     {
         using var world = new PlayerWorld();
         var player = RunningPlayer(world, 2f);
@@ -135,7 +135,10 @@ public class PlayerPassageTests
         Assert.Equal(1, world.Vibrations);
         Assert.Equal(3f, player.Height);
         Assert.True(player.Movemoment.StopMove);
-        Assert.False(player.GetComponentInChildren<Animator>(true)!.GetBool("Move"));
+        // The fallen boss raised its x-steps: the winner runs on to climb them, its own legs, not the finger's.
+        Assert.NotNull(boss.Steps);
+        Assert.True(player.Run.Climbing);
+        Assert.True(player.GetComponentInChildren<Animator>(true)!.GetBool("Move"));
     }
 
     [Fact]
