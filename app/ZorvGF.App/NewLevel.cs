@@ -18,9 +18,17 @@ internal static class NewLevel
         var given = options.NewLevel!;
         var path = Path.GetFullPath(given.EndsWith(".scene", StringComparison.OrdinalIgnoreCase) ? given : given + ".scene");
         var name = Path.GetFileNameWithoutExtension(path);
-        if (name.Length == 0 || name.Contains('"', StringComparison.Ordinal))
+        // The name goes into the level's text as it is: only what needs no escaping there is taken.
+        if (!IsLevelName(name) || given.Any(char.IsControl))
         {
-            error.WriteLine($"error: '{given}' is not a level name: give a name such as MyLevel.");
+            error.WriteLine($"error: '{Printable(given)}' is not a level name: use letters, digits, spaces, '-', '_' and '.', such as MyLevel.");
+            return CommandLineResult.UsageError;
+        }
+
+        var folder = Path.GetDirectoryName(path);
+        if (folder != null && !Directory.Exists(folder))
+        {
+            error.WriteLine($"error: there is no folder '{folder}' to write '{name}.scene' in; make it first.");
             return CommandLineResult.UsageError;
         }
 
@@ -33,8 +41,6 @@ internal static class NewLevel
         try
         {
             var text = File.ReadAllText(Example).Replace(ExampleName, name, StringComparison.Ordinal);
-            var folder = Path.GetDirectoryName(path);
-            if (folder != null) Directory.CreateDirectory(folder);
             using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
             using (var writer = new StreamWriter(file))
                 writer.Write(text);
@@ -48,6 +54,12 @@ internal static class NewLevel
         output.WriteLine($"Wrote {path}. Play it: --level-file {Quote(path)}; prove it: --check-levels {Quote(path)}.");
         return 0;
     }
+
+    private static bool IsLevelName(string name) =>
+        name.Length > 0 && name.All(c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.');
+
+    // A name with a newline or an escape in it is shown on one line.
+    private static string Printable(string text) => string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     private static string Quote(string path) => path.Contains(' ', StringComparison.Ordinal) ? $"\"{path}\"" : path;
 }

@@ -73,14 +73,21 @@ public sealed class EndlessMode
     /// <summary>The analytics name of the current level.</summary>
     public string Title => string.Format(CultureInfo.InvariantCulture, "Endless {0}-{1}", Seed, Level);
 
-    /// <summary>Writes the attempt's scene into the data folder and returns its asset name, under which the level scene manager finds it.</summary>
-    public string Prepare(int attempt)
+    /// <summary>
+    /// Writes the attempt's scene into the data folder and returns its asset name, under which the
+    /// level scene manager finds it; null, with the error view shown, when it cannot be written.
+    /// </summary>
+    public string? Prepare(int attempt)
     {
         var runtime = EngineRuntime.Require();
         var name = AssetName(attempt);
         _folder ??= Path.Combine(runtime.DataDirectory, "endless");
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(FileOf(name), LevelGenerator.Generate(Seed, Level, attempt, name));
+        if (Write(FileOf(name), LevelGenerator.Generate(Seed, Level, attempt, name)) is { } problem)
+        {
+            ErrorView.Stop("Error.Endless", "The endless level cannot be made: '{0}' {1}.", FileOf(name), problem);
+            return null;
+        }
+
         if (!_redirected)
         {
             _redirected = true;
@@ -129,6 +136,39 @@ public sealed class EndlessMode
     }
 
     private string FileOf(string name) => Path.Combine(_folder!, name + ".scene");
+
+    // Whatever was planted in the folder (a link, a pipe) is never opened: the text goes to a new
+    // file of its own, which is then renamed over the name. Why it failed, or null.
+    private string? Write(string path, string text)
+    {
+        var folder = _folder!;
+        if (File.Exists(folder) || NativeFiles.KindOf(folder) == NativeFiles.Kind.Other) return $"cannot be written: '{folder}' is not a folder";
+        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // A leftover of a killed run (or anything planted under the name) is removed, never followed.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+                writer.Write(text);
+            File.Move(temp, path, true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Left behind in the game's own folder; the next start overwrites nothing with it.
+            }
+
+            return "cannot be written: " + e.Message;
+        }
+    }
 
     private static ILevelProver? FindProver()
     {

@@ -95,7 +95,7 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
         LevelSceneManager.Instance.Unload(AssetUtility.GetLevelSceneAsset(_curLevelName!), null);
         _attempt++;
         _curLevelName = owner.Endless.Prepare(_attempt);
-        LevelSceneManager.Instance.Load(AssetUtility.GetLevelSceneAsset(_curLevelName), null);
+        if (_curLevelName != null) LevelSceneManager.Instance.Load(AssetUtility.GetLevelSceneAsset(_curLevelName), null);
         fsm.SetData(GameFsm.Data_CurLevelName, _curLevelName);
     }
 }

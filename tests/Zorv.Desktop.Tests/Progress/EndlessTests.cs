@@ -32,6 +32,49 @@ public sealed class EndlessTests
     private static string[] Files(TempFolder data) =>
         Directory.GetFiles(Path.Combine(data.Path, "endless"), "*.scene").Order(StringComparer.Ordinal).ToArray();
 
+    public static TheoryData<string, bool> Planted => new()
+    {
+        // what is at the first endless level's path (or at the folder), whether the level is played
+        { "pipe", true },
+        { "link", true },
+        { "folder file", false },
+        { "level folder", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Planted))]
+    public void Whatever_is_planted_in_the_endless_folder_is_never_opened_and_a_level_that_cannot_be_written_is_one_error(string planted, bool played)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new TempFolder();
+        var folder = Path.Combine(data.Path, "endless");
+        var level = Path.Combine(folder, "Endless-7-1-0.scene");
+        var victim = data.File("victim.txt");
+        File.WriteAllText(victim, "kept");
+        if (planted == "folder file") File.WriteAllText(folder, "not a folder");
+        else Directory.CreateDirectory(folder);
+        if (planted == "pipe") Zorv.Engine.Testing.OddFile.Make(level, "pipe");
+        if (planted == "link") File.CreateSymbolicLink(level, victim);
+        if (planted == "level folder") Directory.CreateDirectory(level);
+        var code = GameRun.Run(Options(data, 7, 1), TextWriter.Null);
+
+        Assert.Equal("kept", File.ReadAllText(victim));
+        Assert.Equal(played ? 0 : 1, code);
+        if (played)
+        {
+            Assert.True(new FileInfo(level) is { LinkTarget: null, Attributes: not FileAttributes.Directory } && NativeFiles.KindOf(level) == NativeFiles.Kind.Regular);
+            Assert.Contains("\"level_end\"", File.ReadAllText(data.File("t.jsonl")), StringComparison.Ordinal);
+        }
+        else
+        {
+            var errors = File.ReadAllLines(data.File("zorvgf.log")).Where(l => l.StartsWith("[error]", StringComparison.Ordinal));
+            var line = Assert.Single(errors);
+            Assert.StartsWith("[error] The endless level cannot be made: '" + level + "' cannot be written", line, StringComparison.Ordinal);
+        }
+
+        Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, ".*.tmp") : []);
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_level_files_and_the_same_transcript_and_another_seed_other_levels()
     {
