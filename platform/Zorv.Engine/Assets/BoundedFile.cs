@@ -13,23 +13,25 @@ public static class BoundedFile
     /// <summary>Why the path cannot be read as such a file, or null when it can be.</summary>
     public static string? Problem(string path, long limit)
     {
-        return NativeFiles.KindOf(path) switch
-        {
-            NativeFiles.Kind.Missing => "file not found",
-            NativeFiles.Kind.Folder => "is a folder, not a file",
-            NativeFiles.Kind.Other => "is not a regular file (a pipe or a device?)",
-            _ => TooLarge(new FileInfo(path).Length, limit),
-        };
+        var kind = NativeFiles.KindOf(path);
+        return kind == NativeFiles.Kind.Regular ? TooLarge(new FileInfo(path).Length, limit) : Describe(kind);
     }
+
+    private static string Describe(NativeFiles.Kind kind) => kind switch
+    {
+        NativeFiles.Kind.Missing => "file not found",
+        NativeFiles.Kind.Folder => "is a folder, not a file",
+        _ => "is not a regular file (a pipe or a device?)",
+    };
 
     /// <summary>The file's bytes.</summary>
     /// <exception cref="IOException">Not a regular file, larger than the limit, or unreadable; the message says which.</exception>
     /// <exception cref="UnauthorizedAccessException">No right to read it.</exception>
     public static byte[] Read(string path, long limit)
     {
-        var problem = Problem(path, limit);
-        if (problem != null) throw new IOException(problem);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // What was opened is what is looked at: a file swapped for a pipe after a look would block the read.
+        using var stream = NativeFiles.OpenRead(path, out var kind) ?? throw new IOException(Describe(kind));
+        if (TooLarge(stream.Length, limit) is { } large) throw new IOException(large);
         var buffer = new byte[Math.Min(stream.Length, limit)];
         var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
         if (read < buffer.Length) return buffer.AsSpan(0, read).ToArray();

@@ -15,6 +15,13 @@ public static partial class NativeFiles
     private const ushort TypeMask = 0xF000;
     private const ushort RegularType = 0x8000;
     private const ushort FolderType = 0x4000;
+    private const int EmptyPath = 0x1000;
+    private const int ReadOnly = 0;
+    private const int NonBlocking = 0x800;
+    private const int CloseOnExec = 0x80000;
+    private const int NoEntry = 2;
+    private const int AccessDenied = 13;
+    private const int NotFolder = 20;
 
     private static bool s_noStatx;
 
@@ -45,7 +52,58 @@ public static partial class NativeFiles
             return Kind.Regular;
         }
 
-        var mode = (ushort)(buffer[StatxModeOffset] | (buffer[StatxModeOffset + 1] << 8));
+        return KindOfMode(buffer);
+    }
+
+    /// <summary>
+    /// Opens the path to read and tells what was opened, so nothing can be swapped in between a look
+    /// and the open: a pipe opens at once without blocking (and is told as <see cref="Kind.Other"/>).
+    /// The stream only for a regular file; null with the kind for anything else.
+    /// </summary>
+    /// <exception cref="UnauthorizedAccessException">No right to read it.</exception>
+    /// <exception cref="IOException">It could not be opened for another reason.</exception>
+    public static FileStream? OpenRead(string path, out Kind kind)
+    {
+        if (!OperatingSystem.IsLinux() || s_noStatx) return OpenReadByPath(path, out kind);
+        int fd;
+        try
+        {
+            fd = Open(path, ReadOnly | NonBlocking | CloseOnExec);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return OpenReadByPath(path, out kind);
+        }
+
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            kind = Kind.Missing;
+            if (errno is NoEntry or NotFolder) return null;
+            if (errno == AccessDenied) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            throw new IOException($"cannot be opened (error {errno})");
+        }
+
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        kind = Statx(fd, "", EmptyPath, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0 ? Kind.Other : KindOfMode(buffer);
+        if (kind != Kind.Regular)
+        {
+            _ = Close(fd);
+            return null;
+        }
+
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
+    }
+
+    private static FileStream? OpenReadByPath(string path, out Kind kind)
+    {
+        kind = KindOf(path);
+        return kind == Kind.Regular ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite) : null;
+    }
+
+    private static Kind KindOfMode(ReadOnlySpan<byte> statx)
+    {
+        var mode = (ushort)(statx[StatxModeOffset] | (statx[StatxModeOffset + 1] << 8));
         return (mode & TypeMask) switch
         {
             RegularType => Kind.Regular,
@@ -75,7 +133,7 @@ public static partial class NativeFiles
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int dirFd, string path, int flags, uint mask, ref byte buffer);
 
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
 
     [LibraryImport("libc", EntryPoint = "fsync")]

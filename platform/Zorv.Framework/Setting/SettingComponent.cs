@@ -202,10 +202,12 @@ public sealed class SettingComponent : FrameworkComponent
             return Failed();
         }
 
-        var temp = path + ".tmp";
+        // A linked settings file (dot files kept elsewhere) stays linked: its target is what is replaced.
+        var target = LinkTarget(path);
+        var temp = target + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -223,7 +225,7 @@ public sealed class SettingComponent : FrameworkComponent
                 stream.Flush(true);
             }
 
-            File.Move(temp, path, true);
+            File.Move(temp, target, true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -235,7 +237,7 @@ public sealed class SettingComponent : FrameworkComponent
         }
 
         // The rename itself is only durable once the folder's entry reaches the disk.
-        NativeFiles.FlushFolder(System.IO.Path.GetDirectoryName(path)!);
+        NativeFiles.FlushFolder(System.IO.Path.GetDirectoryName(target)!);
         _dirty = false;
         if (_failedInRow > 1) FrameworkLog.Info("Settings saved to '{0}' again after {1} failed saves.", path, _failedInRow);
         _failedInRow = 0;
@@ -278,6 +280,20 @@ public sealed class SettingComponent : FrameworkComponent
         LastSaveFailed = true;
         SaveFailed?.Invoke();
         return false;
+    }
+
+    // The file a chain of links ends at (the path itself when it is no link); a link that cannot be
+    // followed is replaced as a file would be.
+    private static string LinkTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).ResolveLinkTarget(true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path;
+        }
     }
 
     private static string CorruptName(string path, int n) => path + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -335,7 +351,7 @@ public sealed class SettingComponent : FrameworkComponent
     private void Load(string path)
     {
         // A temporary file left by an interrupted save never replaced the real one.
-        TryDelete(path + ".tmp");
+        TryDelete(LinkTarget(path) + ".tmp");
         if (Directory.Exists(path))
         {
             _storageLocked = _lockReported = true;

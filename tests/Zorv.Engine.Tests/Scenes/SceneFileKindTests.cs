@@ -61,4 +61,41 @@ public sealed class SceneFileKindTests : IDisposable
             File.Delete(path);
         }
     }
+
+    public static TheoryData<string, NativeFiles.Kind> OpenedKinds => new()
+    {
+        { "pipe", NativeFiles.Kind.Other },
+        { "device", NativeFiles.Kind.Other },
+        { "folder", NativeFiles.Kind.Folder },
+        { "missing", NativeFiles.Kind.Missing },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenedKinds))]
+    public void What_is_opened_is_what_is_looked_at_so_a_pipe_opens_at_once_and_is_refused(string kind, NativeFiles.Kind expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(_assets.Root, "Swapped.scene");
+        if (kind != "missing") OddFile.Make(path, kind);
+
+        // A pipe with no writer would block an ordinary open for ever.
+        var stream = NativeFiles.OpenRead(path, out var seen);
+
+        Assert.Null(stream);
+        Assert.Equal(expected, seen);
+        var ex = Assert.Throws<IOException>(() => BoundedFile.Read(path, BoundedFile.MaxSourceBytes));
+        Assert.Equal(BoundedFile.Problem(path, BoundedFile.MaxSourceBytes), ex.Message);
+    }
+
+    [Fact]
+    public void A_regular_file_opened_by_its_handle_reads_whole()
+    {
+        var path = Path.Combine(_assets.Root, "Plain.scene");
+        File.WriteAllText(path, "{ }");
+
+        using var stream = NativeFiles.OpenRead(path, out var seen);
+
+        Assert.Equal(NativeFiles.Kind.Regular, seen);
+        Assert.Equal("{ }", new StreamReader(stream!).ReadToEnd());
+    }
 }

@@ -52,6 +52,44 @@ public class SettingComponentTests
         Assert.Equal(2, doc.RootElement.GetProperty("b").GetInt32());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_linked_settings_file_stays_a_link_and_its_target_is_replaced_whole_beside_it(int links)
+    {
+        var dir = FrameworkRig.NewDataDirectory();
+        var dots = FrameworkRig.NewDataDirectory();
+        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(dots);
+        var target = Path.Combine(dots, "zorvgf-settings.json");
+        File.WriteAllText(target, """{ "a": 1 }""");
+        // settings.json -> [middle.json ->] the target in another folder
+        var link = Path.Combine(dir, "settings.json");
+        if (links == 2)
+        {
+            var middle = Path.Combine(dots, "middle.json");
+            File.CreateSymbolicLink(middle, target);
+            File.CreateSymbolicLink(link, middle);
+        }
+        else
+        {
+            File.CreateSymbolicLink(link, target);
+        }
+
+        using (var rig = new FrameworkRig(dir))
+        {
+            var store = rig.Add<SettingComponent>();
+            Assert.Equal(1, store.GetInt("a"));
+            store.SetInt("a", 2);
+            Assert.True(store.Save());
+        }
+
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(target))) Assert.Equal(2, doc.RootElement.GetProperty("a").GetInt32());
+        Assert.Equal(["settings.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.DoesNotContain(Directory.GetFiles(dots), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Saves_asked_for_under_a_hold_are_one_write_when_the_outer_hold_ends_and_a_hold_without_one_writes_nothing()
     {
