@@ -33,9 +33,17 @@ internal sealed class BenchGame : IDisposable
 
     public EngineRuntime Runtime => _host.Runtime!;
 
-    private PlayGate? _gate;
+    private ZorvGF.Game? _game;
 
-    public bool IsPlayable => (_gate ??= new PlayGate(Runtime)).IsPlayable();
+    /// <summary>Whether the game flow is in its playing state (looked for every frame, so the first playable frame is never missed).</summary>
+    public bool IsPlayable
+    {
+        get
+        {
+            if (_game is not { IsDestroyed: false }) _game = SceneObject.FindObjectOfType<ZorvGF.Game>(true);
+            return _game?.Fsm is { CurrentState: not null, CurrentStateKey: ZorvGF.GameFsmState.GameFsmStatePlaying };
+        }
+    }
 
     public void Step()
     {

@@ -14,7 +14,7 @@ internal static class FrameProfile
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        if (args.Contains("--warm")) return Warm(Option(args, "--rounds", 5), Option(args, "--level", 1), Option(args, "--frames", WarmPlayBenchmark.MeasuredFrames), args.Contains("--allocations"), output);
+        if (args.Contains("--warm")) return Warm(args, output);
         var rounds = Option(args, "--rounds", 5);
         var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
         var levels = args.Contains("--level") ? new[] { args[args.ToList().IndexOf("--level") + 1] } : new[] { BenchLevels.Normal, BenchLevels.Stress };
@@ -102,58 +102,78 @@ internal static class FrameProfile
         return z < end ? where : "PAST THE END LINE: " + where;
     }
 
+    /// <summary>The shipped levels that between them hold every kind of level: doors only, NPCs, blocks, walls, glass walls, and all of them.</summary>
+    private static readonly int[] s_levelKinds = [1, 5, 6, 7, 8, 12];
+
     /// <summary>
-    /// Bytes allocated per frame in steady play: the autopilot plays one shipped level (the first
-    /// unless --level names another) again and again (a level file, so the same level comes round);
-    /// after the first play every pool is warm, and each later play's first frames (1,000 unless
-    /// --frames says otherwise, and never past the play's end: running, doors, kicks) are measured.
+    /// Bytes allocated per frame over whole plays with warm pools: the autopilot plays a shipped level
+    /// (each of <see cref="s_levelKinds"/> unless --level names one) again and again (a level file, so
+    /// the same level comes round); the first play warms the pools, and each later play is measured
+    /// from its first playable frame through the end line, the boss, the result form and the
+    /// level's reload to the next play's first playable frame. The first play is reported beside.
     /// With --allocations the runtime's allocation samples name the types allocated meanwhile.
     /// </summary>
-    private static int Warm(int rounds, int level, int frames, bool sample, TextWriter output)
+    private static int Warm(IReadOnlyList<string> args, TextWriter output)
     {
-        using var sampler = sample ? new AllocationSampler() : null;
-        output.WriteLine($"steady play, pools warm: {frames} frames of each of {rounds} replays of level {level} after one play; load average {LoadAverage()}");
-        using var game = new BenchGame(BenchLevels.ShippedScene(level), autoplay: true);
-        if (!game.StepUntilPlayable(3000) || !game.StepToNextLevel(10_000)) throw new InvalidOperationException("The level did not come round again.");
-        var perFrame = new List<double>();
-        for (var r = 1; r <= rounds; r++)
+        var rounds = Option(args, "--rounds", 3);
+        var levels = args.Contains("--level") ? [Option(args, "--level", 1)] : s_levelKinds;
+        using var sampler = args.Contains("--allocations") ? new AllocationSampler() : null;
+        output.WriteLine($"whole plays with warm pools: levels {string.Join(", ", levels)}, each played once, then {rounds} more plays measured from the first playable frame to the next play's; load average {LoadAverage()}");
+        output.WriteLine("  level  play   frames  in play: B      end to reload: B  B/frame   most in one frame (frame from the play's end)");
+        var worst = 0.0;
+        foreach (var level in levels)
         {
-            if (!game.StepToNextLevel(10_000)) throw new InvalidOperationException("The level did not come round again.");
-            for (var i = 0; i < PlayFrameBenchmark.SkippedFrames; i++) game.Step();
-            var times = new double[frames];
-            var played = 0;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            sampler?.Start();
-            var last = Stopwatch.GetTimestamp();
-            while (played < times.Length && game.IsPlayable)
+            using var game = new BenchGame(BenchLevels.ShippedScene(level), autoplay: true);
+            if (!game.StepUntilPlayable(3000)) throw new InvalidOperationException("The level did not become playable.");
+            var perFrame = new List<double>();
+            for (var r = 0; r <= rounds; r++)
             {
-                game.Step();
-                var now = Stopwatch.GetTimestamp();
-                times[played++] = (now - last) * 1000.0 / Stopwatch.Frequency;
-                last = now;
+                if (r > 0) sampler?.Start();
+                var play = WholePlay(game);
+                if (r > 0) sampler?.Stop();
+                var bytes = play.InPlay + play.Ending;
+                var name = r == 0 ? "first" : r.ToString(CultureInfo.InvariantCulture);
+                if (r > 0) perFrame.Add((double)bytes / play.Frames);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {level,5}  {name,-5} {play.Frames,7}  {play.InPlay,12:N0}  {play.Ending,16:N0}  {(double)bytes / play.Frames,7:F1}   {play.Most:N0} B ({play.MostFromEnd})"));
             }
 
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            sampler?.Stop();
-            if (played < times.Length)
-            {
-                output.WriteLine($"  (the play ended after {played} measured frames)");
-                times = times[..played];
-            }
-
-            perFrame.Add((double)allocated / times.Length);
-            Array.Sort(times);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  replay {r}: {allocated} B allocated ({(double)allocated / times.Length:F1} B/frame); median frame {times[times.Length / 2]:F4} ms, p99 {times[(int)(times.Length * 0.99) - 1]:F4} ms, max {times[^1]:F3} ms"));
+            worst = Math.Max(worst, MedianOf(perFrame));
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median over replays: {MedianOf(perFrame):F1} B/frame"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the most of any level (median over its warm plays): {worst:F1} B/frame"));
         if (sampler != null)
         {
-            output.WriteLine("  types whose allocation crossed the runtime's 100 KB sampling marks in the measured frames (ticks, bytes the ticks stand for):");
+            output.WriteLine("  types whose allocation crossed the runtime's 100 KB sampling marks in the measured plays (ticks, bytes the ticks stand for):");
             foreach (var (type, ticks, bytes) in sampler.Top(12)) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {ticks,4} {bytes,10:N0} B  {type}"));
         }
+
         return 0;
+    }
+
+    private readonly record struct Play(int Frames, long InPlay, long Ending, long Most, int MostFromEnd);
+
+    /// <summary>One play from a playable frame to the next play's first: bytes allocated while it could be played and after, and the frame that allocated most.</summary>
+    private static Play WholePlay(BenchGame game)
+    {
+        long inPlay = 0, ending = 0, most = 0;
+        int frames = 0, mostAt = 0;
+        var ended = false;
+        while (frames < 40_000 && !(ended && game.IsPlayable))
+        {
+            var playing = game.IsPlayable;
+            ended |= !playing;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (playing && !ended) inPlay += bytes;
+            else ending += bytes;
+            if (bytes > most) (most, mostAt) = (bytes, frames);
+            frames++;
+        }
+
+        if (!game.IsPlayable) throw new InvalidOperationException("The level did not come round again.");
+        return new Play(frames, inPlay, ending, most, frames - mostAt);
     }
 
     private static double MedianOf(IEnumerable<double> values)

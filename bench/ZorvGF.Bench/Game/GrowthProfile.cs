@@ -7,12 +7,15 @@ namespace ZorvGF.Bench.Game;
 
 /// <summary>
 /// How the cost of a level grows with its size: the designed level and stress levels of 1k, 5k,
-/// 10k and 50k items made from it, each in a process of its own so its memory is its own. For each:
-/// the time before the first frame, the level load (from the frame its scene was asked for to the
-/// first playable frame) with its longest frame and the collections' pauses in it, the resident
-/// memory, and the mean and p99 frame of the same stretch of play, after the designed level was
-/// played once in the same process to compile the code. The autopilot plays; the time it
-/// spends reading the track and planning is taken out of every frame, so the figures are the game's.
+/// 10k and 50k items made from it, each in a process of its own so its memory is its own, the
+/// levels taking turns. For each: the load from the level's request (the level file's check
+/// included) to the first playable frame, with its longest frame and the collections' pauses in it;
+/// the peak resident memory over the whole play, through the end line, the boss, the result form
+/// and the level's reload, and what the last collection kept; the mean and p99 frame of the same
+/// stretch of play in the level's first play and in its second, once the runtime's optimising
+/// compiler has finished. A shipped level of every item kind is played first in each process, so no
+/// level pays for compiling the game's code. The autopilot plays; the time it spends reading the
+/// track and planning is taken out of every frame, so the figures are the game's.
 /// </summary>
 internal static class GrowthProfile
 {
@@ -23,8 +26,8 @@ internal static class GrowthProfile
         var frames = Option(args, "--frames", PlayFrameBenchmark.MeasuredFrames);
         var sizes = OptionList(args, "--items") ?? s_defaultSizes;
         var runs = Option(args, "--runs", 1);
-        output.WriteLine($"size growth: each level in a fresh process, {frames} frames played after {PlayFrameBenchmark.SkippedFrames} skipped, the autopilot's own time taken out of each frame; load average {FrameProfile.LoadAverage()}");
-        output.WriteLine("  level       items  before 1st frame  load      load frames  longest load frame  GC pause in load  peak RSS   RSS after load  heap after load  mean frame  p99 frame");
+        output.WriteLine($"size growth: each level in a fresh process, the levels taking turns run by run; the load from the level's request (its file's check included) to the first playable frame; peak resident memory over the whole play (end line, boss, result form, the level's reload); {frames} frames after {PlayFrameBenchmark.SkippedFrames} skipped, in the first play and again once the runtime's optimising compiler is done, the autopilot's own time taken out; load average {FrameProfile.LoadAverage()}");
+        output.WriteLine("  level       items  check     load      load frames  longest load frame  GC pause in load  peak RSS   kept at end  play frames  first play mean/p99     warm mean/p99");
         var results = new List<(int Items, Figures F)>();
         for (var run = 0; run < runs; run++)
         {
@@ -39,17 +42,18 @@ internal static class GrowthProfile
 
                 results.Add((items, f));
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {Name(items),-10} {f.Items,6:N0}  {f.BeforeFirstFrameMs,12:F0} ms  {f.LoadMs,6:F0} ms  {f.LoadFrames,11}  {f.LongestLoadFrameMs,15:F1} ms  {f.GcPauseInLoadMs,13:F0} ms  {f.PeakRssMb,6:F0} MB  {f.RssAfterLoadMb,11:F0} MB  {f.HeapAfterLoadMb,12:F1} MB  {f.MeanFrameMs,7:F4} ms  {f.P99FrameMs,6:F4} ms"));
+                    $"  {Name(items),-10} {f.Items,6:N0}  {f.CheckMs,5:F0} ms  {f.LoadMs,6:F0} ms  {f.LoadFrames,11}  {f.LongestLoadFrameMs,15:F1} ms  {f.GcPauseInLoadMs,13:F0} ms  {f.PeakRssMb,6:F1} MB  {f.KeptAtEndMb,8:F1} MB  {f.PlayFrames,11}  {f.FirstMeanMs,7:F4} / {f.FirstP99Ms,6:F4} ms  {f.MeanFrameMs,7:F4} / {f.P99FrameMs,6:F4} ms"));
             }
         }
 
         var normal = results.Where(r => r.Items == 0).Select(r => r.F).ToList();
+        double N(Func<Figures, double> figure) => Median(normal.Select(figure));
         foreach (var items in sizes)
         {
             var level = results.Where(r => r.Items == items).Select(r => r.F).ToList();
-            var extraMb = Median(level.Select(f => f.RssAfterLoadMb)) - Median(normal.Select(f => f.RssAfterLoadMb));
+            double L(Func<Figures, double> figure) => Median(level.Select(figure));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {Name(items),-10} against normal: mean frame {Median(level.Select(f => f.MeanFrameMs)) / Median(normal.Select(f => f.MeanFrameMs)):F2} x, p99 {Median(level.Select(f => f.P99FrameMs)) / Median(normal.Select(f => f.P99FrameMs)):F2} x; load {Median(level.Select(f => f.LoadMs)) / Median(level.Select(f => (double)f.Items)) * 1000:F1} µs per item; resident memory {extraMb * 1024 / Median(level.Select(f => (double)f.Items)):F2} KB per item above the normal level"));
+                $"  {Name(items),-10} against normal (medians): warm mean frame {L(f => f.MeanFrameMs) / N(f => f.MeanFrameMs):F2} x, p99 {L(f => f.P99FrameMs) / N(f => f.P99FrameMs):F2} x; first play mean {L(f => f.FirstMeanMs) / N(f => f.FirstMeanMs):F2} x, p99 {L(f => f.FirstP99Ms) / N(f => f.FirstP99Ms):F2} x; load {L(f => f.LoadMs):F0} ms, longest load frame {L(f => f.LongestLoadFrameMs):F1} ms; peak memory {(L(f => f.PeakRssMb) - N(f => f.PeakRssMb)) * 1024 / L(f => f.Items):F2} KB per item above the normal level"));
         }
 
         return 0;
@@ -65,15 +69,16 @@ internal static class GrowthProfile
         WarmUp(frames);
         BenchGame.SettleHeap();
 
+        // The load runs from the level's request (the level file's check included) to its first playable frame.
+        var pausesBefore = GC.GetTotalPauseDuration();
         var start = Stopwatch.GetTimestamp();
         using var game = new BenchGame(file, autoplay: true);
-        var beforeFirst = Milliseconds(start, Stopwatch.GetTimestamp());
+        var check = Milliseconds(start, Stopwatch.GetTimestamp());
         var pilot = new TimedSource(InputSystem.Of(game.Runtime).Source!);
         InputSystem.Of(game.Runtime).Source = pilot;
 
-        // Frames up to the first playable one; the level load is the last stretch of frames with a scene loading.
+        // Frames up to the first playable one; the level's frames are the last stretch of frames with a scene loading.
         var times = new List<double>();
-        var pauses = new List<TimeSpan>();
         var collections = new List<int>();
         var loadStart = -1;
         var wasLoading = false;
@@ -82,7 +87,6 @@ internal static class GrowthProfile
             var loading = game.Runtime.Scenes.IsLoading;
             if (loading && !wasLoading) loadStart = times.Count;
             wasLoading = loading;
-            pauses.Add(GC.GetTotalPauseDuration());
             var gen1 = GC.CollectionCount(1);
             times.Add(TimedStep(game, pilot));
             collections.Add(GC.CollectionCount(1) - gen1);
@@ -90,29 +94,77 @@ internal static class GrowthProfile
 
         if (!game.IsPlayable || loadStart < 0) throw new InvalidOperationException("No level became playable.");
         var load = times.Skip(loadStart).ToList();
-        var gcPause = (GC.GetTotalPauseDuration() - pauses[loadStart]).TotalMilliseconds;
-        var peakAfterLoad = Rss("VmHWM:");
-        var rssAfterLoad = Rss("VmRSS:");
-        var heap = GC.GetTotalMemory(false) / 1048576.0;
+        var loadMs = Milliseconds(start, Stopwatch.GetTimestamp()) - pilot.Elapsed * 1000.0 / Stopwatch.Frequency;
+        var gcPause = (GC.GetTotalPauseDuration() - pausesBefore).TotalMilliseconds;
 
-        for (var i = 0; i < PlayFrameBenchmark.SkippedFrames; i++) game.Step();
+        var first = Stretch(game, pilot, frames);
+
+        // The rest of the play: the end line, the boss, the result form and the level's reload.
+        var playFrames = first.Frames + PlayToNext(game);
+        var peak = Rss("VmHWM:");
+        var kept = GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes / 1048576.0;
+
+        AwaitTierUp(game);
         BenchGame.SettleHeap();
-        var play = new double[frames];
-        for (var i = 0; i < frames; i++) play[i] = TimedStep(game, pilot);
-        var mean = play.Average();
-        Array.Sort(play);
+        var warm = Stretch(game, pilot, frames);
 
-        var figures = new Figures(placed, beforeFirst, load.Sum(), load.Count, load.Max(), gcPause,
-            Math.Max(peakAfterLoad, Rss("VmHWM:")), rssAfterLoad, heap, mean, play[(int)Math.Ceiling(frames * 0.99) - 1]);
+        var figures = new Figures(placed, check, loadMs, load.Count, load.Max(), gcPause, peak, kept, playFrames,
+            first.Mean, first.P99, warm.Mean, warm.P99);
         if (args.Contains("--frame-times")) output.WriteLine("load frames (ms): " + string.Join(' ', load.Select((t, i) => t.ToString("F1", CultureInfo.InvariantCulture) + (collections[loadStart + i] > 0 ? "(gen1)" : ""))));
         output.WriteLine(JsonSerializer.Serialize(figures));
         return 0;
     }
 
-    /// <summary>The designed level played once first, so the measured level does not pay for compiling the code.</summary>
+    /// <summary>The most frames a whole play may take (the 50k level's is about 105,000).</summary>
+    private const int MaxPlayFrames = 400_000;
+
+    /// <summary>The stretch every level plays alike: <see cref="PlayFrameBenchmark.SkippedFrames"/> frames skipped, then <paramref name="frames"/> timed.</summary>
+    private static (double Mean, double P99, int Frames) Stretch(BenchGame game, TimedSource pilot, int frames)
+    {
+        for (var i = 0; i < PlayFrameBenchmark.SkippedFrames; i++) game.Step();
+        var play = new double[frames];
+        for (var i = 0; i < frames; i++) play[i] = TimedStep(game, pilot);
+        var mean = play.Average();
+        Array.Sort(play);
+        return (mean, play[(int)Math.Ceiling(frames * 0.99) - 1], PlayFrameBenchmark.SkippedFrames + frames);
+    }
+
+    /// <summary>
+    /// Plays the level again and again until a whole play compiles nothing new: the runtime compiles a
+    /// method again, optimised, only once it has been called often enough after a pause in fresh
+    /// code, so waiting alone would leave most of a short level's code unoptimised.
+    /// </summary>
+    private static void AwaitTierUp(BenchGame game)
+    {
+        var last = System.Runtime.JitInfo.GetCompiledMethodCount();
+        for (var play = 0; play < 20; play++)
+        {
+            Thread.Sleep(300);
+            PlayToNext(game);
+            Thread.Sleep(300);
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (compiled == last) return;
+            last = compiled;
+        }
+    }
+
+    /// <summary>The rest of the play (the end line, the boss, the result form) and the level's reload; the frames it took.</summary>
+    private static int PlayToNext(BenchGame game)
+    {
+        var frames = 0;
+        for (; frames < MaxPlayFrames && game.IsPlayable; frames++) game.Step();
+        for (; frames < MaxPlayFrames && !game.IsPlayable; frames++) game.Step();
+        if (!game.IsPlayable) throw new InvalidOperationException("The level did not come round again.");
+        return frames;
+    }
+
+    /// <summary>
+    /// A shipped level of every kind of item but not the measured one, played first, so the measured
+    /// level does not pay for compiling the code and the normal level's first play is a first play too.
+    /// </summary>
     private static void WarmUp(int frames)
     {
-        using var game = new BenchGame(BenchLevels.DesignedScene, autoplay: true);
+        using var game = new BenchGame(BenchLevels.ShippedScene(11), autoplay: true);
         if (!game.StepUntilPlayable(3000)) throw new InvalidOperationException("The warm-up level did not become playable.");
         for (var i = 0; i < PlayFrameBenchmark.SkippedFrames + frames; i++) game.Step();
     }
@@ -180,8 +232,8 @@ internal static class GrowthProfile
         return null;
     }
 
-    public sealed record Figures(int Items, double BeforeFirstFrameMs, double LoadMs, int LoadFrames, double LongestLoadFrameMs, double GcPauseInLoadMs,
-        double PeakRssMb, double RssAfterLoadMb, double HeapAfterLoadMb, double MeanFrameMs, double P99FrameMs);
+    public sealed record Figures(int Items, double CheckMs, double LoadMs, int LoadFrames, double LongestLoadFrameMs, double GcPauseInLoadMs,
+        double PeakRssMb, double KeptAtEndMb, int PlayFrames, double FirstMeanMs, double FirstP99Ms, double MeanFrameMs, double P99FrameMs);
 
     /// <summary>The autopilot with the time it spends polled counted, so a frame can be timed without it.</summary>
     private sealed class TimedSource(IInputSource inner) : IInputSource

@@ -5,7 +5,8 @@ namespace Zorv.Desktop.Rendering;
 
 /// <summary>
 /// The plainest Raylib drawing of a frozen frame: one instanced call per mesh and colour, the
-/// transparent meshes one by one, the particles as one batch of quads. No engine, no game.
+/// transparent meshes one by one, the particles as one batch of quads, then the HUD as the game's
+/// window draws it. No game logic, no physics.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
@@ -14,10 +15,12 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly List<(Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Transforms)> _groups = new();
     private readonly List<(Mesh Mesh, Raylib_cs.Color Color, Matrix4x4 Model)> _transparent = new();
     private readonly GeometrySnapshot _snapshot;
+    private readonly Action _hud;
 
-    public BareLoop(GeometrySnapshot snapshot)
+    public BareLoop(GeometrySnapshot snapshot, Action hud)
     {
         _snapshot = snapshot;
+        _hud = hud;
         foreach (var group in snapshot.Opaque.GroupBy(d => (d.Mesh, d.Color)))
             _groups.Add((_meshes.Get(group.Key.Mesh), RaylibConvert.ToRaylib(group.Key.Color), group.Select(d => d.Model).ToArray()));
         foreach (var d in snapshot.Transparent) _transparent.Add((_meshes.Get(d.Mesh), RaylibConvert.ToRaylib(d.Color), d.Model));
@@ -47,6 +50,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        _hud();
         Raylib.EndDrawing();
     }
 

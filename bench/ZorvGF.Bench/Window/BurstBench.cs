@@ -7,8 +7,9 @@ namespace Zorv.Desktop.Rendering;
 
 /// <summary>
 /// Frame rate at the busiest moment of a level: the game plays in the window until the first wall
-/// bursts, then its frames (game, physics and drawing) are timed; then a bare Raylib loop draws the
-/// geometry of that moment, frozen, and is timed the same way. Like the box bench, one run, one line.
+/// bursts; from its busiest frame on, the game's frames (game, physics and drawing) and the frames of a
+/// bare Raylib loop drawing the geometry of that moment, frozen, with the same HUD, take turns frame by
+/// frame, each timed on its own. Like the box bench, one run, one line.
 /// </summary>
 internal static class BurstBench
 {
@@ -73,12 +74,16 @@ internal static class BurstBench
             frame = host.Runtime.Time.FrameCount;
         }
 
-        var engine = Time(() => host.Step(), MeasuredFrames, out var allocated);
-        double[] bare;
-        using (var loop = new BareLoop(snapshot))
+        using var loop = new BareLoop(snapshot, window.DrawUi);
+        for (var i = 0; i < BareWarmUpFrames; i++) loop.Frame();
+        var engine = new double[MeasuredFrames];
+        var bare = new double[MeasuredFrames];
+        long allocated = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
         {
-            for (var i = 0; i < BareWarmUpFrames; i++) loop.Frame();
-            bare = Time(loop.Frame, MeasuredFrames, out _);
+            engine[i] = Time(() => host.Step(), out var bytes);
+            allocated += bytes;
+            bare[i] = Time(loop.Frame, out _);
         }
 
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -89,21 +94,15 @@ internal static class BurstBench
         return 0;
     }
 
-    private static double[] Time(Action frame, int frames, out long allocated)
+    /// <summary>One frame, from its start to the end of its buffer swap.</summary>
+    private static double Time(Action frame, out long allocated)
     {
-        var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var last = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            frame();
-            var now = Stopwatch.GetTimestamp();
-            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-        }
-
+        var start = Stopwatch.GetTimestamp();
+        frame();
+        var ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return times;
+        return ms;
     }
 
     private static double Median(double[] values)

@@ -153,8 +153,7 @@ public sealed class DesktopWindow : IFrontend
         if (camera != null) _scene.Draw(_world, camera, _view);
         // The UI and the overlays are laid out on the game's screen and scaled to the picture, over
         // the whole window as it is now (the window library may not have caught up with a resize yet).
-        UseWindowProjection();
-        Raylib.BeginMode2D(new Camera2D(new Vector2(_view.X, _view.Y), Vector2.Zero, 0f, _view.Height / (float)StartHeight));
+        BeginUi();
         _ui.Draw(_runtime, StartHeight);
         _overlay.DrawToast(_world.Toast, _ui.Drawn, StartWidth, StartHeight);
         _overlay.DrawStats(_world.Debug, Stats(), StartWidth);
@@ -162,6 +161,20 @@ public sealed class DesktopWindow : IFrontend
         Raylib.EndScissorMode();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The HUD and forms as a frame draws them, over whatever was drawn before (the bench's bare loop draws the same HUD).</summary>
+    internal void DrawUi()
+    {
+        BeginUi();
+        _ui.Draw(_runtime, StartHeight);
+        Raylib.EndMode2D();
+    }
+
+    private void BeginUi()
+    {
+        UseWindowProjection();
+        Raylib.BeginMode2D(new Camera2D(new Vector2(_view.X, _view.Y), Vector2.Zero, 0f, _view.Height / (float)StartHeight));
     }
 
     private static void UseWindowProjection()
