@@ -72,7 +72,7 @@ internal static class GrowthProfile
         // The load runs from the level's request (the level file's check included) to its first playable frame.
         var pausesBefore = GC.GetTotalPauseDuration();
         var start = Stopwatch.GetTimestamp();
-        using var game = new BenchGame(file, autoplay: true);
+        var game = new BenchGame(file, autoplay: true);
         var check = Milliseconds(start, Stopwatch.GetTimestamp());
         var pilot = new TimedSource(InputSystem.Of(game.Runtime).Source!);
         InputSystem.Of(game.Runtime).Source = pilot;
@@ -103,11 +103,9 @@ internal static class GrowthProfile
         var playFrames = first.Frames + PlayToNext(game);
         var peak = Rss("VmHWM:");
         var kept = GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes / 1048576.0;
+        game.Dispose();
 
-        AwaitTierUp(game);
-        BenchGame.SettleHeap();
-        var warm = Stretch(game, pilot, frames);
-
+        var warm = AfterTierUp(file, frames);
         var figures = new Figures(placed, check, loadMs, load.Count, load.Max(), gcPause, peak, kept, playFrames,
             first.Mean, first.P99, warm.Mean, warm.P99);
         if (args.Contains("--frame-times")) output.WriteLine("load frames (ms): " + string.Join(' ', load.Select((t, i) => t.ToString("F1", CultureInfo.InvariantCulture) + (collections[loadStart + i] > 0 ? "(gen1)" : ""))));
@@ -130,21 +128,25 @@ internal static class GrowthProfile
     }
 
     /// <summary>
-    /// Plays the level again and again until a whole play compiles nothing new: the runtime compiles a
-    /// method again, optimised, only once it has been called often enough after a pause in fresh
-    /// code, so waiting alone would leave most of a short level's code unoptimised.
+    /// The stretch in a fresh game of the same level, played again until a play compiles nothing new:
+    /// the runtime compiles a method again, optimised, only once it has been called often enough
+    /// after a pause in fresh code, so waiting alone would leave most of the code unoptimised.
     /// </summary>
-    private static void AwaitTierUp(BenchGame game)
+    private static (double Mean, double P99, int Frames) AfterTierUp(string file, int frames)
     {
-        var last = System.Runtime.JitInfo.GetCompiledMethodCount();
-        for (var play = 0; play < 20; play++)
+        var last = -1L;
+        for (var round = 0; ; round++)
         {
             Thread.Sleep(300);
-            PlayToNext(game);
-            Thread.Sleep(300);
             var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-            if (compiled == last) return;
-            last = compiled;
+            using var game = new BenchGame(file, autoplay: true);
+            var pilot = new TimedSource(InputSystem.Of(game.Runtime).Source!);
+            InputSystem.Of(game.Runtime).Source = pilot;
+            if (!game.StepUntilPlayable(20_000)) throw new InvalidOperationException("No level became playable.");
+            BenchGame.SettleHeap();
+            var stretch = Stretch(game, pilot, frames);
+            if ((compiled == last && System.Runtime.JitInfo.GetCompiledMethodCount() == compiled) || round == 8) return stretch;
+            last = System.Runtime.JitInfo.GetCompiledMethodCount();
         }
     }
 

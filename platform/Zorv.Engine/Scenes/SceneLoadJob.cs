@@ -124,7 +124,7 @@ internal sealed class SceneLoadJob
 
     private void BuildDeferred()
     {
-        foreach (var d in _deferred) _builder!.Build(d.Plan, d.Parent, _scope!, null);
+        foreach (var d in _deferred) _builder!.Build(d.Plan!, d.Parent, _scope!, null);
         _deferred.Clear();
     }
 

@@ -11,8 +11,11 @@ namespace Zorv.Engine;
 /// <see cref="Ahead"/> of it, at most <see cref="ObjectsPerFrame"/> objects a frame; a scene that
 /// streams turns on with what stands within <see cref="LoadAhead"/>, so a scene of
 /// any length loads and streams in bounded work per frame, counted in objects so play stays the
-/// same from run to run. A scene shorter than <see cref="Ahead"/>, a scene whose objects refer to
-/// each other, and the loads of tools (at once, checks) build everything when they load.
+/// same from run to run. An object built this way is destroyed again once the focus is more than
+/// <see cref="Behind"/> past where it was placed, and its plan is dropped once it is built, so a long
+/// scene's memory and physics hold only the stretch around the focus. A scene shorter than
+/// <see cref="Ahead"/>, a scene whose objects refer to each other, and the loads of tools (at once,
+/// checks) build everything when they load.
 /// </summary>
 public sealed class SceneStreaming
 {
@@ -20,6 +23,8 @@ public sealed class SceneStreaming
     private readonly List<Batch> _batches = new();
     private readonly Dictionary<IObjectTemplate, bool> _streamable = new();
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
+    private Transform? _releaseFocus;
+    private float _releasedTo = float.NegativeInfinity;
     private Scene? _staging;
     private ObjectBuilder? _builder;
 
@@ -34,11 +39,20 @@ public sealed class SceneStreaming
     /// <summary>What the scene is built around; null: its start (z = 0).</summary>
     public Transform? Focus { get; set; }
 
+    /// <summary>How far behind the focus an object built for the stream is destroyed again; infinity keeps everything built.</summary>
+    public float Behind { get; set; } = 100f;
+
+    /// <summary>How far the focus moves between two releases, so the objects passed go in batches.</summary>
+    public float ReleaseStride { get; set; } = 20f;
+
+    /// <summary>Objects built for the stream that stand built now.</summary>
+    public int BuiltCount => _batches.Sum(b => b.Next - b.Released);
+
     /// <summary>The most objects built for the stream in one frame.</summary>
     public int ObjectsPerFrame { get; set; } = 512;
 
     /// <summary>Objects of loaded scenes read and not yet built.</summary>
-    public int PendingCount => _batches.Sum(b => b.Entries.Count - b.Next);
+    public int PendingCount => _batches.Sum(b => b.Entries.Length - b.Next);
 
     /// <summary>Counts the objects streamed in, so a reader of the scenes can tell they have grown.</summary>
     public int Version { get; private set; }
@@ -71,10 +85,10 @@ public sealed class SceneStreaming
     {
         _templates.Clear();
         if (deferred.Count == 0) return;
-        var entries = new List<Deferred>(deferred.Count);
-        for (var i = 0; i < deferred.Count; i++) entries.Add(deferred[i] with { Order = i });
+        var entries = new Deferred[deferred.Count];
+        for (var i = 0; i < deferred.Count; i++) entries[i] = deferred[i] with { Order = i };
         // By distance, objects at one z as they were written; a long level is mostly written in order already.
-        if (!IsSorted(entries)) entries.Sort(static (a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.Order.CompareTo(b.Order));
+        if (!IsSorted(entries)) Array.Sort(entries, static (a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.Order.CompareTo(b.Order));
         _batches.Add(new Batch(scene, entries));
     }
 
@@ -82,30 +96,61 @@ public sealed class SceneStreaming
     internal void Step()
     {
         if (_batches.Count == 0) return;
-        var reach = (Focus is { } focus && !focus.SceneObject.IsDestroyed ? focus.Position.Z : 0f) + Ahead;
+        var focus = Focus is { } f && !f.SceneObject.IsDestroyed ? f : null;
+        var at = focus?.Position.Z ?? 0f;
+        if (focus != null) Release(focus, at - Behind);
+        var reach = at + Ahead;
         var budget = Math.Max(1, ObjectsPerFrame);
         for (var b = 0; b < _batches.Count && budget > 0; b++)
         {
             var batch = _batches[b];
-            while (batch.Scene.IsLoaded && batch.Next < batch.Entries.Count && batch.Entries[batch.Next].Z <= reach && budget > 0)
-                budget -= Build(batch, batch.Entries[batch.Next++]);
+            while (batch.Scene.IsLoaded && batch.Next < batch.Entries.Length && batch.Entries[batch.Next].Z <= reach && budget > 0)
+                budget -= Build(batch, batch.Next++);
         }
 
-        _batches.RemoveAll(x => !x.Scene.IsLoaded || x.Next >= x.Entries.Count);
+        _batches.RemoveAll(s_done);
+    }
+
+    private static readonly Predicate<Batch> s_done = static x => !x.Scene.IsLoaded || x.Released >= x.Entries.Length;
+
+    /// <summary>Destroys what was built for the stream and placed before <paramref name="limit"/>, each time the focus has gone a stride further.</summary>
+    private void Release(Transform focus, float limit)
+    {
+        if (!ReferenceEquals(focus, _releaseFocus))
+        {
+            _releaseFocus = focus;
+            _releasedTo = float.NegativeInfinity;
+        }
+
+        if (!float.IsFinite(limit) || !(limit >= _releasedTo + ReleaseStride)) return;
+        _releasedTo = limit;
+        foreach (var batch in _batches)
+        {
+            if (!batch.Scene.IsLoaded) continue;
+            for (; batch.Released < batch.Next && batch.Entries[batch.Released].Z < limit; batch.Released++)
+            {
+                SceneObject.Destroy(batch.Built[batch.Released]);
+                batch.Built[batch.Released] = null;
+            }
+        }
     }
 
     /// <summary>Builds every object still waiting (a tool that wants the whole scene).</summary>
     public void BuildAll()
     {
         foreach (var batch in _batches)
-            while (batch.Scene.IsLoaded && batch.Next < batch.Entries.Count) Build(batch, batch.Entries[batch.Next++]);
+            while (batch.Scene.IsLoaded && batch.Next < batch.Entries.Length) Build(batch, batch.Next++);
+        // What is built stays: a tool that asked for the whole scene keeps it whole.
         _batches.Clear();
     }
 
     // Built apart, with every field set before a hook runs, then put in place and turned on as a load would.
-    private int Build(Batch batch, Deferred entry)
+    private int Build(Batch batch, int index)
     {
-        if (entry.Parent.SceneObject.IsDestroyed) return 0;
+        var entry = batch.Entries[index];
+        // The plan is not needed again; only where it stood is.
+        batch.Entries[index] = entry with { Plan = null };
+        if (entry.Parent.SceneObject.IsDestroyed || entry.Plan == null) return 0;
         _staging ??= _scenes.Directory.CreateStaging("streaming", "");
         _builder ??= new ObjectBuilder(_staging);
         var before = _builder.Created;
@@ -126,6 +171,7 @@ public sealed class SceneStreaming
 
         obj.Transform.SetParent(entry.Parent, false);
         obj.RefreshHierarchy();
+        batch.Built[index] = obj;
         Version++;
         return Math.Max(1, _builder.Created - before);
     }
@@ -146,9 +192,9 @@ public sealed class SceneStreaming
         return false;
     }
 
-    private static bool IsSorted(List<Deferred> entries)
+    private static bool IsSorted(Deferred[] entries)
     {
-        for (var i = 1; i < entries.Count; i++)
+        for (var i = 1; i < entries.Length; i++)
             if (entries[i].Z < entries[i - 1].Z) return false;
         return true;
     }
@@ -160,14 +206,19 @@ public sealed class SceneStreaming
     }
 
     /// <summary>A root's child read and checked at load, to be built when the focus comes near.</summary>
-    internal readonly record struct Deferred(ObjectPlan Plan, Transform Parent, float Z, int Order = 0);
+    internal readonly record struct Deferred(ObjectPlan? Plan, Transform Parent, float Z, int Order = 0);
 
-    private sealed class Batch(Scene scene, List<Deferred> entries)
+    /// <summary>A scene's objects left for later, by distance: those before <see cref="Next"/> built, those before <see cref="Released"/> destroyed again.</summary>
+    private sealed class Batch(Scene scene, Deferred[] entries)
     {
         public Scene Scene { get; } = scene;
 
-        public List<Deferred> Entries { get; } = entries;
+        public Deferred[] Entries { get; } = entries;
+
+        public SceneObject?[] Built { get; } = new SceneObject?[entries.Length];
 
         public int Next { get; set; }
+
+        public int Released { get; set; }
     }
 }

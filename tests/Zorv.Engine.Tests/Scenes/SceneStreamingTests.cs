@@ -47,6 +47,7 @@ public sealed class SceneStreamingTests : IDisposable
         streaming.Ahead = 250f;
         streaming.LoadAhead = 150f;
         streaming.ObjectsPerFrame = 4;
+        streaming.Behind = float.PositiveInfinity;
         var focus = new SceneObject("Focus", host.Runtime.Scenes.Persistent);
 
         var track = LoadAsync(host);
@@ -73,6 +74,39 @@ public sealed class SceneStreamingTests : IDisposable
         focus.Transform.Position = new System.Numerics.Vector3(0, 0, 5000);
         host.Step(3);
         Assert.Equal(12, track.Transform.ChildCount);
+        Assert.Equal(0, streaming.PendingCount);
+    }
+
+    [Theory]
+    [InlineData(150f, "P0 P100 End P400 P500 P600 P700", "P0 P100 End")]
+    [InlineData(float.PositiveInfinity, "P0 P100 End P200 P300 P400 P500 P600 P700", "P0 P100 End P200 P300 P400 P500 P600 P700 P800 P900 P1000")]
+    public void Objects_the_stream_built_go_again_once_the_focus_is_past_them_by_the_distance_behind(float behind, string at520, string atEnd)
+    {
+        WriteTrack();
+        using var host = _assets.Host();
+        var streaming = host.Runtime.Scenes.Streaming;
+        streaming.Ahead = 250f;
+        streaming.LoadAhead = 150f;
+        streaming.Behind = behind;
+        streaming.ReleaseStride = 50f;
+        var focus = new SceneObject("Focus", host.Runtime.Scenes.Persistent);
+        var track = LoadAsync(host);
+        streaming.Focus = focus.Transform;
+
+        // The objects passed go a stride at a time: at 460 what stood built before 310, at 520 before 370.
+        focus.Transform.Position = new System.Numerics.Vector3(0, 0, 460);
+        host.Step(3);
+        focus.Transform.Position = new System.Numerics.Vector3(0, 0, 520);
+        host.Step();
+        // What the load built at once, and the plain object, stay; only what the stream built goes.
+        Assert.Equal(at520.Split(' '), Built(track));
+        Assert.All(track.GetComponentsInChildren<TrackPiece>(), p => Assert.True(p.SceneObject.ActiveInHierarchy));
+
+        focus.Transform.Position = new System.Numerics.Vector3(0, 0, 5000);
+        host.Step(2);
+        focus.Transform.Position = new System.Numerics.Vector3(0, 0, 5100);
+        host.Step(2);
+        Assert.Equal(atEnd.Split(' '), Built(track));
         Assert.Equal(0, streaming.PendingCount);
     }
 
