@@ -15,9 +15,11 @@ public sealed partial class SceneManager
     public int LoadTokensPerFrame { get; set; } = 20000;
 
     /// <summary>
-    /// Collects the garbage on the frame after a scene unload, once nothing else is queued. A
-    /// level's objects live long enough to reach the oldest generation; collecting them between
-    /// levels keeps memory flat and spares play a long collection later.
+    /// Starts a collection of the oldest generation on the frame after a scene unload, once nothing
+    /// else is queued. A level's objects live long enough to reach that generation; collecting them
+    /// between levels keeps memory flat and spares play a long collection later. The collection
+    /// runs in the background where the runtime allows it (concurrent collection on), so the frame
+    /// does not wait for it.
     /// </summary>
     public bool CollectAfterUnload { get; set; } = true;
 
