@@ -1,19 +1,31 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
 namespace Zorv.Framework;
 
-/// <summary>Reads a stored setting as the type asked for, tolerating values written as another type.</summary>
+/// <summary>
+/// Reads a stored setting as the type asked for, tolerating values written as another type. Values
+/// are written with the plain JSON writer: the serializer's first use costs a start-up its set-up.
+/// </summary>
 internal static class SettingValues
 {
-    public static JsonElement From(bool value) => JsonSerializer.SerializeToElement(value);
+    public static JsonElement From(bool value) => Write(value, static (w, v) => w.WriteBooleanValue(v));
 
-    public static JsonElement From(int value) => JsonSerializer.SerializeToElement(value);
+    public static JsonElement From(int value) => Write(value, static (w, v) => w.WriteNumberValue(v));
 
     public static JsonElement From(float value) =>
-        float.IsFinite(value) ? JsonSerializer.SerializeToElement(value) : JsonSerializer.SerializeToElement(value.ToString(CultureInfo.InvariantCulture));
+        float.IsFinite(value) ? Write(value, static (w, v) => w.WriteNumberValue(v)) : From(value.ToString(CultureInfo.InvariantCulture));
 
-    public static JsonElement From(string value) => JsonSerializer.SerializeToElement(value);
+    public static JsonElement From(string value) => Write(value, static (w, v) => w.WriteStringValue(v));
+
+    private static JsonElement Write<T>(T value, Action<Utf8JsonWriter, T> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>(32);
+        using (var writer = new Utf8JsonWriter(buffer)) write(writer, value);
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        return doc.RootElement.Clone();
+    }
 
     public static bool ToBool(JsonElement e, bool defaultValue) => e.ValueKind switch
     {

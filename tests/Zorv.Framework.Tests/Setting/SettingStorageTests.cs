@@ -129,4 +129,27 @@ public class SettingStorageTests
         Assert.Equal(value, store.GetBool("k", !value));
         Assert.Empty(rig.Warnings);
     }
+
+    public static TheoryData<object> StoredValues => new()
+    {
+        true, false, 0, -1, int.MaxValue, int.MinValue, 0.1f, 1e-7f, 3.4028235e38f, -0f, float.NaN, float.PositiveInfinity,
+        "", "plain", "quote \" and \\ back", "<tag> & 'apos'", "中文", "line\nbreak\t\u0001",
+    };
+
+    /// <summary>A value is stored as the text the settings file has always held for it, so older and newer builds read each other's files.</summary>
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void A_stored_value_has_the_text_the_settings_file_always_held(object value)
+    {
+        var (stored, expected) = value switch
+        {
+            bool b => (SettingValues.From(b), JsonSerializer.Serialize(b)),
+            int i => (SettingValues.From(i), JsonSerializer.Serialize(i)),
+            float f => (SettingValues.From(f), float.IsFinite(f) ? JsonSerializer.Serialize(f) : JsonSerializer.Serialize(f.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+            string t => (SettingValues.From(t), JsonSerializer.Serialize(t)),
+            _ => throw new ArgumentOutOfRangeException(nameof(value)),
+        };
+
+        Assert.Equal(expected, stored.GetRawText());
+    }
 }
