@@ -213,6 +213,8 @@ public sealed class GameHost : IDisposable
         _audio!.Update();
         _frontend.AfterFrame();
         if (FramesRun == 1) ReportStartUp();
+        // The frame's log lines in one write; a warning or an error went out at once.
+        _fileSink?.Flush();
         return true;
     }
 

@@ -3,16 +3,21 @@ using System.Text;
 namespace Zorv.Engine;
 
 /// <summary>
-/// Appends log lines to a file, each written through at once so a crash keeps the tail. A line the
-/// file will not take (a full disk) is dropped, never thrown into the game: the console hears of it
-/// once, and the file notes how many lines it missed when it takes lines again.
+/// Appends log lines to a file. Lines are gathered and written in one go when the frame ends
+/// (<see cref="Flush"/>), at every warning or error, and when the buffer fills, so a start-up's
+/// many lines cost one write and a crash still leaves the tail. A line the file will not take (a
+/// full disk) is dropped, never thrown into the game: the console hears of it once, and the file
+/// notes how many lines it missed when it takes lines again.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly Stream _stream;
     private readonly TextWriter _console;
     private readonly string _path;
-    private byte[] _buffer = new byte[256];
+    private const int FlushAt = 16 * 1024;
+    private byte[] _buffer = new byte[FlushAt + 256];
+    private int _length;
+    private int _lines;
     private long _dropped;
     private bool _reported;
 
@@ -35,28 +40,42 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        // A notice that fails counts as this line dropped.
-        if (_dropped > 0 && !TryWrite(LogLevel.Warning, $"{_dropped} log lines before this one could not be written to this file and were dropped.")) return;
-        _dropped = 0;
-        TryWrite(level, message);
+        Append(level, message);
+        if (level >= LogLevel.Warning || _length >= FlushAt) Flush();
     }
 
-    private bool TryWrite(LogLevel level, string message)
+    /// <summary>Writes the lines gathered so far; the host calls it at the end of every frame.</summary>
+    public void Flush()
+    {
+        if (_length == 0) return;
+        // Lines missed before are told first; a notice that fails counts as these lines dropped.
+        var ok = _dropped == 0 || TryWrite(Encoding.UTF8.GetBytes($"[warning] {_dropped} log lines before this one could not be written to this file and were dropped.\n"));
+        if (ok) _dropped = 0;
+        if (!ok || !TryWrite(_buffer.AsSpan(0, _length))) _dropped += _lines;
+        _length = 0;
+        _lines = 0;
+    }
+
+    private void Append(LogLevel level, string message)
     {
         var prefix = level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warning] ", _ => "[error] " };
-        var length = Encoding.UTF8.GetMaxByteCount(prefix.Length + message.Length + 1);
-        if (_buffer.Length < length) _buffer = new byte[Math.Max(length, _buffer.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(prefix, _buffer);
-        n += Encoding.UTF8.GetBytes(message, _buffer.AsSpan(n));
-        _buffer[n++] = (byte)'\n';
+        var length = _length + Encoding.UTF8.GetMaxByteCount(prefix.Length + message.Length + 1);
+        if (_buffer.Length < length) Array.Resize(ref _buffer, Math.Max(length, _buffer.Length * 2));
+        _length += Encoding.UTF8.GetBytes(prefix, _buffer.AsSpan(_length));
+        _length += Encoding.UTF8.GetBytes(message, _buffer.AsSpan(_length));
+        _buffer[_length++] = (byte)'\n';
+        _lines++;
+    }
+
+    private bool TryWrite(ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            _stream.Write(_buffer, 0, n);
+            _stream.Write(bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
         {
-            _dropped++;
             if (!_reported)
             {
                 _reported = true;
@@ -73,5 +92,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose()
+    {
+        Flush();
+        _stream.Dispose();
+    }
 }

@@ -20,18 +20,33 @@ public sealed class FileLogSinkTests
     }
 
     [Fact]
-    public void Lines_are_written_through_at_once_and_in_order()
+    public void Lines_wait_for_the_frame_end_or_a_warning_and_come_out_in_order()
     {
         var path = Path.Combine(Path.GetTempPath(), "zorv-log-" + Guid.NewGuid().ToString("N") + ".log");
         try
         {
             using (var sink = new FileLogSink(path))
             {
-                sink.Write(LogLevel.Info, "one");
-                sink.Write(LogLevel.Warning, "två");
                 // Read while the sink is open, as after a hard kill.
-                Assert.Equal(["[info] one", "[warning] två"], ReadShared(path));
+                sink.Write(LogLevel.Info, "one");
+                Assert.Empty(ReadShared(path));
+                sink.Flush();
+                Assert.Equal(["[info] one"], ReadShared(path));
+
+                sink.Write(LogLevel.Info, "two");
+                sink.Write(LogLevel.Warning, "två");
+                Assert.Equal(["[info] one", "[info] two", "[warning] två"], ReadShared(path));
+
+                sink.Write(LogLevel.Info, "three");
+                sink.Write(LogLevel.Error, "fyra");
+                sink.Write(LogLevel.Info, "five");
+                Assert.Equal(["[info] one", "[info] two", "[warning] två", "[info] three", "[error] fyra"], ReadShared(path));
+                sink.Write(LogLevel.Info, new string('x', 40_000));
+                Assert.Equal(7, ReadShared(path).Length);
+                sink.Write(LogLevel.Info, "six");
             }
+
+            Assert.Equal("[info] six", ReadShared(path)[^1]);
         }
         finally
         {
