@@ -247,25 +247,18 @@ public static class LevelChecker
             return;
         }
 
-        switch (item)
+        if (item != null)
         {
-            case ItemEndline:
-                level.EndLines.Add(Place(obj, "end line", line, TriggerOrMesh(obj)));
-                return;
-            case Boss:
-                level.Bosses.Add(Place(obj, "boss", line, TriggerOrMesh(obj)));
-                return;
-            case Npc:
-                level.Items.Add(Place(obj, "NPC", line, MeshOf(obj)));
-                return;
-            case ItemBlock:
-                level.Items.Add(Place(obj, "block", line, MeshOf(obj)));
-                return;
-            case ItemWall:
-                level.Items.Add(Place(obj, "wall", line, MeshOf(obj)));
-                return;
-            case not null:
-                return;
+            // Every kind is placed by what it says of itself; its children are parts of it, not items.
+            var placed = Place(obj, item.KindName, line, item.PlacedExtent());
+            var into = item.Role switch
+            {
+                ItemRole.EndLine => level.EndLines,
+                ItemRole.Boss => level.Bosses,
+                _ => level.Items,
+            };
+            into.Add(placed);
+            return;
         }
 
         // Track is what the player runs on: a solid or drawn piece whose top is at y = 0 (a loose brick is neither).
@@ -286,7 +279,7 @@ public static class LevelChecker
         foreach (var door in doors)
         {
             if (!ActiveBelow(door.SceneObject, groupObject)) continue;
-            var panel = MeshOf(door.SceneObject) ?? new Bounds(door.Transform.Position, default);
+            var panel = SceneItem.MeshOf(door.SceneObject) ?? new Bounds(door.Transform.Position, default);
             if (span is { } s)
             {
                 s.Encapsulate(panel);
@@ -324,12 +317,6 @@ public static class LevelChecker
         var touched = obj.GetComponent<BoxCollider>() is { IsTrigger: true } trigger ? trigger.Bounds : extent;
         return new PlacedItem(kind, obj.Name, line, p.X, p.Z, lo, hi, p.Y, touched?.Min.Y ?? p.Y, touched?.Max.Y ?? p.Y);
     }
-
-    private static Bounds? TriggerOrMesh(SceneObject obj) =>
-        obj.GetComponent<BoxCollider>() is { IsTrigger: true } trigger ? trigger.Bounds : MeshOf(obj);
-
-    // The same extent the player's front checker reads: the first mesh at or below the item.
-    private static Bounds? MeshOf(SceneObject obj) => obj.GetComponentInChildren<MeshRenderer>(true)?.Bounds;
 
     // A value that rounds to zero is written "0", never "-0".
     internal static string Num(float value) =>

@@ -18,6 +18,17 @@ public class Boss : SceneItem
     /// <summary>The x-steps raised behind it when it fell; null while it stands.</summary>
     public MultiplierSteps? Steps { get; private set; }
 
+    public override string KindName => "boss";
+
+    public override ItemRole Role => ItemRole.Boss;
+
+    public override bool Done => Dead;
+
+    public override PlayerFsmState? PassageAhead => PlayerFsmState.PlayerFsmStateBoss;
+
+    /// <summary>The whole trigger, which the front check and the foot meet.</summary>
+    public override Bounds? PlacedExtent() => TriggerOrMesh(SceneObject);
+
     protected override void Awake()
     {
         base.Awake();
@@ -50,5 +61,6 @@ public class Boss : SceneItem
         Steps ??= MultiplierSteps.Raise(this);
         GameFeel.Instance.BossHit(this);
         SceneItemEvents.RaiseBossDown(this);
+        SceneItemEvents.Note(this, new ItemNote("boss_down"));
     }
 }

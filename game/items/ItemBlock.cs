@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zorv.Engine;
 
 namespace ZorvGF;
@@ -19,6 +20,19 @@ public class ItemBlock : SceneItem, IStreamable
     private bool _pushed;
 
     public Transform? EndPoint => _endPoint;
+
+    public override string KindName => "block";
+
+    public override bool Done => Dead;
+
+    public override PlayerFsmState? PassageAhead => PlayerFsmState.PlayerFsmStateJumpBlock;
+
+    /// <summary>A jump carries the runner this far past the block.</summary>
+    public override float CarriesPast => 2.5f;
+
+    public override string Describe() => "block " + Height.ToString("0.#", CultureInfo.InvariantCulture);
+
+    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => height >= Height ? 0f : -setting.SubHeightWithBlock;
 
     protected override void Awake()
     {
@@ -47,6 +61,8 @@ public class ItemBlock : SceneItem, IStreamable
         Dead = true;
         _bullet?.SceneObject.SetActive(false);
         // Only a failed jump pushes the bullet.
-        if (first) SceneItemEvents.RaiseBlockDone(this, !_pushed);
+        if (!first) return;
+        SceneItemEvents.RaiseBlockDone(this, !_pushed);
+        SceneItemEvents.Note(this, new ItemNote("block").With("cleared", !_pushed));
     }
 }

@@ -55,6 +55,16 @@ public class ItemDoor : SceneItem, IStreamable
         set => PerWorld.GateClosed = !value;
     }
 
+    public override string KindName => "door";
+
+    public override bool Done => Dead;
+
+    /// <summary>The operation as a reader names it: "+", "x"; "?" for a symbol the game does not know.</summary>
+    public string SymbolLabel => (uint)_symbol < (uint)SymbolString.Length ? SymbolString[(int)_symbol] : "?";
+
+    /// <summary>The door as a plan names it: "+20", "÷2".</summary>
+    public override string Describe() => SymbolLabel + _num.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Whether doors react now (false for half a second after any door fired).</summary>
     public static bool CanCollide => _canCollider;
 
@@ -111,6 +121,8 @@ public class ItemDoor : SceneItem, IStreamable
 
     /// <summary>The height change this door gives a player of height <paramref name="source"/> (a change, not a new height).</summary>
     public float GetHeightAfterSymbol(float source) => HeightChange(source, Rate());
+
+    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => GetHeightAfterSymbol(height, setting.RateOfAddHeightFormDoor);
 
     /// <summary>The same change under the door divisor <paramref name="rate"/> (for tools that read a level with no game running).</summary>
     public float GetHeightAfterSymbol(float source, int rate) => HeightChange(source, rate > 0 ? rate : 1);
@@ -174,6 +186,9 @@ public class ItemDoor : SceneItem, IStreamable
 
         GameFeel.Instance.DoorPassed(this, h, to);
         SceneItemEvents.RaiseDoorPassed(this, h, to);
+        var note = new ItemNote("door").With("symbol", SymbolLabel).With("num", Num).With("from", h).With("to", to);
+        // The door that killed: its "to" is the height it worked out, below the runner's least.
+        SceneItemEvents.Note(this, target is PlayerEntity { Dead: true } ? note.With("killed", true) : note);
     }
 
     // A divisor of 0 or below would divide by zero; such a door then gives its number unscaled.

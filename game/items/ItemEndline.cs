@@ -8,6 +8,13 @@ namespace ZorvGF;
 /// </summary>
 public class ItemEndline : SceneItem
 {
+    public override string KindName => "end line";
+
+    public override ItemRole Role => ItemRole.EndLine;
+
+    /// <summary>The whole trigger, which reaches across the lanes.</summary>
+    public override Bounds? PlacedExtent() => TriggerOrMesh(SceneObject);
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -21,5 +28,6 @@ public class ItemEndline : SceneItem
         if (player == null) return;
         player.Fsm?.FireEvent(this, PlayerFsm.EventIdEndline, null);
         SceneItemEvents.RaiseEndlineCrossed(this);
+        SceneItemEvents.Note(this, new ItemNote("endline"));
     }
 }

@@ -13,6 +13,17 @@ public class ItemWall : SceneItem, IStreamable
     /// <summary>Set when the wall breaks.</summary>
     public bool Dead;
 
+    public override string KindName => "wall";
+
+    public override bool Done => Dead;
+
+    public override PlayerFsmState? PassageAhead => PlayerFsmState.PlayerFsmStateWall;
+
+    /// <summary>The flying kick carries the runner this far past the wall.</summary>
+    public override float CarriesPast => 2.5f;
+
+    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => -setting.SubHeightWithWall;
+
     protected Rigidbody[] _brickRgs = Array.Empty<Rigidbody>();
 
     private readonly List<ParticleEmitter> _breakBursts = new(1);
@@ -58,5 +69,6 @@ public class ItemWall : SceneItem, IStreamable
         SceneObject.Destroy(SceneObject, DestroyDelay);
         GameFeel.Instance.WallBroken(this);
         SceneItemEvents.RaiseWallBroken(this);
+        SceneItemEvents.Note(this, new ItemNote("wall").With("glass", this is ItemGlassWall));
     }
 }

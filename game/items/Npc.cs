@@ -21,6 +21,14 @@ public class Npc : SceneItem, IAttackTarget, IStreamable
 
     public bool Dead => _dead;
 
+    public override string KindName => "NPC";
+
+    public override bool Done => IsDead();
+
+    public override PlayerFsmState? PassageAhead => PlayerFsmState.PlayerFsmStateKick;
+
+    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => -setting.SubHeightWithKick;
+
     /// <summary>The pieces worn at creation, highest first.</summary>
     public IReadOnlyList<EquipmentTag> EquipmentTags => _equipmentTags;
 
@@ -46,7 +54,13 @@ public class Npc : SceneItem, IAttackTarget, IStreamable
         _kicks++;
         GameFeel.Instance.NpcKicked(this, h <= 0);
         SceneItemEvents.RaiseNpcKicked(this, _kicks);
-        if (h <= 0) SceneItemEvents.RaiseNpcDown(this);
+        SceneItemEvents.Note(this, new ItemNote("kick").With("count", _kicks));
+        if (h <= 0)
+        {
+            SceneItemEvents.RaiseNpcDown(this);
+            SceneItemEvents.Note(this, new ItemNote("npc_down"));
+        }
+
         return h <= 0;
     }
 

@@ -3,15 +3,48 @@ using Zorv.Engine;
 namespace ZorvGF;
 
 /// <summary>
-/// Base of everything a level places on the track that the player can meet. The front checker reads
-/// the half width to tell whether the player runs in line with the item.
+/// Base of everything a level places on the track that the player can meet. The class says what
+/// the item is to every reader: how it meets the runner (ahead through the runner's front check,
+/// or by its own trigger), its kind, role and extent for the level checker and the autopilot, and
+/// what it does to a height; its notes (see <see cref="SceneItemEvents"/>) are its transcript lines.
 /// </summary>
-public class SceneItem : ScriptComponent
+public abstract class SceneItem : ScriptComponent
 {
+    /// <summary>How far beyond an item's half width the runner still counts as in line with it.</summary>
+    public const float LateralTolerance = 0.5f;
+
     protected float _halfWidth;
 
     /// <summary>Half the item's extent along world x; 0 until the item's first frame.</summary>
     public float HalfWidth => _halfWidth;
+
+    /// <summary>How findings and plans name the kind: "NPC", "block", "end line".</summary>
+    public abstract string KindName { get; }
+
+    /// <summary>On the way, or the end line or the boss.</summary>
+    public virtual ItemRole Role => ItemRole.OnTheWay;
+
+    /// <summary>True once the item is done with (fallen, broken, passed): the front check and the autopilot pass it by.</summary>
+    public virtual bool Done => false;
+
+    /// <summary>The state the runner deals with the item in when its front check meets it; null for items it runs through.</summary>
+    public virtual PlayerFsmState? PassageAhead => null;
+
+    /// <summary>How far past the item meeting it carries the runner before it can steer again.</summary>
+    public virtual float CarriesPast => 0f;
+
+    /// <summary>How a plan or a report names this one: the kind, and what sets it apart ("block 4").</summary>
+    public virtual string Describe() => KindName.ToLowerInvariant();
+
+    /// <summary>
+    /// The height change meeting the item gives a runner of <paramref name="height"/> under
+    /// <paramref name="setting"/>, as play does it (a change, not a new height); for plans made
+    /// without playing, with the running game's settings or a level's read aside.
+    /// </summary>
+    public virtual float HeightChangeWhenMet(float height, GameSettingSo setting) => 0f;
+
+    /// <summary>What the level checker places across and along the track: the first mesh at or below the item.</summary>
+    public virtual Bounds? PlacedExtent() => MeshOf(SceneObject);
 
     protected override void Start()
     {
@@ -28,4 +61,24 @@ public class SceneItem : ScriptComponent
         var meshRenderer = GetComponentInChildren<MeshRenderer>(true);
         return meshRenderer == null ? 0f : meshRenderer.Bounds.Extents.X;
     }
+
+    /// <summary>Whether a runner at world x <paramref name="x"/> runs in line with the item.</summary>
+    public bool InLine(float x) => MathF.Abs(x - Transform.Position.X) <= _halfWidth + LateralTolerance;
+
+    protected sealed override void OnTriggerEnter(Collider own, Collider other)
+    {
+        base.OnTriggerEnter(own, other);
+        // Only the item's own collider: a child's collider that the item's body carries is another thing.
+        if (!ReferenceEquals(own.SceneObject, SceneObject) || Done || PassageAhead is not { } passage) return;
+        var runner = other.SceneObject.GetComponentInParent<IRunnerAhead>();
+        if (runner == null || !runner.IsFrontCheck(other) || !InLine(other.Transform.Position.X)) return;
+        runner.Meet(passage, this);
+    }
+
+    /// <summary>The first mesh at or below <paramref name="obj"/>, inactive ones included.</summary>
+    protected internal static Bounds? MeshOf(SceneObject obj) => obj.GetComponentInChildren<MeshRenderer>(true)?.Bounds;
+
+    /// <summary>The trigger of <paramref name="obj"/> where it has one, else its first mesh.</summary>
+    protected static Bounds? TriggerOrMesh(SceneObject obj) =>
+        obj.GetComponent<BoxCollider>() is { IsTrigger: true } trigger ? trigger.Bounds : MeshOf(obj);
 }

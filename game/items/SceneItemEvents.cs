@@ -1,3 +1,5 @@
+using Zorv.Engine;
+
 namespace ZorvGF;
 
 /// <summary>
@@ -16,6 +18,14 @@ public static class SceneItemEvents
     private static readonly WorldEvent<Action<ItemWall>> s_wallBroken = new();
     private static readonly WorldEvent<Action<Boss>> s_bossDown = new();
     private static readonly WorldEvent<Action<MultiplierSteps, int>> s_stepReached = new();
+    private static readonly WorldEvent<Action<Component, ItemNote>> s_noted = new();
+
+    /// <summary>Any item (or a part of the level such as the x-steps) did something worth a line of the transcript: it and its own note of it.</summary>
+    public static event Action<Component, ItemNote>? Noted
+    {
+        add => s_noted.Add(value);
+        remove => s_noted.Remove(value);
+    }
 
     /// <summary>A door changed a height: the door, the height before and after.</summary>
     public static event Action<ItemDoor, float, float>? DoorPassed
@@ -73,6 +83,9 @@ public static class SceneItemEvents
         remove => s_stepReached.Remove(value);
     }
 
+    /// <summary>Tells the transcript (and any other watcher) what <paramref name="item"/> did.</summary>
+    public static void Note(Component item, in ItemNote note) => s_noted.Handlers?.Invoke(item, note);
+
     internal static void RaiseDoorPassed(ItemDoor door, float from, float to) => s_doorPassed.Handlers?.Invoke(door, from, to);
 
     internal static void RaiseNpcKicked(Npc npc, int kicks) => s_npcKicked.Handlers?.Invoke(npc, kicks);
@@ -87,5 +100,9 @@ public static class SceneItemEvents
 
     internal static void RaiseBossDown(Boss boss) => s_bossDown.Handlers?.Invoke(boss);
 
-    internal static void RaiseStepReached(MultiplierSteps steps, int step) => s_stepReached.Handlers?.Invoke(steps, step);
+    internal static void RaiseStepReached(MultiplierSteps steps, int step)
+    {
+        s_stepReached.Handlers?.Invoke(steps, step);
+        Note(steps, new ItemNote("x_step").With("multiplier", MultiplierSteps.MultiplierOf(step)));
+    }
 }

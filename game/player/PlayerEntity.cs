@@ -7,9 +7,9 @@ namespace ZorvGF;
 /// <summary>
 /// The running character. Owns the height (never below 1; below it the player dies), which sets the
 /// speed and the legs' length; drives the player's state machine and feeds it the front checker's
-/// reports and the kick key frames.
+/// meetings and the kick key frames.
 /// </summary>
-public class PlayerEntity : Entity, IAddHeight
+public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
 {
     public const int PlayerTypeId = 10000;
     public const int KickEffectTypeId = 20001;
@@ -40,6 +40,7 @@ public class PlayerEntity : Entity, IAddHeight
     private BoneScaler? _boneScaler;
     private PlayerMovement _playerMovement = null!;
     private AnimatorEventReceiver? _eventReceiver;
+    private Collider? _frontCheck;
     private PlayerShoes[] _shoes = Array.Empty<PlayerShoes>();
     private SkinnedMeshRenderer? _skinnedMesh;
     private PlayerFsm? _fsm;
@@ -47,10 +48,6 @@ public class PlayerEntity : Entity, IAddHeight
     private PlayerFsmState _reportedState;
     private bool _stateReported;
 
-    private AnimatorEventReceiver.NpcAttackCheckerHandler? _onAttackTarget;
-    private AnimatorEventReceiver.BlockCheckerHandler? _onBlock;
-    private AnimatorEventReceiver.WallCheckerHandler? _onWall;
-    private AnimatorEventReceiver.BossCheckerHandler? _onBoss;
     private AnimatorEventReceiver.AnimKeyFrameEventHandler? _onAnimKeyFrame;
 
     /// <summary>The height changed (from, to); for watchers such as a transcript. The game itself does not listen.</summary>
@@ -88,6 +85,8 @@ public class PlayerEntity : Entity, IAddHeight
     {
         base.OnInit(userData);
         _eventReceiver = GetComponentInChildren<AnimatorEventReceiver>(true);
+        // The front check: the trigger that reaches ahead from the model, beside its animator.
+        _frontCheck = GetComponentInChildren<Animator>(true)?.GetComponent<BoxCollider>() is { IsTrigger: true } front ? front : null;
         _boneScaler = GetComponentInChildren<BoneScaler>(true);
         _skinnedMesh = GetComponentInChildren<SkinnedMeshRenderer>(true);
         _shoes = GetComponentsInChildren<PlayerShoes>(true);
@@ -99,10 +98,6 @@ public class PlayerEntity : Entity, IAddHeight
         }
 
         _playerMovement = movement;
-        _onAttackTarget = EventReceiverOnAttackTargetCheckerEvent;
-        _onBlock = EventReceiverOnBlockCheckerEvent;
-        _onWall = EventReceiverOnWallCheckerEvent;
-        _onBoss = EventReceiverOnBossCheckerEvent;
         _onAnimKeyFrame = EventReceiverOnAnimKeyFrameEvent;
     }
 
@@ -129,14 +124,7 @@ public class PlayerEntity : Entity, IAddHeight
         // A long level is built ahead of the player as it runs.
         SceneObject.Runtime.Scenes.Streaming.Focus = CachedTransform;
         _playerMovement.MovePosition(new Vector3(0f, 0f, PlayerStart.Z));
-        if (_eventReceiver != null)
-        {
-            _eventReceiver.AttackTargetCheckerEvent += _onAttackTarget;
-            _eventReceiver.BlockCheckerEvent += _onBlock;
-            _eventReceiver.WallCheckerEvent += _onWall;
-            _eventReceiver.BossCheckerEvent += _onBoss;
-            _eventReceiver.AnimKeyFrameEvent += _onAnimKeyFrame;
-        }
+        if (_eventReceiver != null) _eventReceiver.AnimKeyFrameEvent += _onAnimKeyFrame;
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -152,14 +140,7 @@ public class PlayerEntity : Entity, IAddHeight
         base.OnHide(isShutdown, userData);
         _fsm?.Shutdown();
         if (ReferenceEquals(SceneObject.Runtime.Scenes.Streaming.Focus, CachedTransform)) SceneObject.Runtime.Scenes.Streaming.Focus = null;
-        if (_eventReceiver != null)
-        {
-            _eventReceiver.AttackTargetCheckerEvent -= _onAttackTarget;
-            _eventReceiver.BlockCheckerEvent -= _onBlock;
-            _eventReceiver.WallCheckerEvent -= _onWall;
-            _eventReceiver.BossCheckerEvent -= _onBoss;
-            _eventReceiver.AnimKeyFrameEvent -= _onAnimKeyFrame;
-        }
+        if (_eventReceiver != null) _eventReceiver.AnimKeyFrameEvent -= _onAnimKeyFrame;
     }
 
     /// <summary>
@@ -256,13 +237,10 @@ public class PlayerEntity : Entity, IAddHeight
         StateChanged?.Invoke(key);
     }
 
-    private void EventReceiverOnAttackTargetCheckerEvent(IAttackTarget npc) => _fsm?.FireEvent(this, PlayerFsm.EventIdNpcEnter, npc);
+    public bool IsFrontCheck(Collider collider) => _frontCheck != null && ReferenceEquals(collider, _frontCheck);
 
-    private void EventReceiverOnBlockCheckerEvent(ItemBlock block) => _fsm?.FireEvent(this, PlayerFsm.EventIdBlockEnter, block);
-
-    private void EventReceiverOnWallCheckerEvent(ItemWall wall) => _fsm?.FireEvent(this, PlayerFsm.EventIdWallEnter, wall);
-
-    private void EventReceiverOnBossCheckerEvent(Boss boss) => _fsm?.FireEvent(this, PlayerFsm.EventIdBossEnter, boss);
+    /// <summary>An item in line ahead asks for a passage; the machine's running state hears it.</summary>
+    public void Meet(PlayerFsmState passage, SceneItem item) => _fsm?.Meet(passage, item);
 
     private void EventReceiverOnAnimKeyFrameEvent(AnimKeyFrameEventType type)
     {

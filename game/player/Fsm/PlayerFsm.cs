@@ -37,4 +37,21 @@ public class PlayerFsm : ZorvFSM<PlayerEntity, PlayerFsmState>
         SetData(DataWall, null);
         SetData(DataBoss, null);
     }
+
+    /// <summary>
+    /// An item ahead asks for <paramref name="passage"/>: running hears it as the event of that
+    /// passage (with the item as its data); every other state lets it pass.
+    /// </summary>
+    public void Meet(PlayerFsmState passage, object item)
+    {
+        var id = passage switch
+        {
+            PlayerFsmState.PlayerFsmStateKick => EventIdNpcEnter,
+            PlayerFsmState.PlayerFsmStateJumpBlock => EventIdBlockEnter,
+            PlayerFsmState.PlayerFsmStateWall => EventIdWallEnter,
+            PlayerFsmState.PlayerFsmStateBoss => EventIdBossEnter,
+            _ => throw new ArgumentOutOfRangeException(nameof(passage), passage, "no item leads to this state"),
+        };
+        FireEvent(item, id, item);
+    }
 }

@@ -212,7 +212,7 @@ internal sealed class TriggerBroadPhase
             if (components[i] is not ITriggerReceiver script || !components[i].IsActiveAndEnabled) continue;
             try
             {
-                script.TriggerEntered(other);
+                script.TriggerEntered(self, other);
             }
             catch (Exception e) when (GameFaults.IsReportable(e))
             {

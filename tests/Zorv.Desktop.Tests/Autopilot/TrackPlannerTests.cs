@@ -1,10 +1,16 @@
 using Zorv.Desktop.Autopilot;
+using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Autopilot;
 
 public class TrackPlannerTests
 {
-    internal static readonly TrackRules Rules = new() { KickCost = 1f, BlockCost = 2f, WallCost = 1.5f, MoveDistance = 6f };
+    internal static readonly TrackRules Rules = new() { MoveDistance = 6f };
+
+    // What the items cost here: a kick 1, a stumble 2, a wall 1.5.
+    internal const float KickCost = 1f;
+    internal const float BlockCost = 2f;
+    internal const float WallCost = 1.5f;
 
     // The door rules with a rate of 10: "+n" and "-n" add n / 10 (whole), "x" and "÷" scale.
     internal static TrackDoor Door(string label, float x, float halfWidth = 0.65f)
@@ -20,17 +26,26 @@ public class TrackPlannerTests
         return new TrackDoor(x, halfWidth, label, change);
     }
 
-    internal static TrackItem Doors(float z, params TrackDoor[] doors) => new(TrackItemKind.Doors, z) { Doors = doors };
+    internal static TrackItem Doors(float z, params TrackDoor[] doors) => new("doors", z) { IsDoors = true, Doors = doors };
 
     internal static TrackItem Pair(float z, string left, string right) => Doors(z, Door(left, -1f, 1f), Door(right, 1f, 1f));
 
-    internal static TrackItem Obstacle(TrackItemKind kind, float z, float x = 0f, float halfWidth = 3f, float height = 0f) =>
-        new(kind, z, x, halfWidth) { RequiredHeight = height };
+    internal static TrackItem Npc(float z, float x = 0f, float halfWidth = 3f) =>
+        new("npc", z, x, halfWidth) { MetAhead = true, HeightChange = _ => -KickCost };
+
+    internal static TrackItem Block(float z, float height) =>
+        new("block", z, 0f, 3f) { MetAhead = true, HeightChange = h => h >= height ? 0f : -BlockCost, CarriesPast = 2.5f };
+
+    internal static TrackItem Wall(float z) => new("wall", z, 0f, 3f) { MetAhead = true, HeightChange = _ => -WallCost, CarriesPast = 2.5f };
+
+    internal static TrackItem EndLine(float z) => new("end line", z) { Role = ItemRole.EndLine };
+
+    internal static TrackItem Boss(float z) => new("boss", z) { Role = ItemRole.Boss };
 
     private static TrackPlan Plan(params TrackItem[] items) => TrackPlanner.Plan(items, 0f, 0f, 1f, Rules);
 
     private static string[] Taken(TrackPlan plan) =>
-        plan.Waypoints.Where(w => w.Item.Kind == TrackItemKind.Doors).Select(w => w.Door < 0 ? "none" : w.Item.Doors[w.Door].Label).ToArray();
+        plan.Waypoints.Where(w => w.Item.IsDoors).Select(w => w.Door < 0 ? "none" : w.Item.Doors[w.Door].Label).ToArray();
 
     [Theory]
     [InlineData(1f, "x2", "+30", "+30", 4f)]
@@ -41,7 +56,7 @@ public class TrackPlannerTests
     [InlineData(1f, "÷2", "x0", "x0", 1f)]
     public void One_group_takes_the_door_that_leaves_the_most_height(float start, string left, string right, string taken, float final)
     {
-        var plan = TrackPlanner.Plan(new[] { Pair(20f, left, right), new TrackItem(TrackItemKind.EndLine, 60f) }, 0f, 0f, start, Rules);
+        var plan = TrackPlanner.Plan(new[] { Pair(20f, left, right), EndLine(60f) }, 0f, 0f, start, Rules);
 
         Assert.Equal(new[] { taken }, Taken(plan));
         Assert.Equal(final, plan.FinalHeight, 3);
@@ -74,7 +89,7 @@ public class TrackPlannerTests
     public void The_door_before_a_block_is_the_one_that_clears_it()
     {
         // "x2" is worth more at the end, but only "+30" is tall enough for the block.
-        var plan = Plan(Pair(20f, "+20", "x2"), Obstacle(TrackItemKind.Block, 40f, height: 3f), Pair(60f, "+10", "x2"));
+        var plan = Plan(Pair(20f, "+20", "x2"), Block(40f, 3f), Pair(60f, "+10", "x2"));
 
         Assert.Equal(new[] { "+20", "x2" }, Taken(plan));
         Assert.True(plan.Waypoints[1].Meets);
@@ -85,7 +100,7 @@ public class TrackPlannerTests
     [Fact]
     public void Walls_and_npcs_across_the_track_are_paid_for_and_the_plan_survives_them()
     {
-        var plan = Plan(Pair(20f, "+30", "+40"), Obstacle(TrackItemKind.Wall, 40f), Obstacle(TrackItemKind.Npc, 60f, halfWidth: 2.5f));
+        var plan = Plan(Pair(20f, "+30", "+40"), Wall(40f), Npc(60f, halfWidth: 2.5f));
 
         Assert.Equal(new[] { "+40" }, Taken(plan));
         Assert.All(plan.Waypoints.Skip(1), w => Assert.True(w.Meets));
@@ -100,7 +115,7 @@ public class TrackPlannerTests
     [InlineData(0f, 3f, true)]    // too close to step aside: it is kicked down, which at height 1 loses
     public void A_narrow_npc_is_passed_beside_it_when_there_is_room(float npcX, float npcZ, bool kicked)
     {
-        var plan = TrackPlanner.Plan(new[] { Obstacle(TrackItemKind.Npc, npcZ, npcX, halfWidth: 0.4f) }, 0f, npcX == 1.1f && npcZ == 3f ? -0.5f : 0f, 1f, Rules);
+        var plan = TrackPlanner.Plan(new[] { Npc(npcZ, npcX, halfWidth: 0.4f) }, 0f, npcX == 1.1f && npcZ == 3f ? -0.5f : 0f, 1f, Rules);
 
         var npc = Assert.Single(plan.Waypoints);
         Assert.Equal(kicked, npc.Meets);
@@ -122,7 +137,7 @@ public class TrackPlannerTests
     [Fact]
     public void When_every_way_loses_the_plan_says_so()
     {
-        var plan = Plan(Pair(20f, "-10", "-20"), Obstacle(TrackItemKind.Wall, 40f));
+        var plan = Plan(Pair(20f, "-10", "-20"), Wall(40f));
 
         Assert.False(plan.Survives);
         Assert.Equal(2, plan.Waypoints.Count);
@@ -132,8 +147,8 @@ public class TrackPlannerTests
     public void A_giant_stops_at_the_games_highest_height_so_a_huge_minus_door_after_it_still_kills()
     {
         // "+30000000" takes a player of 1 to 1,000,000 in play, not 3,000,001: "-10000000" then takes it all.
-        var plan = Plan(Pair(20f, "+30000000", "+30000000"), new TrackItem(TrackItemKind.EndLine, 40f));
-        var giantThenCut = Plan(Pair(20f, "+30000000", "+30000000"), Pair(60f, "-10000000", "-10000000"), new TrackItem(TrackItemKind.EndLine, 100f));
+        var plan = Plan(Pair(20f, "+30000000", "+30000000"), EndLine(40f));
+        var giantThenCut = Plan(Pair(20f, "+30000000", "+30000000"), Pair(60f, "-10000000", "-10000000"), EndLine(100f));
 
         Assert.Equal(ZorvGF.PlayerEntity.MaxHeight, plan.FinalHeight);
         Assert.False(giantThenCut.Survives);
@@ -144,8 +159,8 @@ public class TrackPlannerTests
     {
         var items = new[]
         {
-            Pair(5f, "-50", "-50"), Pair(20f, "+10", "+20"), new TrackItem(TrackItemKind.EndLine, 50f),
-            Obstacle(TrackItemKind.Wall, 55f), new TrackItem(TrackItemKind.Boss, 60f),
+            Pair(5f, "-50", "-50"), Pair(20f, "+10", "+20"), EndLine(50f),
+            Wall(55f), Boss(60f),
         };
 
         var plan = TrackPlanner.Plan(items, 10f, 0f, 1f, Rules);

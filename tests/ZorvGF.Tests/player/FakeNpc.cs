@@ -7,6 +7,12 @@ public sealed class FakeNpc : SceneItem, IAttackTarget
 {
     public bool Down;
 
+    public override string KindName => "NPC";
+
+    public override bool Done => Down;
+
+    public override PlayerFsmState? PassageAhead => PlayerFsmState.PlayerFsmStateKick;
+
     public bool BeAttack(int power) => Down = true;
 
     public bool IsDead() => Down;

@@ -20,10 +20,27 @@ public sealed class FrontCheckerTests : IDisposable
         trigger.Center = new Vector3(0f, 0.9f, 0.55f);
         trigger.Size = new Vector3(0.8f, 1.8f, 0.5f);
         _receiver = model.AddComponent<AnimatorEventReceiver>();
-        _receiver.AttackTargetCheckerEvent += t => _reports.Add("npc " + ((SceneItem)t).Name);
-        _receiver.BlockCheckerEvent += b => _reports.Add("block " + b.Name);
-        _receiver.WallCheckerEvent += w => _reports.Add("wall " + w.Name);
-        _receiver.BossCheckerEvent += b => _reports.Add("boss " + b.Name);
+        var runner = model.AddComponent<Runner>();
+        runner.Front = trigger;
+        runner.Reports = _reports;
+    }
+
+    /// <summary>The runner the items meet: its front check is the model's trigger; it notes each meeting by the passage asked for.</summary>
+    private sealed class Runner : ScriptComponent, IRunnerAhead
+    {
+        public Collider? Front;
+        public List<string> Reports = new();
+
+        public bool IsFrontCheck(Collider collider) => ReferenceEquals(collider, Front);
+
+        public void Meet(PlayerFsmState passage, SceneItem item) => Reports.Add(passage switch
+        {
+            PlayerFsmState.PlayerFsmStateKick => "npc",
+            PlayerFsmState.PlayerFsmStateJumpBlock => "block",
+            PlayerFsmState.PlayerFsmStateWall => "wall",
+            PlayerFsmState.PlayerFsmStateBoss => "boss",
+            _ => passage.ToString(),
+        } + " " + item.Name);
     }
 
     public void Dispose() => _host.Dispose();
@@ -87,8 +104,8 @@ public sealed class FrontCheckerTests : IDisposable
         { new[] { typeof(ItemWall) }, "wall", null },
         { new[] { typeof(Boss) }, null, "boss" },
         { new[] { typeof(Boss) }, "boss", null },
-        // one report per entry, in the order target, block, wall, boss; a fallen target does not stop the check
-        { new[] { typeof(FakeNpc), typeof(ItemBlock) }, null, "npc" },
+        // each live item of the object meets the runner (its running state takes the first by its own order); a fallen one does not
+        { new[] { typeof(FakeNpc), typeof(ItemBlock) }, null, "npc block" },
         { new[] { typeof(FakeNpc), typeof(ItemBlock) }, "npc", "block" },
         { Array.Empty<Type>(), null, null },
     };
@@ -105,7 +122,7 @@ public sealed class FrontCheckerTests : IDisposable
 
         _host.Step(3);
 
-        Assert.Equal(report != null ? new[] { report + " Item" } : Array.Empty<string>(), _reports);
+        Assert.Equal(report != null ? report.Split(' ').Select(kind => kind + " Item").ToArray() : Array.Empty<string>(), _reports);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using ZorvGF;
+
 namespace Zorv.Desktop.Autopilot;
 
 /// <summary>
@@ -14,15 +16,10 @@ internal static class StraightRun
         var height = 1f;
         foreach (var item in items.Select((item, i) => (item, i)).OrderBy(p => p.item.Z).ThenBy(p => p.i).Select(p => p.item))
         {
-            if (item.Kind is TrackItemKind.EndLine or TrackItemKind.Boss) break;
-            var change = item.Kind switch
-            {
-                TrackItemKind.Doors => MiddleDoor(item)?.HeightChange(height) ?? 0f,
-                TrackItemKind.Npc => MathF.Abs(item.X) <= item.HalfWidth + rules.LineTolerance ? -rules.KickCost : 0f,
-                TrackItemKind.Block => height >= item.RequiredHeight ? 0f : -rules.BlockCost,
-                TrackItemKind.Wall => -rules.WallCost,
-                _ => 0f,
-            };
+            if (item.Role != ItemRole.OnTheWay) break;
+            float change;
+            if (item.IsDoors) change = MiddleDoor(item)?.HeightChange(height) ?? 0f;
+            else change = MathF.Abs(item.X) <= item.HalfWidth + rules.LineTolerance ? item.HeightChange(height) : 0f;
             height += change;
             if (height < 1f) return (1f, false);
         }

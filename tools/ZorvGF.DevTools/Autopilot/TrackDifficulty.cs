@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ZorvGF;
 
 namespace Zorv.Desktop.Autopilot;
 
@@ -59,8 +60,8 @@ internal sealed class TrackDifficulty
         var root = search.From(TrackPlanner.Start(startZ, startX, startHeight, rules), 0);
         var paths = BigInteger.One;
         foreach (var item in ahead)
-            if (item.Kind == TrackItemKind.Doors) paths *= Choices(item, rules).Count;
-        var groups = ahead.Count(i => i.Kind == TrackItemKind.Doors);
+            if (item.IsDoors) paths *= Choices(item, rules).Count;
+        var groups = ahead.Count(i => i.IsDoors);
         int? margin = !root.Wins ? null : root.MistakesToLose == int.MaxValue ? groups : root.MistakesToLose - 1;
         var plan = TrackPlanner.Plan(items, startZ, startX, startHeight, rules);
         var (gap, gapZ) = plan.Survives ? Narrowest(plan, ahead, rules) : (null, 0f);
@@ -106,7 +107,7 @@ internal sealed class TrackDifficulty
         var at = 0f;
         foreach (var w in plan.Waypoints)
         {
-            if (w.Meets || w.Item.Kind is TrackItemKind.EndLine or TrackItemKind.Boss) continue;
+            if (w.Meets || w.Item.Role != ItemRole.OnTheWay) continue;
             var lo = -rules.SideBound;
             var hi = rules.SideBound;
             foreach (var item in ahead)
@@ -135,14 +136,14 @@ internal sealed class TrackDifficulty
     // Where across the track the runner's middle would meet the item.
     private static IEnumerable<(float Left, float Right)> Reaches(TrackItem item, TrackRules rules)
     {
-        if (item.Kind == TrackItemKind.Doors)
+        if (item.IsDoors)
         {
             foreach (var door in item.Doors)
                 yield return (door.X - door.HalfWidth - rules.BodyHalfWidth, door.X + door.HalfWidth + rules.BodyHalfWidth);
             yield break;
         }
 
-        if (item.Kind is TrackItemKind.Npc or TrackItemKind.Block or TrackItemKind.Wall)
+        if (item.MetAhead && item.Role == ItemRole.OnTheWay)
             yield return (item.X - item.HalfWidth - rules.LineTolerance, item.X + item.HalfWidth + rules.LineTolerance);
     }
 
@@ -159,7 +160,7 @@ internal sealed class TrackDifficulty
         public Outcome From(List<TrackPlanner.Way> ways, int index)
         {
             // The items up to the next door group have no choice to count: the planner takes the best.
-            while (index < ahead.Count && ahead[index].Kind != TrackItemKind.Doors)
+            while (index < ahead.Count && !ahead[index].IsDoors)
                 ways = TrackPlanner.Advance(ways, ahead[index++], rules);
             var alive = ways.Where(w => !w.Dead).ToList();
             if (alive.Count == 0) return new Outcome(false, 0f, 0, BigInteger.Zero);

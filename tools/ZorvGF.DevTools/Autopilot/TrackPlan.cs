@@ -41,10 +41,10 @@ internal sealed class TrackPlan
     public override string ToString() =>
         $"{(Survives ? "wins" : "loses")} at height {FinalHeight:0.##}: " + string.Join(", ", Waypoints.Select(Describe));
 
-    private static string Describe(TrackWaypoint w) => w.Item.Kind switch
+    private static string Describe(TrackWaypoint w) => w.Item switch
     {
-        TrackItemKind.Doors when w.Door >= 0 => $"{w.Item.Doors[w.Door].Label}@{w.X:0.##}",
-        TrackItemKind.Doors => $"no door@{w.X:0.##}",
-        _ => $"{(w.Meets ? "meet" : "pass")} {w.Item.Kind.ToString().ToLowerInvariant()}@{w.X:0.##}",
+        { IsDoors: true } when w.Door >= 0 => $"{w.Item.Doors[w.Door].Label}@{w.X:0.##}",
+        { IsDoors: true } => $"no door@{w.X:0.##}",
+        _ => $"{(w.Meets ? "meet" : "pass")} {w.Item.Kind}@{w.X:0.##}",
     };
 }

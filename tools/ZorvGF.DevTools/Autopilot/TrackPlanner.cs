@@ -16,9 +16,6 @@ internal static class TrackPlanner
     /// <summary>How far outside an obstacle's reach the player keeps when passing it.</summary>
     private const float PassMargin = 0.2f;
 
-    /// <summary>Jumps and flying kicks carry the player this far past the item before it steers again.</summary>
-    private const float PassageOvershoot = 2.5f;
-
     public static TrackPlan Plan(IReadOnlyList<TrackItem> items, float startZ, float startX, float startHeight, TrackRules rules)
     {
         ArgumentNullException.ThrowIfNull(items);
@@ -69,14 +66,14 @@ internal static class TrackPlanner
             if (item.Z >= startZ) sorted.Add(item);
         // A stable sort keeps items at one z in the order given.
         var ordered = sorted.Select((item, i) => (item, i)).OrderBy(p => p.item.Z).ThenBy(p => p.i).Select(p => p.item).ToList();
-        var end = ordered.FindIndex(i => i.Kind is TrackItemKind.EndLine or TrackItemKind.Boss);
+        var end = ordered.FindIndex(i => i.Role != ItemRole.OnTheWay);
         if (end >= 0) ordered.RemoveRange(end, ordered.Count - end);
         return ordered;
     }
 
     private static void Extend(Way way, TrackItem item, TrackRules rules, List<Way> into, List<float> xs)
     {
-        if (item.Kind == TrackItemKind.Doors)
+        if (item.IsDoors)
         {
             for (var d = 0; d < item.Doors.Count; d++)
             {
@@ -106,19 +103,11 @@ internal static class TrackPlanner
         if (lo > rules.SideBound || hi < -rules.SideBound) return;
         var meetX = Math.Clamp(way.X, Math.Max(lo, -rules.SideBound), Math.Min(hi, rules.SideBound));
         if (!CanReach(way, item, meetX, rules)) return;
-        var met = way.Then(item, meetX, -1, true, way.Dead ? 0f : Cost(item, way.Height, rules));
+        var met = way.Then(item, meetX, -1, true, way.Dead ? 0f : item.HeightChange(way.Height));
         // After a jump or a flying kick the player lands past the item before it can steer again.
-        if (item.Kind is TrackItemKind.Block or TrackItemKind.Wall) met.FreeFromZ = item.Z + PassageOvershoot;
+        if (item.CarriesPast > 0f) met.FreeFromZ = item.Z + item.CarriesPast;
         into.Add(met);
     }
-
-    private static float Cost(TrackItem item, float height, TrackRules rules) => item.Kind switch
-    {
-        TrackItemKind.Npc => -rules.KickCost,
-        TrackItemKind.Block => height >= item.RequiredHeight ? 0f : -rules.BlockCost,
-        TrackItemKind.Wall => -rules.WallCost,
-        _ => 0f,
-    };
 
     private static void AddIfOutside(List<float> xs, float x, float lo, float hi)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using ZorvGF;
 using Zorv.Engine;
 
@@ -6,25 +5,21 @@ namespace Zorv.Desktop.Autopilot;
 
 /// <summary>
 /// Reads the level's items the way a player sees the track: what still stands, where, and how
-/// wide; and the game's rules for what each costs. The items are looked up in the scenes once per
-/// level (a level makes no new ones in play); each read asks them where they are and whether they
-/// still stand, so a plan made again on a long level does not walk every object of it.
+/// wide, and what each does to a height, as every item says of itself. The items are looked up in
+/// the scenes once per level (a level makes no new ones in play); each read asks them where they
+/// are and whether they still stand, so a plan made again on a long level does not walk every
+/// object of it.
 /// </summary>
 internal sealed class TrackReader
 {
     private readonly List<(ItemDoorGroup Group, ItemDoor[] Doors)> _groups = new();
-    private readonly List<ItemDoor> _doors = new();
-    private readonly List<Npc> _npcs = new();
-    private readonly List<ItemBlock> _blocks = new();
-    private readonly List<ItemWall> _walls = new();
-    private readonly List<ItemEndline> _endlines = new();
-    private readonly List<Boss> _bosses = new();
+    private readonly List<SceneItem> _items = new();
 
     /// <summary>Whether objects are read as switched on by their own flags (a scene built aside is not in play as a whole).</summary>
     private bool _builtAside;
 
-    /// <summary>The door divisor of the settings, for a level read with no game running; null: the doors' own.</summary>
-    private int? _rate;
+    /// <summary>The settings the items' rules read: the running game's, or the settings asset for a level read with no game running.</summary>
+    private GameSettingSo _setting = new();
 
     private TrackReader()
     {
@@ -36,33 +31,38 @@ internal sealed class TrackReader
         var reader = new TrackReader();
         foreach (var group in SceneObject.FindObjectsOfType<ItemDoorGroup>(true))
             reader._groups.Add((group, group.SceneObject.GetComponentsInChildren<ItemDoor>(true)));
-        reader._doors.AddRange(SceneObject.FindObjectsOfType<ItemDoor>(true));
-        reader._npcs.AddRange(SceneObject.FindObjectsOfType<Npc>(true));
-        reader._blocks.AddRange(SceneObject.FindObjectsOfType<ItemBlock>(true));
-        reader._walls.AddRange(SceneObject.FindObjectsOfType<ItemWall>(true));
-        reader._endlines.AddRange(SceneObject.FindObjectsOfType<ItemEndline>(true));
-        reader._bosses.AddRange(SceneObject.FindObjectsOfType<Boss>(true));
-        return reader;
+        reader.AddItems(SceneObject.FindObjectsOfType<SceneItem>(true));
+        return reader.WithSettings();
     }
 
     /// <summary>The items under the given objects (a level scene built whole, its far stretch included), active or not.</summary>
     public static TrackReader Under(IEnumerable<SceneObject> roots)
     {
         var reader = new TrackReader { _builtAside = true };
-        if (GameSetting.Instance == null) reader._rate = GameSetting.SettingAsset?.RateOfAddHeightFormDoor;
         foreach (var root in roots)
         {
             foreach (var group in root.GetComponentsInChildren<ItemDoorGroup>(true))
                 reader._groups.Add((group, group.SceneObject.GetComponentsInChildren<ItemDoor>(true)));
-            reader._doors.AddRange(root.GetComponentsInChildren<ItemDoor>(true));
-            reader._npcs.AddRange(root.GetComponentsInChildren<Npc>(true));
-            reader._blocks.AddRange(root.GetComponentsInChildren<ItemBlock>(true));
-            reader._walls.AddRange(root.GetComponentsInChildren<ItemWall>(true));
-            reader._endlines.AddRange(root.GetComponentsInChildren<ItemEndline>(true));
-            reader._bosses.AddRange(root.GetComponentsInChildren<Boss>(true));
+            reader.AddItems(root.GetComponentsInChildren<SceneItem>(true));
         }
 
-        return reader;
+        return reader.WithSettings();
+    }
+
+    private void AddItems(IEnumerable<SceneItem> items)
+    {
+        foreach (var item in items)
+        {
+            // A door of a group is read with its group.
+            if (item is ItemDoor && item.SceneObject.GetComponentInParent<ItemDoorGroup>(true) != null) continue;
+            _items.Add(item);
+        }
+    }
+
+    private TrackReader WithSettings()
+    {
+        _setting = GameSetting.Instance?.Setting ?? GameSetting.SettingAsset ?? new GameSettingSo();
+        return this;
     }
 
     /// <summary>The items as they stand now: those in play (an object that is off or gone is not on the track).</summary>
@@ -76,23 +76,18 @@ internal sealed class TrackReader
             if (item != null) items.Add(item);
         }
 
-        foreach (var door in _doors)
+        foreach (var item in _items)
         {
-            if (!InPlay(door) || door.SceneObject.GetComponentInParent<ItemDoorGroup>(_builtAside) != null) continue;
-            var item = Doors(new[] { door });
-            if (item != null) items.Add(item);
+            if (!InPlay(item)) continue;
+            if (item is ItemDoor door)
+            {
+                if (Doors(new[] { door }) is { } lone) items.Add(lone);
+                continue;
+            }
+
+            if (!item.Done) items.Add(Read(item));
         }
 
-        foreach (var npc in _npcs)
-            if (InPlay(npc) && !npc.IsDead()) items.Add(Obstacle(TrackItemKind.Npc, npc));
-        foreach (var block in _blocks)
-            if (InPlay(block) && !block.Dead) items.Add(new TrackItem(TrackItemKind.Block, block.Transform.Position.Z, block.Transform.Position.X, block.GetHalfWidth()) { RequiredHeight = block.Height, Source = block });
-        foreach (var wall in _walls)
-            if (InPlay(wall) && !wall.Dead) items.Add(Obstacle(TrackItemKind.Wall, wall));
-        foreach (var line in _endlines)
-            if (InPlay(line)) items.Add(Obstacle(TrackItemKind.EndLine, line));
-        foreach (var boss in _bosses)
-            if (InPlay(boss) && !boss.Dead) items.Add(Obstacle(TrackItemKind.Boss, boss));
         return items;
     }
 
@@ -107,48 +102,39 @@ internal sealed class TrackReader
         return true;
     }
 
-    /// <summary>The rules in force: the game settings' costs and the movement's side bound.</summary>
-    public static TrackRules Rules()
-    {
-        var setting = GameSetting.Instance?.Setting ?? GameSetting.SettingAsset;
-        var rules = new TrackRules();
-        if (setting == null) return rules;
-        return rules with
-        {
-            KickCost = setting.SubHeightWithKick,
-            BlockCost = setting.SubHeightWithBlock,
-            WallCost = setting.SubHeightWithWall,
-            BodyHalfWidth = PlayerMovement.PlayerBodyWidth * 0.5f,
-        };
-    }
+    /// <summary>The rules in force: the movement's side bound and body.</summary>
+    public static TrackRules Rules() => new() { BodyHalfWidth = PlayerMovement.PlayerBodyWidth * 0.5f };
 
-    private static TrackItem Obstacle(TrackItemKind kind, SceneItem item)
+    private TrackItem Read(SceneItem item)
     {
         var p = item.Transform.Position;
-        return new TrackItem(kind, p.Z, p.X, item.GetHalfWidth()) { Source = item };
+        var setting = _setting;
+        return new TrackItem(item.KindName.ToLowerInvariant(), p.Z, p.X, item.GetHalfWidth())
+        {
+            Role = item.Role,
+            MetAhead = item.PassageAhead != null,
+            HeightChange = h => item.HeightChangeWhenMet(h, setting),
+            CarriesPast = item.CarriesPast,
+            Label = item.Describe(),
+            Source = item,
+        };
     }
 
     private TrackItem? Doors(ItemDoor[] doors)
     {
         var live = new List<TrackDoor>();
         var z = 0f;
+        var setting = _setting;
         foreach (var door in doors)
         {
             if (door.Dead || !On(door.SceneObject)) continue;
             var at = door.GetComponent<MeshRenderer>() is { } panel ? panel.Bounds.Center : door.Transform.Position;
-            Func<float, float> change = _rate is { } rate ? h => door.GetHeightAfterSymbol(h, rate) : door.GetHeightAfterSymbol;
-            live.Add(new TrackDoor(at.X, door.GetHalfWidth(), Label(door), change));
+            live.Add(new TrackDoor(at.X, door.GetHalfWidth(), door.Describe(), h => door.HeightChangeWhenMet(h, setting)));
             z += door.Transform.Position.Z;
         }
 
         if (live.Count == 0) return null;
         live.Sort((a, b) => a.X.CompareTo(b.X));
-        return new TrackItem(TrackItemKind.Doors, z / live.Count) { Doors = live, Source = doors[0] };
-    }
-
-    private static string Label(ItemDoor door)
-    {
-        var symbol = (uint)door.Symbol < (uint)ItemDoor.SymbolString.Length ? ItemDoor.SymbolString[(int)door.Symbol] : "?";
-        return symbol + door.Num.ToString(CultureInfo.InvariantCulture);
+        return new TrackItem("doors", z / live.Count) { IsDoors = true, Doors = live, Source = doors[0] };
     }
 }

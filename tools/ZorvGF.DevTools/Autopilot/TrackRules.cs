@@ -1,22 +1,13 @@
 namespace Zorv.Desktop.Autopilot;
 
-/// <summary>The numbers of the game that the autopilot plans with.</summary>
+/// <summary>The numbers of the game that the autopilot plans with (what items cost, each item says itself).</summary>
 internal sealed record TrackRules
 {
-    /// <summary>Height lost when a kicked NPC falls.</summary>
-    public float KickCost { get; init; } = 1f;
-
-    /// <summary>Height lost by stumbling over a block.</summary>
-    public float BlockCost { get; init; } = 1f;
-
-    /// <summary>Height lost by breaking a wall.</summary>
-    public float WallCost { get; init; } = 1f;
-
     /// <summary>How far to either side of the middle the player can run.</summary>
     public float SideBound { get; init; } = 1.5f;
 
     /// <summary>How far beyond an obstacle's half width the player still meets it.</summary>
-    public float LineTolerance { get; init; } = 0.5f;
+    public float LineTolerance { get; init; } = ZorvGF.SceneItem.LateralTolerance;
 
     /// <summary>Half the width of the player's body, which touches a door beside its path.</summary>
     public float BodyHalfWidth { get; init; } = 0.5f;
