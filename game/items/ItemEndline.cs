@@ -21,12 +21,9 @@ public class ItemEndline : SceneItem
         GameFeel.Instance.NoteEndline(this);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void MeetBody(PlayerEntity runner)
     {
-        base.OnTriggerEnter(other);
-        var player = other.SceneObject.GetComponent<PlayerEntity>();
-        if (player == null) return;
-        player.Fsm?.FireEvent(this, PlayerFsm.EventIdEndline, null);
+        runner.ReachEndLine();
         SceneItemEvents.RaiseEndlineCrossed(this);
         SceneItemEvents.Note(this, new ItemNote("endline"));
     }

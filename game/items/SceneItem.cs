@@ -4,8 +4,8 @@ namespace ZorvGF;
 
 /// <summary>
 /// Base of everything a level places on the track that the player can meet. The class says what
-/// the item is to every reader: how it meets the runner (ahead through the runner's front check,
-/// or by its own trigger), its kind, role and extent for the level checker and the autopilot, and
+/// the item is to every reader: how it meets the runner (ahead, through the runner's front check,
+/// or when the runner's body runs into it), its kind, role and extent for the level checker and the autopilot, and
 /// what it does to a height; its notes (see <see cref="SceneItemEvents"/>) are its transcript lines.
 /// </summary>
 public abstract class SceneItem : ScriptComponent
@@ -65,11 +65,23 @@ public abstract class SceneItem : ScriptComponent
     /// <summary>Whether a runner at world x <paramref name="x"/> runs in line with the item.</summary>
     public bool InLine(float x) => MathF.Abs(x - Transform.Position.X) <= _halfWidth + LateralTolerance;
 
+    /// <summary>The runner's body (the collider of the object that carries the runner) ran into the item's own collider.</summary>
+    protected virtual void MeetBody(PlayerEntity runner)
+    {
+    }
+
     protected sealed override void OnTriggerEnter(Collider own, Collider other)
     {
         base.OnTriggerEnter(own, other);
         // Only the item's own collider: a child's collider that the item's body carries is another thing.
-        if (!ReferenceEquals(own.SceneObject, SceneObject) || Done || PassageAhead is not { } passage) return;
+        if (!ReferenceEquals(own.SceneObject, SceneObject)) return;
+        if (other.SceneObject.GetComponent<PlayerEntity>() is { } body)
+        {
+            MeetBody(body);
+            return;
+        }
+
+        if (Done || PassageAhead is not { } passage) return;
         var runner = other.SceneObject.GetComponentInParent<IRunnerAhead>();
         if (runner == null || !runner.IsFrontCheck(other) || !InLine(other.Transform.Position.X)) return;
         runner.Meet(passage, this);

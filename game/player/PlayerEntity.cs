@@ -115,6 +115,7 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
         AddHeight(0f);
         if (_boneScaler != null) _boneScaler.MaxScale = ShownMaxScale;
         MoveSpeed = PlayerSettings.Current.MinMoveSpeed;
+        _playerMovement.SpeedUp(1f, 0f);
         _fsm = new PlayerFsm(this);
         _fsm.LaunchWithState(PlayerFsmState.PlayerFsmStateIdle);
         _stateReported = false;
@@ -241,6 +242,12 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
 
     /// <summary>An item in line ahead asks for a passage; the machine's running state hears it.</summary>
     public void Meet(PlayerFsmState passage, SceneItem item) => _fsm?.Meet(passage, item);
+
+    /// <summary>The runner crossed an end line: from here on it is steered to the middle for the boss.</summary>
+    public void ReachEndLine() => _fsm?.FireEvent(this, PlayerFsm.EventIdEndline, null);
+
+    /// <summary>Runs <paramref name="factor"/> times as fast for <paramref name="seconds"/> of game time (a speed-up met later replaces it).</summary>
+    public void SpeedUp(float factor, float seconds) => _playerMovement.SpeedUp(factor, seconds);
 
     private void EventReceiverOnAnimKeyFrameEvent(AnimKeyFrameEventType type)
     {

@@ -45,6 +45,8 @@ public class PlayerMovement : ScriptComponent
     private Vector3 _smoothDampVelocity;
     private Quaternion _lastMoveRotation = Quaternion.Identity;
     private bool _stopMove;
+    private float _speedUpFactor = 1f;
+    private float _speedUpLeft;
     private Action<Finger>? _fingerUpdateHandler;
     private Action<Finger>? _fingerUpHandler;
 
@@ -54,6 +56,12 @@ public class PlayerMovement : ScriptComponent
         get => _moveSpeed;
         set => _moveSpeed = value;
     }
+
+    /// <summary>The forward speed the finger drives now: <see cref="MoveSpeed"/>, times a speed-up while one lasts.</summary>
+    public float CurrentSpeed => _speedUpLeft > 0f ? _moveSpeed * _speedUpFactor : _moveSpeed;
+
+    /// <summary>Seconds of game time the current speed-up still lasts; 0 without one.</summary>
+    public float SpeedUpLeft => _speedUpLeft;
 
     /// <summary>Where the player is going.</summary>
     public Vector3 TargetMovePosition
@@ -103,6 +111,13 @@ public class PlayerMovement : ScriptComponent
     {
         _targetMovePosition = position;
         _transform.Position = position;
+    }
+
+    /// <summary>Runs <paramref name="factor"/> times as fast for <paramref name="seconds"/> of game time; a later speed-up replaces the one running.</summary>
+    public void SpeedUp(float factor, float seconds)
+    {
+        _speedUpFactor = factor;
+        _speedUpLeft = MathF.Max(seconds, 0f);
     }
 
     public void FreezX(float x)
@@ -188,7 +203,7 @@ public class PlayerMovement : ScriptComponent
             ? _targetMovePosition.X + (_freezeXValue - _targetMovePosition.X) * FreezePull
             : _targetMovePosition.X + d.X;
         _targetMovePosition.X = Math.Clamp(x, -HalfTravel, HalfTravel);
-        _targetMovePosition.Z += _moveSpeed * Time.DeltaTime;
+        _targetMovePosition.Z += CurrentSpeed * Time.DeltaTime;
         SetAnimMove(true);
     }
 
@@ -200,6 +215,7 @@ public class PlayerMovement : ScriptComponent
     protected override void Update()
     {
         base.Update();
+        if (_speedUpLeft > 0f) _speedUpLeft = MathF.Max(_speedUpLeft - Time.DeltaTime, 0f);
         if (Input.GetKeyDown(Key.R)) _animator?.SetTrigger(AnimatorHashNameTriggerKick);
         if (Input.GetKeyDown(Key.Q)) _animator?.SetTrigger(AnimatorHashNameTriggerKickR);
         if (_stopMove) return;

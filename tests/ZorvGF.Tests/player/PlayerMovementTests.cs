@@ -81,6 +81,23 @@ public sealed class PlayerMovementTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(1.5f, 0f)]
+    public void A_speed_up_runs_the_target_faster_for_its_seconds_then_at_the_speed_again(float factor, float seconds)
+    {
+        _movement.SpeedUp(factor, seconds);
+        _fingers.Down(0, 270f, 600f);
+        _host.Step(120);
+
+        // Within one frame of where the speed-up ends.
+        var expected = (seconds * factor + (2f - seconds)) * Speed;
+        Assert.InRange(_movement.TargetMovePosition.Z, expected - Speed * Dt, expected + factor * Speed * Dt);
+        Assert.Equal(0f, _movement.SpeedUpLeft);
+        Assert.Equal(Speed, _movement.CurrentSpeed);
+    }
+
     [Fact]
     public void Two_fingers_advance_the_target_twice_a_frame()
     {
