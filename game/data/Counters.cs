@@ -35,6 +35,11 @@ public static class Counters
         Check(nameof(UserData.Skin), record.Skin < 0, () => record.Skin = fresh.Skin);
         Check(nameof(UserData.OwnedSkins), record.OwnedSkins == null, () => record.OwnedSkins = fresh.OwnedSkins);
         Check(nameof(UserData.EndlessLevel), record.EndlessLevel < 1, () => record.EndlessLevel = fresh.EndlessLevel);
+        Check(nameof(UserData.Hat), record.Hat < 0, () => record.Hat = fresh.Hat);
+        Check(nameof(UserData.OwnedHats), record.OwnedHats == null, () => record.OwnedHats = fresh.OwnedHats);
+        Check(nameof(UserData.DailyDay), record.DailyDay < 0, () => record.DailyDay = fresh.DailyDay);
+        Check(nameof(UserData.DailyStreak), record.DailyStreak < 0 || record.DailyStreak > DailyBonus.MaxStreak, () => record.DailyStreak = fresh.DailyStreak);
+        Check(nameof(UserData.Best), record.Best == null, () => record.Best = fresh.Best);
         return repaired;
     }
 }

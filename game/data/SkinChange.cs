@@ -1,6 +1,6 @@
 namespace ZorvGF;
 
-/// <summary>What the skin store did with a skin: bought it, put it on, or refused to sell it.</summary>
+/// <summary>What the store did with a skin or a hat: bought it, put it on, or refused to sell it.</summary>
 public enum SkinChangeKind
 {
     Bought = 0,
@@ -8,5 +8,5 @@ public enum SkinChangeKind
     Refused = 2,
 }
 
-/// <summary>One act of the skin store: the skin, what happened, its price and the gold left.</summary>
-public readonly record struct SkinChange(string Skin, SkinChangeKind Kind, int Price, int GoldTotal);
+/// <summary>One act of the store: the item's name key, what happened, its price, the gold left and the item's kind.</summary>
+public readonly record struct SkinChange(string Skin, SkinChangeKind Kind, int Price, int GoldTotal, CosmeticKind Item = CosmeticKind.Skin);

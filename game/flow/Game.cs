@@ -42,6 +42,9 @@ public sealed class Game : SingletonMono<Game>
     /// <summary>What the last won level paid; null before the first reward.</summary>
     public LevelReward? LastReward { get; internal set; }
 
+    /// <summary>The daily bonus the last won level paid on top of its reward; null when it paid none.</summary>
+    public DailyBonusPaid? LastDailyBonus { get; internal set; }
+
     public void Success() => Fsm?.FireEvent(this, GameFsm.Event_Win, null);
 
     /// <summary>The level is won by this run: its reward is paid when the flow reaches its success state.</summary>

@@ -71,6 +71,7 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
     // The run's reward goes to the gold at once and is announced, so the success form and the HUD can show it.
     private static LevelRun? PayReward(Game owner)
     {
+        owner.LastDailyBonus = null;
         var run = owner.TakeWonRun();
         if (run == null || !run.ReachedBoss) return run;
         var user = GameEntry.User;
@@ -78,8 +79,9 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
         if (reward.Amount > 0) user.AddGold(reward.Amount);
         reward = reward with { GoldTotal = user.GetGold() };
         owner.LastReward = reward;
-        user.Save(true);
         ProgressEvents.RaiseRewarded(reward);
+        owner.LastDailyBonus = DailyBonus.Now() is { } now ? DailyBonus.PayOnWin(user, now) : null;
+        user.Save(true);
         return run;
     }
 

@@ -45,6 +45,7 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
     private SkinnedMeshRenderer? _skinnedMesh;
     private PlayerFsm? _fsm;
     private PlayerSkin? _skin;
+    private PlayerHat? _hat;
     private PlayerFsmState _reportedState;
     private bool _stateReported;
 
@@ -105,7 +106,7 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
     {
         base.OnShow(userData);
         if (_skinnedMesh != null) _skinnedMesh.Enabled = true;
-        WearChosenSkin();
+        WearChosen();
         // A designer's start further on begins at its height; the speed is the usual start's.
         _height = PlayerStart.Height;
         _dead = false;
@@ -193,21 +194,27 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
         if (p.Y != ground) _playerMovement.MovePosition(p with { Y = ground });
     }
 
-    // The skin chosen in the store, put on at every show (the store may have changed it since).
-    private void WearChosenSkin()
+    /// <summary>The hat on the body; null when the body, its head or the hat table is missing.</summary>
+    public PlayerHat? Hat => _hat;
+
+    /// <summary>Puts on the skin and the hat chosen in the store: at every show, and at once when the store changes them.</summary>
+    public void WearChosen()
     {
         var user = GameEntry.User;
         if (_skinnedMesh == null || user?.Data == null) return;
         var worn = SkinStore.Worn(user.Data);
-        if (worn == null) return;
-        if (_skin == null)
+        if (worn != null)
         {
-            var basis = SkinStore.Table?.GetDataRow(SkinStore.FreeSkinId);
-            if (basis == null) return;
-            _skin = new PlayerSkin(_skinnedMesh, basis);
+            if (_skin == null && SkinStore.Table?.GetDataRow(SkinStore.FreeSkinId) is { } basis) _skin = new PlayerSkin(_skinnedMesh, basis);
+            if (_skin != null && !ReferenceEquals(_skin.Worn, worn)) _skin.Wear(worn);
         }
 
-        if (!ReferenceEquals(_skin.Worn, worn)) _skin.Wear(worn);
+        var hat = SkinStore.WornHat(user.Data);
+        if (hat == null) return;
+        // The bare head needs no bones: nothing changes on a body that has never worn a hat.
+        if (_hat == null && hat.Look == HatLook.None) return;
+        if (_hat == null && PlayerHat.FindHead(CachedTransform) is { } head) _hat = new PlayerHat(_skinnedMesh, head);
+        if (_hat != null && !ReferenceEquals(_hat.Worn, hat)) _hat.Wear(hat);
     }
 
     private void OnDead()

@@ -35,6 +35,16 @@ public sealed class PlayerSkin
         }
     }
 
+    /// <summary>Dresses a copy of a body <paramref name="original"/> dresses, part for part (the first parts of the copy are the original's).</summary>
+    public PlayerSkin(SkinnedMeshRenderer copy, PlayerSkin original)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        ArgumentNullException.ThrowIfNull(original);
+        _body = copy;
+        _bodyColor = original._bodyColor;
+        _roles = (Role[])original._roles.Clone();
+    }
+
     /// <summary>The skin on the body now, or null before the first one.</summary>
     public DRSkin? Worn { get; private set; }
 

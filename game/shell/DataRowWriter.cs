@@ -60,6 +60,13 @@ public static class DataRowWriter
                 WriteColor(writer, row.Shoes);
                 writer.Write(row.Opacity);
                 break;
+            case DRHat row:
+                WriteHead(writer, row.Id, row.NameKey);
+                writer.Write7BitEncodedInt(row.Price);
+                writer.Write(row.Look);
+                WriteColor(writer, row.Color);
+                WriteColor(writer, row.Trim);
+                break;
             default:
                 throw new ArgumentException(Utility.Text.Format("Data row type '{0}' has no binary form.", dataRow?.GetType().FullName), nameof(dataRow));
         }

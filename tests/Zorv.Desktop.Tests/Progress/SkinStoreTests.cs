@@ -160,4 +160,120 @@ public sealed class SkinStoreTests
         Assert.Equal(0, player.Skin!.Worn!.Id);
         Assert.Equal(s_coralShirt, ShirtOf(player));
     }
+
+    public static TheoryData<CosmeticKind, int, int, bool, bool, int, bool> Purchases => new()
+    {
+        // tab, row, gold held, asked first, the answer (when asked), gold after, owned after
+        { CosmeticKind.Skin, 3, 1000, true, true, 400, true },
+        { CosmeticKind.Skin, 3, 1000, true, false, 1000, false },
+        { CosmeticKind.Skin, 2, 1000, false, false, 700, true },
+        { CosmeticKind.Hat, 2, 1000, false, false, 550, true },
+        { CosmeticKind.Hat, 3, 1200, true, true, 0, true },
+        // Dear but not affordable: refused at once, nothing to ask.
+        { CosmeticKind.Hat, 4, 1000, false, false, 1000, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void A_purchase_above_500_gold_waits_for_the_player_s_yes_and_a_no_spends_nothing(CosmeticKind tab, int row, int gold, bool asked, bool yes, int goldAfter, bool owned)
+    {
+        using var data = new TempFolder();
+        using var run = Open(data, "t.jsonl");
+        var store = OpenStore(run);
+        GameEntry.User.AddGold(gold);
+        store.ShowTab(tab);
+
+        var change = store.Choose(row);
+
+        Assert.Equal(asked, store.Pending != null);
+        Assert.Equal(row, store.Previewed!.Value.Id);
+        if (asked)
+        {
+            Assert.Null(change);
+            Assert.Equal(gold, GameEntry.User.GetGold());
+            Assert.Contains(store.Pending!.Value.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), store.Question);
+            if (yes) change = store.Confirm();
+            else store.Cancel();
+            Assert.Null(store.Pending);
+        }
+
+        Assert.Equal(goldAfter, GameEntry.User.GetGold());
+        Assert.Equal(owned, SkinStore.Owns(GameEntry.User.Data, tab, row));
+        Assert.Equal(goldAfter, SavedRecord.User(data).Gold);
+        if (!asked || yes) Assert.NotNull(change);
+        // What the figure wears: the item tapped, unless the player said no.
+        var preview = store.Preview!;
+        var shown = tab == CosmeticKind.Skin ? preview.Skin!.Id : preview.HatWorn!.Id;
+        Assert.Equal(asked && !yes ? SkinStore.WornId(GameEntry.User.Data, tab) : row, shown);
+    }
+
+    [Fact]
+    public void A_hat_is_worn_at_once_by_the_runner_on_the_home_screen_the_preview_turns_and_goes_with_the_store_and_the_hat_stays_after_a_restart()
+    {
+        using var data = new TempFolder();
+        using (var run = Open(data, "first.jsonl"))
+        {
+            var player = SceneObject.FindObjectOfType<PlayerEntity>()!;
+            var body = player.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
+            var bareParts = body.PartCount;
+            Assert.Null(player.Hat);
+            var store = OpenStore(run);
+            GameEntry.User.AddGold(300);
+            store.ShowTab(CosmeticKind.Hat);
+
+            Assert.Equal(SkinChangeKind.Bought, store.Choose(1)!.Value.Kind);
+
+            // On the runner before another frame has run.
+            Assert.Equal(1, player.Hat!.Worn!.Id);
+            Assert.Equal(HatLook.Layers("Cap").Count, body.PartCount - bareParts);
+            var turned = store.Preview!.Turned;
+            for (var i = 0; i < 30; i++) Assert.True(run.Step());
+            Assert.NotEqual(turned, store.Preview!.Turned);
+            // The preview copies the body, hat and all, and leaves the runner's parts alone.
+            Assert.Equal(body.PartCount, store.Preview.Body!.PartCount);
+
+            Assert.Equal(SkinChangeKind.Worn, store.Choose(0)!.Value.Kind);
+            Assert.Equal(bareParts, body.PartCount);
+            Assert.Equal(SkinChangeKind.Worn, store.Choose(1)!.Value.Kind);
+            store.Close();
+            for (var i = 0; i < 30; i++) Assert.True(run.Step());
+            Assert.Null(SceneObject.FindObjectOfType<StorePreview>());
+        }
+
+        var hat = Assert.Single(Lines(data, "first.jsonl", "hat"), l => l.GetProperty("action").GetString() == "bought");
+        Assert.Equal(("Hat.Cap", 250, 50), (hat.GetProperty("hat").GetString(), hat.GetProperty("price").GetInt32(), hat.GetProperty("gold").GetInt32()));
+
+        using (Open(data, "second.jsonl"))
+        {
+            var player = SceneObject.FindObjectOfType<PlayerEntity>()!;
+            Assert.Equal(1, player.Hat!.Worn!.Id);
+        }
+    }
+
+    [Fact]
+    public void A_save_from_before_hats_and_daily_bonuses_loads_with_its_level_gold_and_skins_and_keeps_them_when_saved_again()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("settings.json"),
+            """{ "Setting.UserData": "{\"Gold\":777,\"Diamond\":0,\"LogicLevelId\":11,\"UiLevelId\":12,\"Skin\":2,\"OwnedSkins\":[1,2],\"EndlessSeed\":3,\"EndlessLevel\":4}" }""");
+
+        using (var run = Open(data, "t.jsonl"))
+        {
+            var player = SceneObject.FindObjectOfType<PlayerEntity>()!;
+            Assert.Equal((777, 12, 11), (GameEntry.User.GetGold(), GameEntry.User.GetUILevelId(), GameEntry.User.GetCurLogicLevelId()));
+            Assert.Equal(2, player.Skin!.Worn!.Id);
+            Assert.Null(player.Hat);
+            var store = OpenStore(run);
+            Assert.Equal("WEAR", store.StateText(1));
+            Assert.Equal("WEARING", store.StateText(2));
+            store.ShowTab(CosmeticKind.Hat);
+            Assert.Equal("WEARING", store.StateText(0));
+            store.Choose(1);
+        }
+
+        var saved = SavedRecord.User(data);
+        Assert.Equal((527, 12, 11, 2, 3, 4, 1), (saved.Gold, saved.UiLevelId, saved.LogicLevelId, saved.Skin, saved.EndlessSeed, saved.EndlessLevel, saved.Hat));
+        Assert.Equal([1, 2], saved.OwnedSkins);
+        Assert.Equal([1], saved.OwnedHats);
+    }
 }

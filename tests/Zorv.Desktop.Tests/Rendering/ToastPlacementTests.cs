@@ -54,7 +54,7 @@ public sealed class ToastPlacementTests
     public static TheoryData<UIFormId, string?> Forms => new()
     {
         // The form, and the button the toast's usual place would hide on it.
-        { UIFormId.StoreForm, "Close" },
+        { UIFormId.StoreForm, StoreForm.SlotPrefix + "5" },
         { UIFormId.SuccessForm, null },
         { UIFormId.FailForm, null },
         { UIFormId.SettingForm, null },

@@ -132,7 +132,7 @@ public sealed class UserComponentTests
 
         var stored = JsonDocument.Parse(rig.Settings.GetString("Setting.UserData")!).RootElement;
         // Fields added later come after the original four, which keep their names and meaning.
-        Assert.Equal(["Gold", "Diamond", "LogicLevelId", "UiLevelId", "Skin", "OwnedSkins", "EndlessSeed", "EndlessLevel"], stored.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["Gold", "Diamond", "LogicLevelId", "UiLevelId", "Skin", "OwnedSkins", "EndlessSeed", "EndlessLevel", "Hat", "OwnedHats", "DailyDay", "DailyStreak", "EndlessActive", "Best"], stored.EnumerateObject().Select(p => p.Name));
         Assert.Equal(40, stored.GetProperty("Gold").GetInt32());
         Assert.Equal(2, stored.GetProperty("UiLevelId").GetInt32());
         var (sender, data) = Assert.Single(rig.Changes);

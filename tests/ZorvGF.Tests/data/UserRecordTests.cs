@@ -23,6 +23,7 @@ public sealed class UserRecordTests
         { """{"Gold":4,"LogicLevelId":0,"UiLevelId":-2147483647}""", 4, 0, 0, 1, "out of range or empty: UiLevelId)" },
         { """{"Gold":4,"UiLevelId":3,"LogicLevelId":2,"Skin":1,"OwnedSkins":null}""", 4, 0, 2, 3, "out of range or empty: OwnedSkins)" },
         { """{"Gold":4,"UiLevelId":3,"LogicLevelId":2,"Skin":-3,"EndlessLevel":0}""", 4, 0, 2, 3, "out of range or empty: Skin, EndlessLevel)" },
+        { """{"Gold":4,"UiLevelId":3,"LogicLevelId":2,"Hat":-1,"OwnedHats":null,"DailyStreak":99,"Best":null}""", 4, 0, 2, 3, "out of range or empty: Hat, OwnedHats, DailyStreak, Best)" },
     };
 
     [Theory]

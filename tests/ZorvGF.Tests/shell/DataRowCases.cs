@@ -15,6 +15,7 @@ internal static class DataRowCases
         DRUIForm r => Join(r.Id, r.AssetName, r.UIGroupName, r.AllowMultiInstance, r.PauseCoveredUIForm),
         DRUISound r => Join(r.Id, r.AssetName, r.Priority, r.Volume),
         DRSkin r => Join(r.Id, r.NameKey, r.Price, r.Shirt, r.Trousers, r.Shoes, r.Opacity),
+        DRHat r => Join(r.Id, r.NameKey, r.Price, r.Look, r.Color, r.Trim),
         _ => throw new ArgumentException(row.GetType().Name),
     };
 

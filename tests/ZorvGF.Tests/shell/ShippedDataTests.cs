@@ -9,7 +9,7 @@ public class ShippedDataTests
     {
         ("Entity", typeof(DREntity)), ("Level", typeof(DRLevel)), ("Music", typeof(DRMusic)),
         ("Sound", typeof(DRSound)), ("UIForm", typeof(DRUIForm)), ("UISound", typeof(DRUISound)),
-        ("Skin", typeof(DRSkin)),
+        ("Skin", typeof(DRSkin)), ("Hat", typeof(DRHat)),
     };
 
     [Theory]
@@ -35,6 +35,7 @@ public class ShippedDataTests
         Assert.Equal(8, rig.DataTable.GetDataTable<DRUIForm>()!.Count);
         Assert.Equal(Enumerable.Range(0, 6), rig.DataTable.GetDataTable<DRSkin>()!.GetAllDataRows().Select(r => r.Id));
         Assert.Equal(0, rig.DataTable.GetDataTable<DRSkin>()!.GetDataRow(SkinStore.FreeSkinId)!.Price);
+        Assert.Equal((0, HatLook.None), rig.DataTable.GetDataTable<DRHat>()!.GetDataRow(SkinStore.FreeId) is { } bare ? (bare.Price, bare.Look) : default);
         Assert.Equal(4, rig.DataTable.GetDataTable<DRUISound>()!.Count);
 
         var levels = rig.DataTable.GetDataTable<DRLevel>()!;
@@ -79,6 +80,7 @@ public class ShippedDataTests
     [InlineData("UIForm")]
     [InlineData("UISound")]
     [InlineData("Skin")]
+    [InlineData("Hat")]
     public void Each_shipped_table_converts_to_a_binary_table_with_the_same_rows(string name)
     {
         var rowType = Tables.Single(t => t.Name == name).RowType;

@@ -4,7 +4,8 @@ namespace Zorv.Desktop.Transcripts;
 
 /// <summary>
 /// Writes what the player earned and spent: "reward" (amount, why, the sums it is made of, the
-/// multiplier and the gold total) and "skin" (skin, action: bought, worn or refused, price, gold).
+/// multiplier and the gold total), "daily" (the daily bonus: amount, streak, gold) and "skin" or "hat"
+/// (the item's name key, action: bought, worn or refused, price, gold).
 /// </summary>
 public sealed class ProgressWatcher : ITranscriptWatcher, IDisposable
 {
@@ -12,12 +13,14 @@ public sealed class ProgressWatcher : ITranscriptWatcher, IDisposable
 
     private readonly Action<LevelReward> _onReward;
     private readonly Action<SkinChange> _onSkin;
+    private readonly Action<DailyBonusPaid> _onDaily;
     private Transcript? _transcript;
 
     public ProgressWatcher()
     {
         _onReward = OnReward;
         _onSkin = OnSkin;
+        _onDaily = OnDaily;
     }
 
     public void Poll(Transcript transcript)
@@ -26,6 +29,7 @@ public sealed class ProgressWatcher : ITranscriptWatcher, IDisposable
         _transcript = transcript;
         ProgressEvents.Rewarded += _onReward;
         ProgressEvents.SkinChanged += _onSkin;
+        ProgressEvents.DailyBonus += _onDaily;
     }
 
     private void OnReward(LevelReward reward) =>
@@ -34,14 +38,18 @@ public sealed class ProgressWatcher : ITranscriptWatcher, IDisposable
             .Field("multiplier", reward.Multiplier).Field("gold", reward.GoldTotal).End();
 
     private void OnSkin(SkinChange change) =>
-        _transcript?.Begin("skin").Field("skin", change.Skin).Field("action", s_skinActions[(int)change.Kind])
+        _transcript?.Begin(change.Item == CosmeticKind.Hat ? "hat" : "skin").Field(change.Item == CosmeticKind.Hat ? "hat" : "skin", change.Skin).Field("action", s_skinActions[(int)change.Kind])
             .Field("price", change.Price).Field("gold", change.GoldTotal).End();
+
+    private void OnDaily(DailyBonusPaid paid) =>
+        _transcript?.Begin("daily").Field("amount", paid.Amount).Field("streak", paid.Streak).Field("gold", paid.GoldTotal).End();
 
     public void Dispose()
     {
         if (_transcript == null) return;
         ProgressEvents.Rewarded -= _onReward;
         ProgressEvents.SkinChanged -= _onSkin;
+        ProgressEvents.DailyBonus -= _onDaily;
         _transcript = null;
     }
 }
