@@ -24,7 +24,7 @@ public static class SkinStore
 
     public static bool Owns(UserData user, int skinId) => Owns(user, CosmeticKind.Skin, skinId);
 
-    public static bool Owns(UserData user, CosmeticKind kind, int id) => id == FreeId || (OwnedList(user, kind)?.Contains(id) ?? false);
+    public static bool Owns(UserData user, CosmeticKind kind, int id) => id == FreeId || OwnedList(user, kind)!.Contains(id);
 
     /// <summary>Whether buying <paramref name="item"/> asks first: it is not owned and costs more than <see cref="ConfirmAbove"/>.</summary>
     public static bool NeedsConfirmation(UserData user, StoreItem item) => !Owns(user, item.Kind, item.Id) && item.Price > ConfirmAbove;

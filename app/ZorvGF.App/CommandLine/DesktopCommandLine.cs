@@ -123,6 +123,12 @@ internal static class DesktopCommandLine
             Description = "Play endless levels generated from this seed (a whole number), each proven by the autopilot's plan before it is played",
         };
         endless.CustomParser = ParseSeed;
+        var today = new Option<DateTime?>("--today")
+        {
+            HelpName = "DATE",
+            Description = "The local date (YYYY-MM-DD, or YYYY-MM-DDTHH:MM) the game sees for the whole run, for its login date and daily bonus; by default the machine's clock",
+        };
+        today.CustomParser = ParseToday;
         var strict = new Option<bool>("--strict")
         {
             Description = "End the run (exit code 1) at the first exception thrown by game code; by default it is logged, the failing part set aside, and play goes on",
@@ -166,7 +172,7 @@ internal static class DesktopCommandLine
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, record, levelFile, startZ, startHeight, levels, checkLevels, strict,
             checkLevelFiles, newLevel,
-            endless, launchScene, settingsSoak, windowScript, hashEvery,
+            endless, today, launchScene, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -226,6 +232,7 @@ internal static class DesktopCommandLine
             Strict = parsed.GetValue(strict),
             CheckLevelPaths = parsed.GetValue(checkLevels) ?? Array.Empty<string>(),
             EndlessSeed = parsed.GetValue(endless),
+            Today = parsed.GetValue(today),
             LaunchScene = parsed.GetValue(launchScene)!,
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
@@ -248,6 +255,15 @@ internal static class DesktopCommandLine
         result.AddError(IsWholeNumber(token)
             ? $"--endless takes a seed from {int.MinValue} to {int.MaxValue}, not '{token}'."
             : $"--endless needs a whole number as its seed, not '{token}'.");
+        return null;
+    }
+
+    private static DateTime? ParseToday(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var token = result.Tokens[^1].Value;
+        if (DateTime.TryParseExact(token, new[] { "yyyy-MM-dd", "yyyy-MM-ddTHH:mm" }, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value)) return value;
+        result.AddError($"--today needs a date as YYYY-MM-DD or YYYY-MM-DDTHH:MM, not '{token}'.");
         return null;
     }
 

@@ -4,7 +4,6 @@ using Zorv.Desktop.CommandLine;
 using Zorv.Desktop.Hosting;
 using Zorv.Desktop.Tests.Hosting;
 using Zorv.Engine;
-using Zorv.Framework;
 using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Progress;
@@ -32,13 +31,6 @@ public sealed partial class PacingTests
             int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture))).ToList();
     }
 
-    private sealed class FixedDay : IDateSource
-    {
-        public DateTime Now => new(2026, 3, 14, 10, 0, 0);
-
-        public TimeZoneInfo TimeZone => TimeZoneInfo.Utc;
-    }
-
     [Fact]
     public void Pacing_plan_the_autopilot_winning_every_level_on_one_day_buys_each_item_when_the_plan_says_with_the_gold_left_it_says()
     {
@@ -54,6 +46,8 @@ public sealed partial class PacingTests
             Frames = 60 * 90 * levels,
             DataDirectory = data.Path,
             LogLevel = LogLevel.Error,
+            // One day for the whole run: the first win's daily bonus and no other.
+            Today = new DateTime(2026, 3, 14, 10, 0, 0),
         };
         using var run = new GameRun(options, TextWriter.Null);
         Assert.Null(run.Open());
@@ -63,8 +57,6 @@ public sealed partial class PacingTests
         var bought = new List<(int Level, string Key, int Gold)>();
         while (run.Step())
         {
-            // The clock the daily bonus reads: one day for the whole run.
-            if (FrameworkRegistry.GetComponent<GameDateComponent>() is { DateSource: not FixedDay } date) date.DateSource = new FixedDay();
             while (next < plan.Count && plan[next].AfterLevel == won)
             {
                 var purchase = plan[next++];

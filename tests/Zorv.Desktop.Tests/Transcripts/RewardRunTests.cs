@@ -13,8 +13,9 @@ public sealed class RewardRunTests
     private const string Level2 = "Assets/GameMain/Scenes/Level/Level2.scene";
 
     // Long enough for the result form to open.
+    // On one day: the first win pays the daily bonus on top, a later one the same day does not.
     private static RunOptions Options(TempFolder data, string? level, bool autoplay) =>
-        TranscriptLines.OneLevel(data, level, autoplay, levelEndGrace: 0.2);
+        TranscriptLines.OneLevel(data, level, autoplay, levelEndGrace: 0.2) with { Today = new DateTime(2026, 3, 14, 10, 0, 0) };
 
     private static IEnumerable<JsonElement> Events(List<JsonElement> lines, string evt) =>
         lines.Where(l => l.GetProperty("event").GetString() == evt);
@@ -37,14 +38,17 @@ public sealed class RewardRunTests
         var won = Events(lines, "level_end").Single().GetProperty("frame").GetInt32();
         var form = Events(lines, "form_open").Single(l => l.GetProperty("form").GetString() == "SuccessForm").GetProperty("frame").GetInt32();
         Assert.InRange(reward.GetProperty("frame").GetInt32(), won, form);
-        Assert.Equal(amount, SavedRecord.User(data).Gold);
+        var daily = Assert.Single(Events(lines, "daily"));
+        Assert.Equal((DailyBonus.FirstDay, 1, amount + DailyBonus.FirstDay), (daily.GetProperty("amount").GetInt32(), daily.GetProperty("streak").GetInt32(), daily.GetProperty("gold").GetInt32()));
+        Assert.Equal(amount + DailyBonus.FirstDay, SavedRecord.User(data).Gold);
         // The next level and the gold reach the disk in one write.
         Assert.Single(Events(lines, "settings_saved"), l => l.GetProperty("frame").GetInt32() == won);
 
         var again = TranscriptLines.Play(Options(data, Level1, autoplay: true));
 
-        Assert.Equal(2 * amount, Assert.Single(Events(again, "reward")).GetProperty("gold").GetInt32());
-        Assert.Equal(2 * amount, SavedRecord.User(data).Gold);
+        Assert.Equal(2 * amount + DailyBonus.FirstDay, Assert.Single(Events(again, "reward")).GetProperty("gold").GetInt32());
+        Assert.Empty(Events(again, "daily"));
+        Assert.Equal(2 * amount + DailyBonus.FirstDay, SavedRecord.User(data).Gold);
     }
 
     [Fact]
@@ -70,7 +74,7 @@ public sealed class RewardRunTests
         Assert.Equal((12, 11), (start.GetProperty("ui").GetInt32(), start.GetProperty("logic").GetInt32()));
         var gold = Assert.Single(Events(lines, "reward")).GetProperty("gold").GetInt32();
         var user = SavedRecord.User(data);
-        Assert.Equal((gold, 0, 13), (user.Gold, user.Diamond, user.UiLevelId));
+        Assert.Equal((gold + DailyBonus.FirstDay, 0, 13), (user.Gold, user.Diamond, user.UiLevelId));
         using var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
         Assert.Equal(0.3, settings.RootElement.GetProperty("Setting.MusicVolume").GetDouble());
     }
@@ -141,7 +145,8 @@ public sealed class RewardRunTests
 
         for (var i = 0; i < 5; i++) host.Step();
 
-        var gold = paid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The reward and the first win's daily bonus.
+        var gold = (paid + DailyBonus.FirstDay).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(paid > 0);
         Assert.Equal(gold, Shown<HomeForm>("Gold"));
         Assert.Equal(gold, Shown<GameForm>("Gold"));

@@ -25,7 +25,7 @@ public sealed class GameRun : IDisposable
         if (options.Hold) plugins.Add(new HoldPlugin());
         else if (options.Autoplay) plugins.Add(Pilot = new AutopilotPlugin());
         plugins.Add(_levels = new LevelPlugin(options.Levels, options.LevelEndGrace, Pilot));
-        Host = new GameHost(options, new ZorvGFDefinition(), plugins, error);
+        Host = new GameHost(options, new ZorvGFDefinition(options.Today), plugins, error);
     }
 
     public GameHost Host { get; }

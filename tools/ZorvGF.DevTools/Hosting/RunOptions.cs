@@ -20,6 +20,9 @@ public sealed record RunOptions : HostOptions
     /// <summary>Endless levels generated from this seed in place of the level table, or null.</summary>
     public int? EndlessSeed { get; init; }
 
+    /// <summary>The local date and time the game sees for the whole run (the login date, the daily bonus), or null for the machine's clock.</summary>
+    public DateTime? Today { get; init; }
+
     /// <summary>Check and play every level headless, with the autopilot and held down the middle, and report each, instead of one run.</summary>
     public bool CheckLevels { get; init; }
 

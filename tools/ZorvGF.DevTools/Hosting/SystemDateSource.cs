@@ -10,3 +10,11 @@ internal sealed class SystemDateSource : IDateSource, IEngineSystem
 
     public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }
+
+/// <summary>One moment for a whole run, for reproducible runs and tests on a chosen day (--today).</summary>
+internal sealed class FixedDateSource(DateTime now) : IDateSource, IEngineSystem
+{
+    public DateTime Now => now;
+
+    public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
+}

@@ -3,15 +3,15 @@ using Zorv.Engine;
 
 namespace Zorv.Desktop.Hosting;
 
-/// <summary>ZorvGF as the desktop host runs it: the machine's date and the analytics file as its services, its events in the transcript.</summary>
-public sealed class ZorvGFDefinition : IGameDefinition
+/// <summary>ZorvGF as the desktop host runs it: the machine's date (or the run's --today) and the analytics file as its services, its events in the transcript.</summary>
+public sealed class ZorvGFDefinition(DateTime? today = null) : IGameDefinition
 {
     public string Name => "ZorvGF";
 
     public void Install(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.AddSystem(new SystemDateSource());
+        runtime.AddSystem(today is { } day ? new FixedDateSource(day) : new SystemDateSource());
         runtime.AddSystem(new Standins.JsonlAnalyticsSdk(runtime));
     }
 
