@@ -16,6 +16,9 @@ public static partial class NativeFiles
     private const ushort RegularType = 0x8000;
     private const ushort FolderType = 0x4000;
     private const int EmptyPath = 0x1000;
+    private const uint StatxInode = 0x100;
+    private const int StatxInodeOffset = 32;
+    private const int StatxDeviceOffset = 136;
     private const int ReadOnly = 0;
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
@@ -110,6 +113,40 @@ public static partial class NativeFiles
             FolderType => Kind.Folder,
             _ => Kind.Other,
         };
+    }
+
+    /// <summary>
+    /// What the path names on the disk, following links (the device and the file's number), so two
+    /// paths to one file or folder are told apart from two files; null when it cannot be looked at.
+    /// Where the platform does not tell, the full path with its links followed stands for it.
+    /// </summary>
+    public static object? Identity(string path)
+    {
+        if (OperatingSystem.IsLinux() && !s_noStatx)
+        {
+            Span<byte> buffer = stackalloc byte[StatxSize];
+            try
+            {
+                if (Statx(AtFdCwd, path, 0, StatxType | StatxInode, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+                var inode = BitConverter.ToUInt64(buffer[StatxInodeOffset..]);
+                var device = ((ulong)BitConverter.ToUInt32(buffer[StatxDeviceOffset..]) << 32) | BitConverter.ToUInt32(buffer[(StatxDeviceOffset + 4)..]);
+                return (device, inode);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                s_noStatx = true;
+            }
+        }
+
+        try
+        {
+            FileSystemInfo info = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
+            return (info.ResolveLinkTarget(true) ?? info).FullName;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Flushes a folder's entries to the disk where the platform allows it; false where it could not.</summary>

@@ -68,4 +68,50 @@ public sealed class LiveReloadTests
         Assert.Equal((4, 50), (files.LevelsChecked, MiddleDoor()));
         Assert.Equal(4, run.LevelFileWatcher!.Reloads + 1);
     }
+
+    [Fact]
+    public void A_file_still_being_written_is_read_only_once_it_stops_changing_and_a_failed_read_keeps_the_old_level_for_good()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("Live.scene");
+        Save(file, Level(20), 0);
+        using var run = new GameRun(new RunOptions { Headless = true, Hold = true, LevelFile = file, WatchLevelFiles = true, DataDirectory = folder.File("data") }, TextWriter.Null);
+        Assert.Null(run.Open());
+        var files = run.LevelFiles!;
+        var toast = RenderWorld.Of(run.Runtime!).Toast;
+        var shown = new List<string>();
+        void Watch(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Assert.True(run.Step());
+                if (toast.Text is { Length: > 0 } text && !shown.Contains(text)) shown.Add(text);
+            }
+        }
+
+        Watch(150);
+        // An editor writing the file in two goes, one look apart.
+        var whole = Level(40);
+        Save(file, whole[..(whole.Length / 2)], 1);
+        Watch(Zorv.Desktop.Levels.LevelFileWatcher.PollFrames);
+        Save(file, whole, 2);
+        Watch(150);
+        Assert.Equal((2, 40), (files.LevelsChecked, MiddleDoor()));
+        Assert.Equal(["Live.scene reloaded"], shown);
+
+        // A broken save: the error shows, and the level plays on as it was, even when it starts again.
+        Save(file, "{ \"objects\": [ ", 3);
+        Watch(90);
+        Assert.StartsWith(file, toast.Text, StringComparison.Ordinal);
+        Assert.True(Game.Instance.RestartLevel());
+        Watch(150);
+        Assert.Equal((3, 40), (files.LevelsChecked, MiddleDoor()));
+        Assert.Null(ErrorView.Instance?.Shown);
+
+        // The next good save brings the level back.
+        Save(file, Level(50), 4);
+        Watch(150);
+        Assert.Equal((4, 50), (files.LevelsChecked, MiddleDoor()));
+        Assert.Null(ErrorView.Instance?.Shown);
+    }
 }

@@ -46,7 +46,7 @@ internal sealed class LevelFilePlugin(IReadOnlyList<string> given, bool watch, f
     public override void Started(GameHost host)
     {
         if (!watch || Files == null) return;
-        _watcher = new LevelFileWatcher(Files);
+        _watcher = new LevelFileWatcher(Files, host.Options.DataDirectory);
         _preview = new CameraPreview(Files);
     }
 

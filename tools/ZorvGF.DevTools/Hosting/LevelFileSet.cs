@@ -7,6 +7,7 @@ namespace Zorv.Desktop.Hosting;
 internal sealed class LevelFileSet(EngineLog log) : IEngineSystem, IHostLevels
 {
     private readonly List<Entry> _entries = new();
+    private readonly Dictionary<string, string> _served = new(StringComparer.Ordinal);
 
     /// <summary>The last level that loaded and cannot end (its report), until a level that can end loads.</summary>
     public LevelCheckReport? Refused { get; private set; }
@@ -16,6 +17,9 @@ internal sealed class LevelFileSet(EngineLog log) : IEngineSystem, IHostLevels
 
     /// <summary>The files on disk, in order.</summary>
     public IEnumerable<string> Files => _entries.Select(e => e.Full).Distinct();
+
+    /// <summary>The row name of a file on disk, unique within the run.</summary>
+    public string AssetNameOfFile(string full) => _entries.First(e => e.Full == full).AssetName;
 
     /// <summary>The path given for a file on disk.</summary>
     public string GivenPathOfFile(string full) => _entries.First(e => e.Full == full).Given;
@@ -49,9 +53,12 @@ internal sealed class LevelFileSet(EngineLog log) : IEngineSystem, IHostLevels
     public string? FullPathOf(string normalizedPath)
     {
         if (!LevelFile.IsLevelScene(normalizedPath)) return null;
-        var entry = Find(Path.GetFileNameWithoutExtension(normalizedPath));
-        return entry?.Full ?? (_entries.Count > 0 ? _entries[0].Full : null);
+        var entry = Find(Path.GetFileNameWithoutExtension(normalizedPath)) ?? (_entries.Count > 0 ? _entries[0] : null);
+        return entry == null ? null : _served.GetValueOrDefault(entry.Full, entry.Full);
     }
+
+    /// <summary>From now on the levels of the file <paramref name="full"/> load from <paramref name="copy"/>: a copy of it that was read whole and checked.</summary>
+    public void Serve(string full, string copy) => _served[full] = copy;
 
     /// <summary>The path given on the command line for the level of this name, or null.</summary>
     public string? GivenPathOf(string levelAssetName) => Find(levelAssetName)?.Given;

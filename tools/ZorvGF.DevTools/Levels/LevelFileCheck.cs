@@ -38,25 +38,31 @@ public static class LevelFileCheck
         return refused > 0 ? CannotEnd : 0;
     }
 
-    /// <summary>The files named, each folder replaced by the .scene files below it in name order (Level2 before Level10).</summary>
+    /// <summary>
+    /// The files named, each folder replaced by the .scene files below it in name order (Level2
+    /// before Level10). Each real folder is walked once and each real file given once, however
+    /// many links lead to them (a link back up the tree, a link to the folder itself).
+    /// </summary>
     internal static List<string> Expand(IReadOnlyList<string> paths, TextWriter error, out int missing)
     {
         var files = new List<string>();
+        var seenFiles = new HashSet<object>();
+        var seenFolders = new HashSet<object>();
         missing = 0;
         foreach (var path in paths)
         {
             var full = Directory.Exists(Path.GetFullPath(path)) ? Path.GetFullPath(path) : AssetPaths.Resolve(path);
             if (Directory.Exists(full))
             {
-                var found = Directory.GetFiles(full, "*.scene", SearchOption.AllDirectories)
-                    .Select(f => Path.Combine(path, Path.GetRelativePath(full, f)))
-                    .OrderBy(f => f, NaturalOrder.Instance).ToList();
+                var found = new List<string>();
+                Walk(path, full, seenFolders, seenFiles, found, error);
+                found.Sort(NaturalOrder.Instance);
                 if (found.Count == 0) error.WriteLine($"warning: the folder '{path}' holds no .scene files.");
                 files.AddRange(found);
             }
             else if (File.Exists(full))
             {
-                files.Add(path);
+                if (NativeFiles.Identity(full) is not { } id || seenFiles.Add(id)) files.Add(path);
             }
             else
             {
@@ -66,6 +72,50 @@ public static class LevelFileCheck
         }
 
         return files;
+    }
+
+    // The real folders below first, then the links, so a file is named by its path without a link
+    // wherever there is one.
+    private static void Walk(string shown, string full, HashSet<object> seenFolders, HashSet<object> seenFiles, List<string> found, TextWriter error)
+    {
+        var links = new List<(string Shown, string Full)>();
+        var pending = new Stack<(string Shown, string Full)>();
+        pending.Push((shown, full));
+        while (pending.Count > 0 || links.Count > 0)
+        {
+            if (pending.Count == 0)
+            {
+                foreach (var link in links) pending.Push(link);
+                links.Clear();
+            }
+
+            var (folderShown, folder) = pending.Pop();
+            if (NativeFiles.Identity(folder) is not { } id || !seenFolders.Add(id)) continue;
+            string[] scenes, folders;
+            try
+            {
+                scenes = Directory.GetFiles(folder, "*.scene");
+                folders = Directory.GetDirectories(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"warning: the folder '{folderShown}' cannot be read: {e.Message}");
+                continue;
+            }
+
+            foreach (var scene in scenes.Order(StringComparer.Ordinal))
+            {
+                if (NativeFiles.Identity(scene) is { } fileId && !seenFiles.Add(fileId)) continue;
+                found.Add(Path.Combine(folderShown, Path.GetFileName(scene)));
+            }
+
+            foreach (var sub in folders.Order(StringComparer.Ordinal).Reverse())
+            {
+                var next = (Path.Combine(folderShown, Path.GetFileName(sub)), sub);
+                if (new DirectoryInfo(sub).LinkTarget != null) links.Add(next);
+                else pending.Push(next);
+            }
+        }
     }
 
     private static string Plural(int n, string word) => $"{n} {word}{(n == 1 ? "" : "s")}";

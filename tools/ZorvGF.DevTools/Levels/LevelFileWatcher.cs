@@ -6,9 +6,10 @@ namespace Zorv.Desktop.Levels;
 
 /// <summary>
 /// Live reload of --level-file: every <see cref="PollFrames"/> frames the game loop looks at the
-/// files' write times (no thread of its own). When the file of the level on screen was saved, the
-/// level loads again from the start; a file that no longer loads keeps its error on screen until the
-/// next save, and the level on screen plays on.
+/// files' write times (no thread of its own). When the file of the level on screen was saved and has
+/// then stayed as it is for one look (an editor may still be writing it), it is read once, checked,
+/// and the level loads again from the start from what was read. A file that does not load keeps its
+/// error on screen until the next save, and the level on screen plays on, as it was, for good.
 /// </summary>
 internal sealed class LevelFileWatcher
 {
@@ -18,13 +19,16 @@ internal sealed class LevelFileWatcher
     private const float ErrorSeconds = 1e6f;
 
     private readonly LevelFileSet _files;
+    private readonly string _snapshots;
     private readonly Dictionary<string, (DateTime Time, long Length)> _seen = new(StringComparer.Ordinal);
+    private string? _settling;
     private string? _pending;
     private int _checkedAtSave;
 
-    public LevelFileWatcher(LevelFileSet files)
+    public LevelFileWatcher(LevelFileSet files, string dataDirectory)
     {
         _files = files;
+        _snapshots = Path.Combine(dataDirectory, "level-files");
         foreach (var file in files.Files) _seen[file] = Stamp(file);
     }
 
@@ -38,9 +42,16 @@ internal sealed class LevelFileWatcher
         foreach (var file in _files.Files)
         {
             var stamp = Stamp(file);
-            if (_seen[file] == stamp) continue;
-            _seen[file] = stamp;
-            if (file != _files.Current) continue;
+            if (_seen[file] != stamp)
+            {
+                // Changed since the last look: read it once it has stopped changing.
+                _seen[file] = stamp;
+                if (file == _files.Current) _settling = file;
+                continue;
+            }
+
+            if (_settling != file) continue;
+            _settling = null;
             _pending = file;
             _checkedAtSave = _files.LevelsChecked;
         }
@@ -55,23 +66,39 @@ internal sealed class LevelFileWatcher
 
         var toast = RenderWorld.Of(runtime).Toast;
         var given = _files.GivenPathOfFile(_pending);
+        // The level plays from what was read and checked, never from the file as it is by then; the
+        // copy it played from before stays until a read passes.
+        var served = Path.Combine(_snapshots, _files.AssetNameOfFile(_pending) + ".scene");
+        var read = Path.Combine(_snapshots, "read", Path.GetFileName(served));
         try
         {
-            LevelFile.CheckFile(runtime, given, _pending);
+            Copy(_pending, read);
+            LevelFile.CheckFile(runtime, given, read);
+            File.Move(read, served, true);
         }
-        catch (LaunchSceneException e)
+        catch (Exception e) when (e is LaunchSceneException or IOException or UnauthorizedAccessException)
         {
             _pending = null;
-            host.Log.Write(LogLevel.Error, e.Message);
-            toast.Show(e.Message, ErrorSeconds);
+            var message = e is LaunchSceneException ? e.Message : $"{given}: cannot be read ({e.Message}).";
+            host.Log.Write(LogLevel.Error, message);
+            toast.Show(message, ErrorSeconds);
             return;
         }
 
+        _files.Serve(_pending, served);
         if (!Game.Instance.RestartLevel()) return;
         _pending = null;
         Reloads++;
         host.Log.Write(LogLevel.Info, $"{given} was saved: the level starts again.");
         toast.Show($"{Path.GetFileName(given)} reloaded", 2f);
+    }
+
+    // The file's bytes as they are now, read once, into a file of the data folder.
+    private static void Copy(string file, string copy)
+    {
+        var bytes = BoundedFile.Read(file, BoundedFile.MaxSourceBytes);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllBytes(copy, bytes);
     }
 
     private static (DateTime, long) Stamp(string file)
