@@ -151,7 +151,7 @@ public sealed class SceneLoadAsyncTests : IDisposable
     }
 
     [Fact]
-    public void An_unloaded_scenes_objects_are_collected_on_the_next_frame()
+    public void An_unloaded_scenes_objects_are_collected_after_the_next_frame_without_the_frame_waiting()
     {
         using var host = _assets.Host();
         var (scene, root) = LoadAndWatch(host, "Big.scene");
@@ -163,7 +163,9 @@ public sealed class SceneLoadAsyncTests : IDisposable
         host.Step();
         host.Step();
 
+        // The collection of the oldest generation has started; it finishes in the background.
         Assert.True(GC.CollectionCount(2) > fullCollections);
+        for (var i = 0; i < 1000 && root.IsAlive; i++) Thread.Sleep(10);
         Assert.False(root.IsAlive);
     }
 
