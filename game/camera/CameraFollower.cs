@@ -23,6 +23,26 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
 
     private CameraViewPortSettingSo? _targetSetting;
 
+    // Looking over a block: how far behind and ahead of the runner blocks count, how much clear
+    // air the view keeps over one, how steep it may go, and how fast it climbs.
+    private const float BlocksBehind = 14f;
+    private const float BlocksAhead = 4f;
+    private const float LeastGap = 1.5f;
+    private const float OverTheTop = 1f;
+    private const float SteepestPitch = 80f;
+    private const float ClimbT = 0.3f;
+    private const float LiftedFollowT = 0.08f;
+    private const float AimUp = 0.3f;
+
+    // Farther than this in one frame is a jump, not a run.
+    private const float SnapDistance = 10f;
+    private Vector3 _lastTargetPosition;
+
+    private Transform? _bodyOf;
+    private SkinnedMeshRenderer? _body;
+    private float _climb;
+    private CameraViewType _viewType;
+
     private Vector3 _followLerpT = new(0.05f, 0.05f, 0.05f);
     private float _eulerAroundYLerpT = 0.1f;
     private float _eulerAroundXLerpT = 0.1f;
@@ -72,9 +92,21 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
         _followLerpT = v.followT;
         var current = _cachedTransform.Position;
         var goal = target.Position;
+        // A target put somewhere else at once (a new level's start) is met there, not chased.
+        if (Vector3.DistanceSquared(goal, _lastTargetPosition) > SnapDistance * SnapDistance)
+        {
+            current = goal;
+            _smoothVelocityOfPositionX = _smoothVelocityOfPositionY = _smoothVelocityOfPositionZ = 0f;
+        }
+
+        _lastTargetPosition = goal;
+        // A body drawn above where it runs (over a block) is followed up there, closely.
+        var lift = Body(target)?.DrawOffset.Y ?? 0f;
+        goal.Y += lift;
+        var followY = lift > 0f ? MathF.Min(_followLerpT.Y, LiftedFollowT) : _followLerpT.Y;
         _cachedTransform.Position = new Vector3(
             Mathx.SmoothDamp(current.X, goal.X, ref _smoothVelocityOfPositionX, _followLerpT.X, float.PositiveInfinity, dt),
-            Mathx.SmoothDamp(current.Y, goal.Y, ref _smoothVelocityOfPositionY, _followLerpT.Y, float.PositiveInfinity, dt),
+            Mathx.SmoothDamp(current.Y, goal.Y, ref _smoothVelocityOfPositionY, followY, float.PositiveInfinity, dt),
             Mathx.SmoothDamp(current.Z, goal.Z, ref _smoothVelocityOfPositionZ, _followLerpT.Z, float.PositiveInfinity, dt));
 
         _eulerAroundY.Y = v.rotate;
@@ -82,8 +114,11 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
         var yaw = _ignoreTargetOnEulerY ? _eulerAroundY : target.EulerAngles + _eulerAroundY;
         _root.LocalRotation = Mathx.Nlerp(_root.Rotation, Mathx.Euler(yaw), _eulerAroundYLerpT);
 
-        _eulerAroundX.X = v.evel;
-        _eulerAroundXLerpT = v.evelT;
+        // Steeper while a block would stand between the camera and the runner.
+        var climb = _viewType == CameraViewType.RunningView ? ClimbOverBlocks(target, v) : 0f;
+        _eulerAroundX.X = v.evel + climb;
+        _eulerAroundXLerpT = climb > _climb ? MathF.Max(v.evelT, ClimbT) : v.evelT;
+        _climb = climb;
         _arm.LocalRotation = Mathx.Nlerp(_arm.LocalRotation, Mathx.Euler(_eulerAroundX), _eulerAroundXLerpT);
 
         _eulerAroundZ.Z = v.rotateZ;
@@ -93,6 +128,69 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
         _targetCameraPosition = new Vector3(v.offset.X, v.offset.Y, -v.offset.Z);
         _offsetLerpT = v.offsetT;
         _cameraPoint.LocalPosition = Mathx.SmoothDamp(_cameraPoint.LocalPosition, _targetCameraPosition, ref _smoothVelocityOfOffset, _offsetLerpT, float.PositiveInfinity, dt);
+    }
+
+    /// <summary>
+    /// The pitch to add to the view so that the line from the camera to the runner's body passes over
+    /// every block behind it (and one it is about to jump, as it will be just after): 0 when none is
+    /// in the way.
+    /// </summary>
+    private float ClimbOverBlocks(Transform target, CameraViewPortSettingSo v)
+    {
+        if (_cachedTransform == null) return 0f;
+        // As it will be on the ground: the rig comes down with the body.
+        var pivot = new Vector3(_cachedTransform.Position.X, target.Position.Y, _cachedTransform.Position.Z);
+        var aim = target.Position;
+        if (Body(target) is { } body)
+        {
+            // Where most of the body is once it has landed: over a block the view already gets
+            // ready for the moment it comes down behind it.
+            var b = body.Bounds;
+            aim = new Vector3(b.Center.X, b.Min.Y - body.DrawOffset.Y + b.Size.Y * AimUp, b.Center.Z);
+        }
+
+        var climb = 0f;
+        var blocks = TrackObstacles.Current.Blocks;
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            if (blocks[i].IsDestroyed) continue;
+            var step = blocks[i].StepBounds;
+            var top = step.Max.Y + OverTheTop;
+            if (top <= aim.Y || step.Max.Z < aim.Z - BlocksBehind || step.Min.Z > aim.Z + BlocksAhead) continue;
+            var gap = MathF.Max(aim.Z - step.Max.Z, LeastGap);
+            for (var pitch = v.evel + climb; pitch <= SteepestPitch; pitch += 1f)
+            {
+                if (Clears(pitch, v, pivot, aim, gap, top)) break;
+                climb = pitch + 1f - v.evel;
+            }
+        }
+
+        return MathF.Min(climb, SteepestPitch - v.evel);
+    }
+
+    // Whether the line from the camera at this pitch to the aim is above the top a gap before the aim.
+    private static bool Clears(float pitch, CameraViewPortSettingSo v, Vector3 pivot, Vector3 aim, float gap, float top)
+    {
+        var a = pitch * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        var eyeY = pivot.Y + v.offset.Y * cos + v.offset.Z * sin;
+        var eyeZ = pivot.Z - (v.offset.Z * cos - v.offset.Y * sin);
+        var run = aim.Z - eyeZ;
+        // A camera already past the block sees the runner over nothing.
+        if (run <= gap) return true;
+        return aim.Y + (eyeY - aim.Y) * gap / run >= top;
+    }
+
+    // The target's body, looked up once per target.
+    private SkinnedMeshRenderer? Body(Transform target)
+    {
+        if (!ReferenceEquals(_bodyOf, target))
+        {
+            _bodyOf = target;
+            _body = target.SceneObject.GetComponentInChildren<SkinnedMeshRenderer>();
+        }
+
+        return _body is { IsDestroyed: false } body ? body : null;
     }
 
     private void ChangeTo(CameraViewType viewType)
@@ -112,6 +210,7 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
         }
 
         _targetSetting = view;
+        _viewType = viewType;
     }
 
     private static Transform? FirstChild(Transform? parent) => parent != null && parent.ChildCount > 0 ? parent.GetChild(0) : null;

@@ -29,6 +29,8 @@ internal sealed class FloatingPops
             text.CharacterSize = Size;
             text.FontSize = 96;
             text.OutlineWidth = 0.07f;
+            // Never behind the runner's legs.
+            text.DrawOnTop = true;
             obj.SetActive(false);
             _pops[i] = new Pop { Text = text };
         }

@@ -45,6 +45,8 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     /// <summary>The player of the level being played; null before the first show.</summary>
     public PlayerEntity? Player { get; private set; }
 
+    private ItemDoorGroup? _nextChoice;
+
     /// <summary>The end line nearest the start of the loaded level, or null.</summary>
     public ItemEndline? Endline => _endline is { IsDestroyed: false } ? _endline : null;
 
@@ -204,6 +206,17 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     {
         base.LateUpdate();
         _pops.Tick(Time.DeltaTime, Player);
+        ShowNextChoice();
+    }
+
+    // The labels of the next door group go over the runner and whatever stands before them.
+    private void ShowNextChoice()
+    {
+        var next = Player is { IsDestroyed: false } player ? TrackObstacles.Current.NextDoorGroup(player.Transform.Position.Z) : null;
+        if (ReferenceEquals(next, _nextChoice)) return;
+        if (_nextChoice is { IsDestroyed: false } previous) previous.ShowLabelsOnTop(false);
+        next?.ShowLabelsOnTop(true);
+        _nextChoice = next;
     }
 
     private static SoundComponent? Sound => GameEntry.Sound is { } sound ? sound : null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zorv.Engine;
 
 namespace ZorvGF;
@@ -18,6 +19,7 @@ public class ItemBlock : SceneItem, IStreamable
     private Transform? _bullet;
     private Rigidbody? _rb;
     private bool _pushed;
+    private MeshRenderer? _step;
 
     public Transform? EndPoint => _endPoint;
 
@@ -34,12 +36,28 @@ public class ItemBlock : SceneItem, IStreamable
 
     public override float HeightChangeWhenMet(float height, GameSettingSo setting) => height >= Height ? 0f : -setting.SubHeightWithBlock;
 
+    /// <summary>The step's box in the world (what the camera looks over); the block's own point when it has no step.</summary>
+    public Bounds StepBounds => _step is { IsDestroyed: false } step ? step.Bounds : new Bounds(Transform.Position, Vector3.Zero);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        TrackObstacles.Current.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        TrackObstacles.Current.Remove(this);
+    }
+
     protected override void Awake()
     {
         base.Awake();
         _endPoint = Transform.Find("EndPoint");
         _bullet = _endPoint?.Find("Bullet");
         _rb = GetComponentInChildren<Rigidbody>();
+        _step = GetComponentInChildren<MeshRenderer>();
         if (_bullet == null) Log.Error($"Block '{SceneObject.Name}' lacks its \"EndPoint\" child with a \"Bullet\".");
     }
 

@@ -40,7 +40,12 @@ public class ItemDoor : SceneItem, IStreamable
     [SerializeField]
     private int _num;
 
+    // A label never runs wider than this share of its door.
+    private const float LabelFill = 0.85f;
+
     private TextMesh? _numText;
+    private float _labelSize;
+    private float _doorWidth;
     private Vector3 _centerPos;
 
     /// <summary>Set once the door has been passed.</summary>
@@ -88,6 +93,9 @@ public class ItemDoor : SceneItem, IStreamable
         }
     }
 
+    /// <summary>The label's text mesh, or null for a door without one.</summary>
+    internal TextMesh? LabelText => _numText;
+
     /// <summary>What the label says, "+25" or "÷2".</summary>
     public string Label => _numText?.Text ?? string.Empty;
 
@@ -101,10 +109,12 @@ public class ItemDoor : SceneItem, IStreamable
     {
         base.Awake();
         _numText = GetComponentInChildren<TextMesh>(true);
+        if (_numText != null) _labelSize = _numText.CharacterSize;
         var panel = GetComponent<MeshRenderer>();
         if (panel != null)
         {
             _centerPos = panel.Bounds.Center;
+            _doorWidth = panel.Bounds.Size.X;
         }
         else
         {
@@ -144,12 +154,19 @@ public class ItemDoor : SceneItem, IStreamable
         }
     }
 
-    /// <summary>Shows the operation and number on the label, "+25" or "÷2".</summary>
+    /// <summary>
+    /// Shows the operation and number on the label, "+25", "÷2" or "+2.1B", as large as it was made
+    /// but never wider than its door.
+    /// </summary>
     public void OnNumChanged()
     {
         if (_numText == null) return;
         var symbol = (uint)_symbol < (uint)SymbolString.Length ? SymbolString[(int)_symbol] : "";
-        _numText.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", symbol, _num);
+        _numText.Text = symbol + CompactNumber.Format(_num);
+        if (_doorWidth <= 0f || _labelSize <= 0f) return;
+        var scale = MathF.Max(MathF.Abs(_numText.Transform.LossyScale.Y), 1e-6f);
+        var perSize = (_numText.Text.Length * TextMesh.NarrowWidth + 2f * _numText.OutlineWidth) * scale;
+        _numText.CharacterSize = MathF.Min(_labelSize, _doorWidth * LabelFill / perSize);
     }
 
     protected override void OnTriggerEnter(Collider other)

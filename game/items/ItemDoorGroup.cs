@@ -15,6 +15,9 @@ public class ItemDoorGroup : ScriptComponent, IStreamable
 {
     private const float ShrinkSeconds = 0.2f;
 
+    /// <summary>How far behind the runner a group still counts as ahead (the runner is in its doors).</summary>
+    public const float PassedBehind = 0.3f;
+
     private ItemDoor[] _doors = Array.Empty<ItemDoor>();
 
     // One stopped shrink per door, made with the level, so passing a door makes none.
@@ -56,7 +59,21 @@ public class ItemDoorGroup : ScriptComponent, IStreamable
     protected override void OnEnable()
     {
         base.OnEnable();
+        TrackObstacles.Current.Add(this);
         if (_doorPassed) ShrinkTheOthers();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        TrackObstacles.Current.Remove(this);
+    }
+
+    /// <summary>Draws the doors' labels over whatever stands before them (the next choice must stay readable), or as usual.</summary>
+    internal void ShowLabelsOnTop(bool onTop)
+    {
+        for (var i = 0; i < _doors.Length; i++)
+            if (_doors[i].LabelText is { } label) label.DrawOnTop = onTop;
     }
 
     private void ShrinkTheOthers()

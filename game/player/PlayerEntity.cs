@@ -194,6 +194,15 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
         if (p.Y != ground) _playerMovement.MovePosition(p with { Y = ground });
     }
 
+    /// <summary>Draws the body this far above where it runs (over a block it jumps); what it meets stays where it is.</summary>
+    public void ShowLift(float lift)
+    {
+        if (_skinnedMesh != null) _skinnedMesh.DrawOffset = new Vector3(0f, lift, 0f);
+    }
+
+    /// <summary>The body as drawn, or null without one.</summary>
+    public SkinnedMeshRenderer? Body => _skinnedMesh;
+
     /// <summary>The hat on the body; null when the body, its head or the hat table is missing.</summary>
     public PlayerHat? Hat => _hat;
 

@@ -10,6 +10,7 @@ namespace ZorvGF;
 public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
 {
     private const float DurationFactor = 0.7f;
+    private const float FeetClearance = 0.15f;
 
     private ItemBlock? _itemBlock;
     private bool _success;
@@ -39,6 +40,19 @@ public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
     protected override void OnCarried(PlayerEntity owner, float z)
     {
         if (!_success) _itemBlock!.MoveBullet(_enterPos.X, z);
+        owner.ShowLift(Lift(z));
+    }
+
+    // The body is shown going over the step on an arc from where the passage starts to where it
+    // ends, its feet just over the top when it is above the block, rather than through the block.
+    private float Lift(float z)
+    {
+        var step = _itemBlock!.StepBounds;
+        var over = step.Center.Z;
+        var reach = z < over ? over - _enterPos.Z : _endPos.Z - over;
+        if (reach <= 1e-3f) return 0f;
+        var u = (z - over) / reach;
+        return MathF.Max(0f, step.Max.Y + FeetClearance) * MathF.Max(0f, 1f - u * u);
     }
 
     protected override void OnPassed(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm)
@@ -63,6 +77,7 @@ public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
 
     protected internal override void OnExit(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm, bool isShutdown)
     {
+        owner.ShowLift(0f);
         if (_itemBlock != null)
         {
             // A player who died in the air has not got past the block.

@@ -50,16 +50,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         UsePicture(picture, fieldOfView, near, far);
-        var between = Occlusion(eye, forward);
-        Gather(world, between);
+        Gather(world, eye);
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawTransparent();
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         DrawParticles(world, right, up);
-        DrawTexts(world, right, up, between);
+        DrawTexts(world, right, up, onTop: false);
         Rlgl.DrawRenderBatchActive();
+        // Labels that must stay readable go over the runner and whatever else is in front of them.
+        Rlgl.DisableDepthTest();
+        DrawTexts(world, right, up, onTop: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -91,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             snapshot.Ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         }
 
-        Gather(world, Occlusion(eye, forward));
+        Gather(world, eye);
         for (var b = 0; b < _batches.Count; b++)
         {
             var batch = _batches[b];
@@ -145,67 +149,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLight(Vector3.Normalize(RenderSpace.ToRender(light.Direction)), new Vector3(c.R * i, c.G * i, c.B * i), new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
     }
 
-    /// <summary>
-    /// The view's centre line from the camera toward the ground it looks at (where the runner is):
-    /// at most <see cref="OccluderReach"/> units, and short of the ground by <see cref="OccluderMargin"/>.
-    /// </summary>
-    internal readonly record struct Occluders(Vector3 Eye, Vector3 Forward, float Reach)
+    private void Gather(RenderWorld world, Vector3 eye)
     {
-        // Whatever that line passes wholly through before the runner (a tall block the runner has
-        // just jumped, the camera following behind) would hide the runner, or fill the whole view:
-        // it is left out. What stands where the runner is (the block it jumps, the boss) stays.
-        public bool Hides(in Bounds bounds) => Reach > 0f && Exit(bounds) is { } exit && exit < Reach;
-
-        // Where the line leaves the box, or null when it misses it.
-        private float? Exit(in Bounds bounds)
-        {
-            float near = 0f, far = float.PositiveInfinity;
-            var (min, max) = (bounds.Min, bounds.Max);
-            for (var axis = 0; axis < 3; axis++)
-            {
-                var (o, d) = (Eye[axis], Forward[axis]);
-                if (MathF.Abs(d) < 1e-9f)
-                {
-                    if (o < min[axis] || o > max[axis]) return null;
-                    continue;
-                }
-
-                var (t1, t2) = ((min[axis] - o) / d, (max[axis] - o) / d);
-                near = MathF.Max(near, MathF.Min(t1, t2));
-                far = MathF.Min(far, MathF.Max(t1, t2));
-                if (near > far) return null;
-            }
-
-            return far;
-        }
-    }
-
-    private const float OccluderMargin = 1.5f;
-
-    // Inside the camera's distance behind the runner (8 or more), so what the runner meets ahead (a wall, the boss it flies at) is drawn.
-    private const float OccluderReach = 7f;
-
-    // The label's item: the first mesh under the label's parent (a block's step, a door's panel).
-    private static bool HiddenWithItem(TextMesh text, in Occluders between)
-    {
-        if (between.Hides(text.Bounds)) return true;
-        var item = text.Transform.Parent?.SceneObject.GetComponentInChildren<MeshRenderer>();
-        return item != null && between.Hides(item.Bounds);
-    }
-
-    internal static Occluders Occlusion(Vector3 eye, Vector3 forward)
-    {
-        return new Occluders(eye, forward, MathF.Min(Mathx.DistanceToGround(eye, forward) - OccluderMargin, OccluderReach));
-    }
-
-    private void Gather(RenderWorld world, Occluders between)
-    {
-        var eye = between.Eye;
         var meshes = world.MeshRenderers;
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (between.Hides(r.Bounds)) continue;
             var model = RenderSpace.ToRenderModel(r.Transform.LocalToWorldMatrix);
             Submit(r.SharedMesh, r.Color, model, r.Transform.Position, eye);
         }
@@ -293,13 +242,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawTexts(RenderWorld world, Vector3 right, Vector3 up, Occluders between)
+    private void DrawTexts(RenderWorld world, Vector3 right, Vector3 up, bool onTop)
     {
         var texts = world.TextMeshes;
         for (var t = 0; t < texts.Count; t++)
         {
-            // A label goes with the item the camera looks through.
-            if (HiddenWithItem(texts[t], between)) continue;
+            if (texts[t].DrawOnTop != onTop) continue;
             var font = _fonts.For(texts[t].Font).Font;
             Rlgl.SetTexture(font.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);

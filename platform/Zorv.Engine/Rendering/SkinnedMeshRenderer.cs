@@ -14,6 +14,12 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public Transform? RootBone;
 
+    /// <summary>
+    /// How far the body is drawn from where its bones are (a jump shown higher than the bones that
+    /// meet things go); every limb moves by it, colliders on the bones do not.
+    /// </summary>
+    public Vector3 DrawOffset;
+
     private float[] _weights = Array.Empty<float>();
 
     /// <summary>The parts, none when a file left the list out as null.</summary>
@@ -75,7 +81,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         matrix = Matrix4x4.Identity;
         var part = PartList[partIndex];
-        if (part == null || !part.TryGetSegment(out var from, out var to)) return false;
+        if (part == null || !TryGetPartSegment(partIndex, out var from, out var to)) return false;
         var along = to - from;
         var length = along.Length();
         if (length < 1e-6f) return false;
@@ -96,6 +102,21 @@ public sealed class SkinnedMeshRenderer : Renderer
         return true;
     }
 
+    /// <summary>Where the limb is drawn from and to, in world space (its bones' segment moved by <see cref="DrawOffset"/>).</summary>
+    public bool TryGetPartSegment(int partIndex, out Vector3 from, out Vector3 to)
+    {
+        var part = PartList[partIndex];
+        if (part == null || !part.TryGetSegment(out from, out to))
+        {
+            from = to = default;
+            return false;
+        }
+
+        from += DrawOffset;
+        to += DrawOffset;
+        return true;
+    }
+
     public override Bounds Bounds
     {
         get
@@ -104,7 +125,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             Bounds result = new(Transform.Position, Vector3.Zero);
             for (var i = 0; i < PartList.Length; i++)
             {
-                if (PartList[i] == null || !PartList[i].TryGetSegment(out var from, out var to)) continue;
+                if (!TryGetPartSegment(i, out var from, out var to)) continue;
                 var half = GetPartThickness(i) * 0.5f;
                 var segment = Bounds.FromMinMax(Vector3.Min(from, to) - new Vector3(half), Vector3.Max(from, to) + new Vector3(half));
                 if (any) result.Encapsulate(segment);

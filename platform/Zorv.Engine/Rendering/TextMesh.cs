@@ -22,6 +22,12 @@ public sealed class TextMesh : Renderer
     /// <summary>The rim's width as a fraction of a line's height.</summary>
     public float OutlineWidth;
 
+    /// <summary>Drawn after everything else, over whatever stands in front of it (a label that must stay readable).</summary>
+    public bool DrawOnTop;
+
+    /// <summary>The width of a narrow character (a digit, a sign) as a share of the line's height, a little over what fonts give.</summary>
+    public const float NarrowWidth = 0.6f;
+
     /// <summary>An estimate: glyph widths belong to the font, which the engine does not read.</summary>
     public override Bounds Bounds
     {
@@ -44,7 +50,7 @@ public sealed class TextMesh : Renderer
             }
 
             var scale = Transform.LossyScale;
-            var size = new Vector3(longest * 0.5f * CharacterSize * MathF.Abs(scale.X), lines * CharacterSize * MathF.Abs(scale.Y), 0.01f);
+            var size = new Vector3(longest * NarrowWidth * CharacterSize * MathF.Abs(scale.X), lines * CharacterSize * MathF.Abs(scale.Y), 0.01f);
             return new Bounds(Transform.Position, size);
         }
     }

@@ -90,3 +90,40 @@ public sealed class BlockLookTests
         Assert.Contains(marks, m => MathF.Abs(m.Position.X - runnerX) > 1f);
     }
 }
+
+/// <summary>A door's label says its number in at most a few figures and stays inside its door.</summary>
+public sealed class DoorLabelTests
+{
+    public static TheoryData<MathSymbol, int, string> Labels => new()
+    {
+        { MathSymbol.Add, 20, "+20" },
+        { MathSymbol.Sub, 250, "-250" },
+        { MathSymbol.Add, 9999, "+9999" },
+        { MathSymbol.Add, 12_345, "+12K" },
+        { MathSymbol.Add, 45_600, "+45K" },
+        { MathSymbol.Add, 1_250_000, "+1.2M" },
+        { MathSymbol.Mul, 250_000, "x250K" },
+        { MathSymbol.Sub, 3_990_000, "-3.9M" },
+        { MathSymbol.Add, 2_000_000_000, "+2B" },
+        { MathSymbol.Add, int.MaxValue, "+2.1B" },
+        { MathSymbol.Sub, -12_000, "--12K" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Labels))]
+    public void The_label_is_compact_and_no_wider_than_its_door(MathSymbol symbol, int num, string text)
+    {
+        using var rig = new ZorvGF.Tests.items.ItemRig();
+        var group = rig.Host.Runtime.Assets.LoadTemplate("Assets/GameMain/Items/DoorGroup2.template").Instantiate(null);
+        var door = group.GetComponentsInChildren<ItemDoor>()[0];
+        var label = door.GetComponentInChildren<TextMesh>()!;
+        var made = label.CharacterSize;
+
+        door.Symbol = symbol;
+        door.Num = num;
+
+        Assert.Equal(text, label.Text);
+        Assert.True(label.Bounds.Size.X <= door.GetComponent<MeshRenderer>()!.Bounds.Size.X, $"{label.Bounds.Size.X} wide");
+        Assert.True(label.CharacterSize <= made && label.CharacterSize > made * 0.3f, $"size {label.CharacterSize}");
+    }
+}
