@@ -6,7 +6,7 @@ namespace ZorvGF;
 /// <summary>
 /// The home screen: the gold held and the number of the level about to be played. Its badges and
 /// buttons fade while a finger is down, so the far track shows, and make way for the HUD once the run
-/// has started.
+/// has started. The build's version stands small at the bottom, for a player's report.
 /// </summary>
 public sealed class HomeForm : UGuiForm
 {
@@ -40,6 +40,12 @@ public sealed class HomeForm : UGuiForm
     [ZorvFindComponent("EndlessLabel")]
     private Text? _endlessLabel;
 
+    [ZorvFindComponent("Version")]
+    private Text? _version;
+
+    [ZorvFindComponent("Version")]
+    private CanvasGroup? _versionGroup;
+
     private int _shownGold = -1;
     private int _goldSize;
     private int _levelFontSize;
@@ -53,6 +59,7 @@ public sealed class HomeForm : UGuiForm
         _levelFontSize = _level?.FontSize ?? 0;
         _goldSize = _gold?.FontSize ?? 0;
         _endlessBtn?.OnClick.AddListener(OnEndlessClick);
+        if (_version != null) _version.Value = BuildVersion.Text;
     }
 
     protected override void OnOpen(object? userData)
@@ -122,6 +129,7 @@ public sealed class HomeForm : UGuiForm
         Fade(_goldBadge, goal, step);
         Fade(_store, goal, step);
         Fade(_endless, goal, step);
+        Fade(_versionGroup, goal, step);
     }
 
     private void Pressable(bool pressable)

@@ -163,6 +163,13 @@ internal static class DesktopCommandLine
         };
         settingsSoak.CustomParser = r => ParseCount(r, "--settings-soak");
 
+        var crashAtFrame = new Option<int>("--crash-at-frame")
+        {
+            HelpName = "N",
+            Description = "Diagnostic: the engine fails at the end of frame N, to see the crash report and replay it",
+        };
+        crashAtFrame.CustomParser = r => ParseCount(r, "--crash-at-frame");
+
         // An empty value (an unset shell variable) would otherwise be dropped or crash a path lookup.
         foreach (var path in new Option[] { dataDir, screenshot, transcript, inputScript, record, levelFile, checkLevels, checkLevelFiles, launchScene })
             RefuseEmpty(path, "a path");
@@ -172,7 +179,7 @@ internal static class DesktopCommandLine
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, record, levelFile, startZ, startHeight, levels, checkLevels, strict,
             checkLevelFiles, newLevel,
-            endless, today, launchScene, settingsSoak, windowScript, hashEvery,
+            endless, today, launchScene, crashAtFrame, settingsSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -237,6 +244,7 @@ internal static class DesktopCommandLine
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
             SettingsSoak = parsed.GetValue(settingsSoak),
+            CrashAtFrame = parsed.GetValue(crashAtFrame),
         };
         return new CommandLineResult(options, 0);
     }

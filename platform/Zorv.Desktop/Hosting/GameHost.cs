@@ -36,6 +36,8 @@ public sealed class GameHost : IDisposable
     private bool _failureReported;
     private ScriptedInput? _script;
     private InputRecording? _recording;
+    private InputRecorder _recorder;
+    private readonly RecentLogLines _recent = new();
 
     public GameHost(HostOptions options, IGameDefinition game, IReadOnlyList<IRunPlugin> plugins, TextWriter error)
     {
@@ -43,6 +45,7 @@ public sealed class GameHost : IDisposable
         _game = game;
         _plugins = plugins.ToArray();
         _error = error;
+        _recorder = new InputRecorder();
     }
 
     public HostOptions Options => _options;
@@ -78,6 +81,7 @@ public sealed class GameHost : IDisposable
     public int? Open()
     {
         if (!OpenLogs()) return LaunchFailed;
+        _log.Write(LogLevel.Info, $"{_game.Name} {BuildVersion.Text} on {BuildVersion.System}.");
         HandleSignals();
         var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
             : _options.Headless ? new FixedClock()
@@ -147,8 +151,10 @@ public sealed class GameHost : IDisposable
         if (_script != null) InputSystem.Of(runtime).Source = _script;
 
         foreach (var plugin in _plugins) plugin.Started(this);
-        // Outermost, so it sees every finger the mouse, the keys, the script or the autopilot made.
-        _recording?.Attach(InputSystem.Of(runtime));
+        // Outermost, so it sees every finger the mouse, the keys, the script or the autopilot made;
+        // always, for a crash report's input.
+        var input = InputSystem.Of(runtime);
+        input.Source = _recorder = new InputRecorder(input.Source);
         _settings = Framework.FrameworkRegistry.Of(runtime).Get(typeof(Framework.SettingComponent)) as Framework.SettingComponent;
         return null;
     }
@@ -249,6 +255,7 @@ public sealed class GameHost : IDisposable
         {
             _fileSink?.Write(LogLevel.Error, e.ToString());
             _error.WriteLine($"error: the game stopped at frame {FramesRun + 1}: {e.GetType().Name}: {e.Message} (details in {Path.Combine(_options.DataDirectory, LogFileName)})");
+            ReportCrash(e);
             FinishRecording();
             return LaunchFailed;
         }
@@ -257,17 +264,51 @@ public sealed class GameHost : IDisposable
         return _runtime!.Failure != null ? LaunchFailed : 0;
     }
 
+    /// <summary>The crash report: written to the data folder, and where it is said on the console and in the window.</summary>
+    private void ReportCrash(Exception e)
+    {
+        var frame = _runtime?.Time.FrameCount ?? FramesRun;
+        string? hash = null;
+        try
+        {
+            if (_runtime != null) hash = StateHash.Format(StateHash.Of(_runtime));
+        }
+        catch (Exception broken) when (broken is not OutOfMemoryException)
+        {
+            // The world the failure left may not fold into a hash; the report goes out without one.
+        }
+
+        var details = new CrashReport.Details(_game.Name, e, frame, hash, _recent.Lines());
+        var path = CrashReport.Write(_options.DataDirectory, details, _recorder, out var problem);
+        var message = path != null
+            ? $"A crash report is in {path}; it replays the run up to the crash: --headless --input {path} --frames {frame}"
+            : $"error: the crash report could not be written to '{_options.DataDirectory}': {problem}";
+        _error.WriteLine(message);
+        if (path != null) _fileSink?.Write(LogLevel.Error, message);
+        var shown = $"{_game.Name} stopped on an error at frame {frame}:\n{e.GetType().Name}: {e.Message}\n\n"
+            + (path != null ? $"A crash report was written to\n{path}\nPlease send it to us with what you were doing." : message)
+            + "\n\nClose the window to quit.";
+        try
+        {
+            _frontend?.ShowCrash(shown, _options.Frames > 0 ? Math.Max(1, _options.Frames - FramesRun) : 0, _options.ScreenshotPath);
+        }
+        catch (Exception broken) when (broken is not OutOfMemoryException)
+        {
+            _fileSink?.Write(LogLevel.Error, $"The window could not show the crash: {broken}");
+        }
+    }
+
     /// <summary>Writes the --record script, once; false (with one line on the console) when it could not be written.</summary>
     private bool FinishRecording()
     {
         if (_recording == null) return true;
         var recording = _recording;
         _recording = null;
-        return recording.Finish(RecordingNotes(), _error);
+        return recording.Finish(_recorder, RecordingNotes(), _error);
     }
 
     private IEnumerable<KeyValuePair<string, string>> RecordingNotes() =>
-        [new("recordedBy", _game.Name)];
+        [new("recordedBy", $"{_game.Name} {BuildVersion.Text}")];
 
     private IFrontend CreateFrontend(EngineRuntime runtime, IClock clock) =>
         _options.Headless ? new HeadlessFrontend()
@@ -290,6 +331,7 @@ public sealed class GameHost : IDisposable
     private bool OpenLogs()
     {
         _log.AddSink(new LevelFilterSink(new ConsoleLogSink(), _options.LogLevel));
+        _log.AddSink(_recent);
         try
         {
             Directory.CreateDirectory(_options.DataDirectory);

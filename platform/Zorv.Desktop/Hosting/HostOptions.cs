@@ -47,11 +47,35 @@ public record HostOptions
     /// <summary>The window waits for the display's frame rate; off to measure how fast frames can go.</summary>
     public bool CapFrameRate { get; init; } = true;
 
-    /// <summary>The user's config folder's "zorvgf" (or one under the temporary folder when there is none).</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>The systems whose players keep their data in different places.</summary>
+    public enum DataSystem
     {
-        var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(config)) config = Path.Combine(Path.GetTempPath(), ".config");
-        return Path.Combine(config, "zorvgf");
+        Linux,
+        Windows,
+        MacOS,
+    }
+
+    /// <summary>Where this system keeps a player's data for the game (see the other overload).</summary>
+    public static string DefaultDataDirectory() =>
+        DefaultDataDirectory(OperatingSystem.IsWindows() ? DataSystem.Windows : OperatingSystem.IsMacOS() ? DataSystem.MacOS : DataSystem.Linux,
+            folder => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>
+    /// Linux: the XDG config folder's "zorvgf" ($XDG_CONFIG_HOME, or ~/.config); Windows: the
+    /// roaming application data folder's "ZorvGF" (%APPDATA%); macOS: "ZorvGF" in
+    /// ~/Library/Application Support. One under the temporary folder when the system names none.
+    /// </summary>
+    public static string DefaultDataDirectory(DataSystem system, Func<Environment.SpecialFolder, string> folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var (root, name) = system switch
+        {
+            DataSystem.Windows => (folder(Environment.SpecialFolder.ApplicationData), "ZorvGF"),
+            // On macOS the runtime's local application data is ~/Library/Application Support.
+            DataSystem.MacOS => (folder(Environment.SpecialFolder.LocalApplicationData), "ZorvGF"),
+            _ => (folder(Environment.SpecialFolder.ApplicationData), "zorvgf"),
+        };
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), ".config");
+        return Path.Combine(root, name);
     }
 }

@@ -11,4 +11,12 @@ public interface IFrontend : IDisposable
 
     /// <summary>The run is over: save the last frame if asked and let go of devices.</summary>
     void Finish(string? screenshotPath);
+
+    /// <summary>
+    /// A failure ended the game: show the message until the player closes the window, or for what is
+    /// left of <paramref name="framesLeft"/> frames when the run was given a length (0: no length).
+    /// </summary>
+    void ShowCrash(string message, int framesLeft, string? screenshotPath)
+    {
+    }
 }

@@ -17,8 +17,6 @@ internal sealed class InputRecording
         _file = file;
     }
 
-    public InputRecorder? Recorder { get; private set; }
-
     public static InputRecording? Create(string path, TextWriter error)
     {
         try
@@ -41,17 +39,14 @@ internal sealed class InputRecording
         }
     }
 
-    /// <summary>Puts the recorder outermost on the input.</summary>
-    public void Attach(InputSystem input) => input.Source = Recorder = new InputRecorder(input.Source);
-
     /// <summary>Writes the script and closes the file; false, with one line, when the disk refused it.</summary>
-    public bool Finish(IEnumerable<KeyValuePair<string, string>> notes, TextWriter error)
+    public bool Finish(InputRecorder recorder, IEnumerable<KeyValuePair<string, string>> notes, TextWriter error)
     {
         try
         {
             using (_file)
             using (var writer = new StreamWriter(_file, new System.Text.UTF8Encoding(false)))
-                writer.Write((Recorder ?? new InputRecorder()).ScriptJson(notes));
+                writer.Write(recorder.ScriptJson(notes));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -130,6 +130,26 @@ public sealed class DesktopWindow : IFrontend
         if (screenshotPath != null) Render(screenshotPath);
     }
 
+    public void ShowCrash(string message, int framesLeft, string? screenshotPath)
+    {
+        for (var shown = 1; !Raylib.WindowShouldClose(); shown++)
+        {
+            if (Raylib.GetScreenWidth() != _windowWidth || Raylib.GetScreenHeight() != _windowHeight) FitView();
+            var last = framesLeft > 0 && shown >= framesLeft;
+            _fonts.RebuildIfNeeded();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(s_bars);
+            UseWindowProjection();
+            Raylib.BeginMode2D(new Camera2D(new Vector2(_view.X, _view.Y), Vector2.Zero, 0f, _view.Height / (float)StartHeight));
+            Raylib.DrawRectangle(20, 160, StartWidth - 40, 600, new RColor(120, 28, 36, 255));
+            _fonts.Main.Draw(message, 44f, 184f, StartWidth - 88f, 552f, 24f, TextAnchor.UpperLeft, true, 1.25f, new RColor(255, 255, 255, 255));
+            Raylib.EndMode2D();
+            if (last && screenshotPath != null) SaveScreen(screenshotPath);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+    }
+
     public void Dispose()
     {
         _scene.Dispose();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 namespace Zorv.Engine;
 
@@ -18,8 +19,12 @@ public sealed class InputRecorder : IInputSource
     /// <summary>Repeats of one frame length worth a new "frames" step rather than writing them out.</summary>
     private const int RepeatsForNewStep = 8;
 
-    private readonly List<string> _steps = new();
-    private readonly Vector2Slot[] _down = new Vector2Slot[InputFrame.MaxPointers];
+    /// <summary>Steps are kept in blocks of this many, so recording allocates only once in a long while.</summary>
+    private const int BlockSize = 4096;
+
+    private readonly List<Step[]> _blocks = new();
+    private int _count;
+    private readonly FingerSlot[] _down = new FingerSlot[InputFrame.MaxPointers];
     private readonly bool[] _keys = new bool[InputFrame.KeyCount];
     private readonly List<float> _seconds = new();
     private int _secondsFrame;
@@ -47,7 +52,7 @@ public sealed class InputRecorder : IInputSource
             var held = frame.IsHeld((Key)k);
             if (held == _keys[k]) continue;
             _keys[k] = held;
-            _steps.Add(Format("{{ \"frame\": {0}, \"type\": \"{1}\", \"key\": \"{2}\" }}", number, held ? "keydown" : "keyup", (Key)k));
+            Add(new Step { Frame = number, Action = held ? ScriptedInputAction.KeyDown : ScriptedInputAction.KeyUp, Key = (Key)k });
         }
     }
 
@@ -57,7 +62,7 @@ public sealed class InputRecorder : IInputSource
         {
             if (!_down[id].IsDown || HasPointer(frame, id)) continue;
             _down[id].IsDown = false;
-            _steps.Add(Format("{{ \"frame\": {0}, \"type\": \"up\"{1} }}", number, FingerField(id)));
+            Add(new Step { Frame = number, Action = ScriptedInputAction.Up, Finger = id });
         }
 
         // Touch ids the script cannot name (10 and up) are left out.
@@ -68,13 +73,11 @@ public sealed class InputRecorder : IInputSource
             var position = frame.PointerPosition(slot);
             ref var down = ref _down[id];
             if (down.IsDown && down.Position == position) continue;
-            var type = down.IsDown ? "move" : "down";
+            var action = down.IsDown ? ScriptedInputAction.Move : ScriptedInputAction.Down;
             down.IsDown = true;
             down.Position = position;
             // In doubles, window y and the flip back give the very screen y the finger had.
-            var windowY = (double)frame.ScreenSize.Y - position.Y;
-            _steps.Add(Format("{{ \"frame\": {0}, \"type\": \"{1}\"{2}, \"x\": {3}, \"y\": {4} }}",
-                number, type, FingerField(id), position.X.ToString("R", CultureInfo.InvariantCulture), windowY.ToString("R", CultureInfo.InvariantCulture)));
+            Add(new Step { Frame = number, Action = action, Finger = id, X = position.X, Y = (double)frame.ScreenSize.Y - position.Y });
         }
     }
 
@@ -85,7 +88,14 @@ public sealed class InputRecorder : IInputSource
         return false;
     }
 
-    private static string FingerField(int id) => id == 0 ? "" : Format(", \"finger\": {0}", id);
+    private void Add(Step step)
+    {
+        if (_count == _blocks.Count * BlockSize) _blocks.Add(new Step[BlockSize]);
+        _blocks[_count / BlockSize][_count % BlockSize] = step;
+        _count++;
+    }
+
+    private ref Step At(int index) => ref _blocks[index / BlockSize][index % BlockSize];
 
     // Frame lengths go into "frames" steps; a length repeated stands for itself until it changes.
     private void RecordFrameTime(int number, float seconds)
@@ -104,51 +114,94 @@ public sealed class InputRecorder : IInputSource
         {
             FlushFrameTimes();
             _secondsFrame = number;
-            _secondsIndex = _steps.Count;
+            _secondsIndex = _count;
+            // Its place, before the steps of the frames it covers; filled in when the step is complete.
+            Add(new Step { Frame = number, Action = ScriptedInputAction.FrameTimes });
         }
 
         _repeats = 0;
         _seconds.Add(seconds);
     }
 
-    // A "frames" step goes where its first frame is, before the steps of the frames it covers.
     private void FlushFrameTimes()
     {
         if (_seconds.Count == 0) return;
-        _steps.Insert(_secondsIndex, FrameTimesStep());
+        At(_secondsIndex).Seconds = _seconds.ToArray();
         _seconds.Clear();
     }
-
-    private string FrameTimesStep() => Format("{{ \"frame\": {0}, \"type\": \"frames\", \"seconds\": [{1}] }}",
-        _secondsFrame, string.Join(", ", _seconds.Select(s => s.ToString("R", CultureInfo.InvariantCulture))));
 
     /// <summary>The steps so far as a JSON list, one step a line, indented by <paramref name="indent"/>.</summary>
     public string StepsJson(string indent = "")
     {
-        var steps = new List<string>(_steps);
-        if (_seconds.Count > 0) steps.Insert(_secondsIndex, FrameTimesStep());
-
         var text = new StringBuilder("[");
-        for (var i = 0; i < steps.Count; i++)
-            text.Append(i == 0 ? "\n" : ",\n").Append(indent).Append("  ").Append(steps[i]);
+        for (var i = 0; i < _count; i++)
+        {
+            text.Append(i == 0 ? "\n" : ",\n").Append(indent).Append("  ");
+            ref var step = ref At(i);
+            var seconds = step.Action == ScriptedInputAction.FrameTimes && i == _secondsIndex && _seconds.Count > 0 ? _seconds.ToArray() : step.Seconds;
+            Write(text, step, seconds);
+        }
+
         text.Append('\n').Append(indent).Append(']');
         return text.ToString();
     }
 
-    /// <summary>A whole script: the notes given (a JSON-escaped value each) and the steps so far.</summary>
+    private static void Write(StringBuilder text, in Step step, float[]? seconds)
+    {
+        var c = CultureInfo.InvariantCulture;
+        text.Append(c, $"{{ \"frame\": {step.Frame}, \"type\": \"{TypeName(step.Action)}\"");
+        switch (step.Action)
+        {
+            case ScriptedInputAction.FrameTimes:
+                text.Append(", \"seconds\": [").AppendJoin(", ", (seconds ?? []).Select(s => s.ToString("R", c))).Append(']');
+                break;
+            case ScriptedInputAction.KeyDown or ScriptedInputAction.KeyUp:
+                text.Append(c, $", \"key\": \"{step.Key}\"");
+                break;
+            default:
+                if (step.Finger != 0) text.Append(c, $", \"finger\": {step.Finger}");
+                if (step.Action != ScriptedInputAction.Up)
+                    text.Append(", \"x\": ").Append(step.X.ToString("R", c)).Append(", \"y\": ").Append(step.Y.ToString("R", c));
+                break;
+        }
+
+        text.Append(" }");
+    }
+
+    private static string TypeName(ScriptedInputAction action) => action switch
+    {
+        ScriptedInputAction.Down => "down",
+        ScriptedInputAction.Move => "move",
+        ScriptedInputAction.Up => "up",
+        ScriptedInputAction.KeyDown => "keydown",
+        ScriptedInputAction.KeyUp => "keyup",
+        ScriptedInputAction.FrameTimes => "frames",
+        _ => "key",
+    };
+
+    /// <summary>A whole script: the notes given (each value written as a JSON string) and the steps so far.</summary>
     public string ScriptJson(IEnumerable<KeyValuePair<string, string>>? notes = null)
     {
         var text = new StringBuilder("{\n");
         foreach (var (name, value) in notes ?? [])
-            text.Append("  ").Append(System.Text.Json.JsonSerializer.Serialize(name)).Append(": ").Append(System.Text.Json.JsonSerializer.Serialize(value)).Append(",\n");
-        text.Append(Format("  \"frames\": {0},\n", Frames));
+            text.Append("  ").Append(JsonSerializer.Serialize(name)).Append(": ").Append(JsonSerializer.Serialize(value)).Append(",\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"frames\": {Frames},\n");
         text.Append("  \"steps\": ").Append(StepsJson("  ")).Append("\n}\n");
         return text.ToString();
     }
 
-    private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+    private struct Step
+    {
+        public int Frame;
+        public ScriptedInputAction Action;
+        public int Finger;
+        public Key Key;
+        public float X;
+        public double Y;
+        public float[]? Seconds;
+    }
 
-    private struct Vector2Slot
+    private struct FingerSlot
     {
         public bool IsDown;
         public System.Numerics.Vector2 Position;

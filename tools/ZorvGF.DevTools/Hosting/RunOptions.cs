@@ -54,6 +54,9 @@ public sealed record RunOptions : HostOptions
         init => LevelFiles = value == null ? Array.Empty<string>() : new[] { value };
     }
 
+    /// <summary>Diagnostic: when above 0, the engine fails at the end of this frame, to see and replay a crash report.</summary>
+    public int CrashAtFrame { get; init; }
+
     /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
     public int SettingsSoak { get; init; }
 }
