@@ -74,8 +74,9 @@ internal sealed class SceneLoadJob
                 plan = _compiler!.CompileObject(node);
                 if (deferred)
                 {
+                    // Checked now, kept as its place in the file until it is built.
                     (_check ??= new PlanCheck(_scenes, _path)).Check(plan);
-                    _deferred.Add(new SceneStreaming.Deferred(plan, parent, z));
+                    _deferred.Add(new SceneStreaming.Deferred(node, parent, z));
                     read++;
                     continue;
                 }
@@ -118,13 +119,13 @@ internal sealed class SceneLoadJob
         var scene = _staging!;
         Operation.Scene = scene;
         _scenes.Directory.AddLoaded(scene);
-        _scenes.Streaming.Add(scene, _deferred);
+        _scenes.Streaming.Add(scene, _doc!, _deferred);
         return scene;
     }
 
     private void BuildDeferred()
     {
-        foreach (var d in _deferred) _builder!.Build(d.Plan!, d.Parent, _scope!, null);
+        foreach (var d in _deferred) _builder!.Build(_compiler!.CompileObject(d.Node!), d.Parent, _scope!, null);
         _deferred.Clear();
     }
 

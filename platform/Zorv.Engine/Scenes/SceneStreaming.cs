@@ -12,8 +12,9 @@ namespace Zorv.Engine;
 /// streams turns on with what stands within <see cref="LoadAhead"/>, so a scene of
 /// any length loads and streams in bounded work per frame, counted in objects so play stays the
 /// same from run to run. An object built this way is destroyed again once the focus is more than
-/// <see cref="Behind"/> past where it was placed, and its plan is dropped once it is built, so a long
-/// scene's memory and physics hold only the stretch around the focus. A scene shorter than
+/// <see cref="Behind"/> past where it was placed. Until it is built, a far object is kept as its
+/// place in the file's text, read and compiled again when it comes near, so a long scene's memory
+/// and physics hold only its text and the stretch around the focus. A scene shorter than
 /// <see cref="Ahead"/>, a scene whose objects refer to each other, and the loads of tools (at once,
 /// checks) build everything when they load.
 /// </summary>
@@ -81,15 +82,16 @@ public sealed class SceneStreaming
     }
 
     /// <summary>The children a load left for later, in the order read; they come in by distance.</summary>
-    internal void Add(Scene scene, List<Deferred> deferred)
+    internal void Add(Scene scene, SourceDocument doc, List<Deferred> deferred)
     {
         _templates.Clear();
         if (deferred.Count == 0) return;
         var entries = new Deferred[deferred.Count];
-        for (var i = 0; i < deferred.Count; i++) entries[i] = deferred[i] with { Order = i };
+        for (var i = 0; i < deferred.Count; i++) entries[i] = deferred[i] with { Node = null, Start = deferred[i].Node!.Offset, End = deferred[i].Node!.End, Order = i };
         // By distance, objects at one z as they were written; a long level is mostly written in order already.
         if (!IsSorted(entries)) Array.Sort(entries, static (a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.Order.CompareTo(b.Order));
-        _batches.Add(new Batch(scene, entries));
+        var text = doc.TextOnly();
+        _batches.Add(new Batch(scene, entries, text, new PlanCompiler(_scenes.Runtime.Assets, text, true)));
     }
 
     /// <summary>Builds what the focus has come near, up to the frame's budget.</summary>
@@ -148,9 +150,7 @@ public sealed class SceneStreaming
     private int Build(Batch batch, int index)
     {
         var entry = batch.Entries[index];
-        // The plan is not needed again; only where it stood is.
-        batch.Entries[index] = entry with { Plan = null };
-        if (entry.Parent.SceneObject.IsDestroyed || entry.Plan == null) return 0;
+        if (entry.Parent.SceneObject.IsDestroyed) return 0;
         _staging ??= _scenes.Directory.CreateStaging("streaming", "");
         _builder ??= new ObjectBuilder(_staging);
         var before = _builder.Created;
@@ -159,7 +159,8 @@ public sealed class SceneStreaming
         {
             // Paths in its fields name objects of the scene it joins.
             var scope = ReferenceScope.ForScene(batch.Scene);
-            obj = _builder.Build(entry.Plan, null, scope, null);
+            var plan = batch.Compiler.CompileObject(batch.Text.ReadAt(entry.Start, entry.End));
+            obj = _builder.Build(plan, null, scope, null);
             scope.ResolveAll();
         }
         catch (Exception ex)
@@ -205,13 +206,18 @@ public sealed class SceneStreaming
         return node.Kind == SourceKind.Number && float.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
-    /// <summary>A root's child read and checked at load, to be built when the focus comes near.</summary>
-    internal readonly record struct Deferred(ObjectPlan? Plan, Transform Parent, float Z, int Order = 0);
+    /// <summary>A root's child read and checked at load, to be built when the focus comes near: its parsed node while the load runs, then where it is written.</summary>
+    internal readonly record struct Deferred(SourceNode? Node, Transform Parent, float Z, int Order = 0, int Start = 0, int End = 0);
 
     /// <summary>A scene's objects left for later, by distance: those before <see cref="Next"/> built, those before <see cref="Released"/> destroyed again.</summary>
-    private sealed class Batch(Scene scene, Deferred[] entries)
+    private sealed class Batch(Scene scene, Deferred[] entries, SourceDocument text, PlanCompiler compiler)
     {
         public Scene Scene { get; } = scene;
+
+        /// <summary>The scene file's text, without its tree.</summary>
+        public SourceDocument Text { get; } = text;
+
+        public PlanCompiler Compiler { get; } = compiler;
 
         public Deferred[] Entries { get; } = entries;
 

@@ -34,6 +34,17 @@ internal sealed class SourceDocument
         return parser.Document!;
     }
 
+    /// <summary>The object written from <paramref name="start"/> to <paramref name="end"/>, read again from the file's text.</summary>
+    public SourceNode ReadAt(int start, int end)
+    {
+        var parser = new SourceParser(Path, _bytes, _lineStarts, start, end);
+        parser.Step(int.MaxValue);
+        return parser.Root!;
+    }
+
+    /// <summary>The same text without its parsed tree: what a long scene keeps of its far objects until they are built.</summary>
+    public SourceDocument TextOnly() => new(Path, _bytes, _lineStarts, new SourceNode(SourceKind.Null, 0));
+
     /// <summary>A load error at this node, naming the field it concerns.</summary>
     public SceneLoadException Error(SourceNode node, string? field, string message) => ErrorAt(node.Offset, field, message);
 

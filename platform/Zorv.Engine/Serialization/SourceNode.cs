@@ -26,6 +26,9 @@ internal sealed class SourceNode
 
     public int Offset { get; }
 
+    /// <summary>For an object, the byte just past its closing brace: where it was written is <see cref="Offset"/> to here.</summary>
+    public int End { get; init; }
+
     /// <summary>The string, or the number as written.</summary>
     public string? Text { get; init; }
 

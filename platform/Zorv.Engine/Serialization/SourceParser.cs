@@ -20,6 +20,7 @@ internal sealed class SourceParser
     private readonly string _path;
     private readonly byte[] _bytes;
     private readonly int[] _lineStarts;
+    private readonly int _end;
     private readonly Stack<Open> _open = new();
     private JsonReaderState _state;
     private int _consumed;
@@ -32,9 +33,24 @@ internal sealed class SourceParser
         var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         _bytes = start > 0 ? bytes.AsSpan(start).ToArray() : bytes;
         _lineStarts = SourceDocument.LineStarts(_bytes);
+        _end = _bytes.Length;
         _state = new JsonReaderState(s_options);
         if (_bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty) throw new SceneLoadException(path, 1, 1, null, "the file is empty");
     }
+
+    /// <summary>Reads the one value written from <paramref name="start"/> to <paramref name="end"/> of a file read before; offsets stay the file's.</summary>
+    public SourceParser(string path, byte[] bytes, int[] lineStarts, int start, int end)
+    {
+        _path = path;
+        _bytes = bytes;
+        _lineStarts = lineStarts;
+        _consumed = start;
+        _end = end;
+        _state = new JsonReaderState(s_options);
+    }
+
+    /// <summary>The value read, once <see cref="Step"/> has returned true.</summary>
+    public SourceNode? Root => Document != null ? _root : null;
 
     /// <summary>The parsed file, once <see cref="Step"/> has returned true.</summary>
     public SourceDocument? Document { get; private set; }
@@ -47,7 +63,7 @@ internal sealed class SourceParser
     public bool Step(int tokenBudget)
     {
         if (Document != null) return true;
-        var reader = new Utf8JsonReader(_bytes.AsSpan(_consumed), true, _state);
+        var reader = new Utf8JsonReader(_bytes.AsSpan(_consumed, _end - _consumed), true, _state);
         try
         {
             for (var i = 0; i < tokenBudget; i++)
@@ -105,7 +121,7 @@ internal sealed class SourceParser
             case JsonTokenType.EndObject:
             {
                 var done = _open.Pop();
-                Attach(new SourceNode(SourceKind.Object, done.Offset) { Properties = done.Properties! });
+                Attach(new SourceNode(SourceKind.Object, done.Offset) { Properties = done.Properties!, End = offset + 1 });
                 return;
             }
 

@@ -19,6 +19,27 @@ public sealed class SourceDocumentTests
     }
 
     [Theory]
+    [InlineData("\uFEFF[ { \"n\": 1 },\n  { /* far */ \"n\": 2, \"c\": [ { \"d\": \"é\" }, ], // x\n }, { \"n\": 3 } ]", 1)]
+    [InlineData("[ {\"n\":0},{\"n\":1} ]", 1)]
+    public void An_object_read_again_from_its_place_in_the_text_has_the_same_nodes_and_positions(string text, int index)
+    {
+        var doc = SourceDocument.Parse("Assets/x.scene", Encoding.UTF8.GetBytes(text));
+        var written = doc.Root.Items[index];
+
+        var again = doc.TextOnly().ReadAt(written.Offset, written.End);
+
+        Assert.Equal(Describe(written), Describe(again));
+        Assert.Equal(doc.PositionOf(written.Offset), doc.PositionOf(again.Offset));
+    }
+
+    private static string Describe(SourceNode node) => node.Kind switch
+    {
+        SourceKind.Object => $"@{node.Offset}{{" + string.Join(",", node.Properties.Select(p => $"{p.Name}@{p.Offset}:{Describe(p.Value)}")) + "}",
+        SourceKind.Array => $"@{node.Offset}[" + string.Join(",", node.Items.Select(Describe)) + "]",
+        _ => $"@{node.Offset}{node.Kind}:{node.Text}",
+    };
+
+    [Theory]
     [InlineData("{ \"a\": 1,\n  \"b\": }", 2, "b")]
     [InlineData("{ \"a\": [1,\n 2\n 3] }", 3, "a")]
     [InlineData("[1, 2] x", 1, null)]
