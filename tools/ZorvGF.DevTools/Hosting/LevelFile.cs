@@ -18,6 +18,9 @@ internal static class LevelFile
 
     private const string SceneExtension = ".scene";
 
+    /// <summary>Level files larger than this (some thousands of items) leave enough behind their check to collect it at once.</summary>
+    private const long LongLevelBytes = 256 * 1024;
+
     /// <summary>
     /// Checks that every file is there and would load, and serves them as the level table's rows.
     /// Throws a one-line <see cref="LaunchSceneException"/> for a file that is missing or has a mistake.
@@ -25,12 +28,17 @@ internal static class LevelFile
     public static LevelFileSet Install(EngineRuntime runtime, IReadOnlyList<string> given, string dataDirectory)
     {
         var set = new LevelFileSet(runtime.Log);
+        long read = 0;
         foreach (var file in given)
         {
             var full = Find(runtime.Assets, file);
             CheckFile(runtime, file, full);
             set.Add(file, full);
+            read += new FileInfo(full).Length;
         }
+
+        // What the check made of a long level is garbage now: collected before the first frame, so the level's load does not stack its own on top.
+        if (read > LongLevelBytes) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
         var table = Path.Combine(dataDirectory, "level-files.txt");
         try
