@@ -74,6 +74,7 @@ internal static class GrowthProfile
         var start = Stopwatch.GetTimestamp();
         var game = new BenchGame(file, autoplay: true);
         var check = Milliseconds(start, Stopwatch.GetTimestamp());
+        var peakAtCheck = Rss("VmHWM:");
         var pilot = new TimedSource(InputSystem.Of(game.Runtime).Source!);
         InputSystem.Of(game.Runtime).Source = pilot;
 
@@ -97,6 +98,7 @@ internal static class GrowthProfile
         var loadMs = Milliseconds(start, Stopwatch.GetTimestamp()) - pilot.Elapsed * 1000.0 / Stopwatch.Frequency;
         var gcPause = (GC.GetTotalPauseDuration() - pausesBefore).TotalMilliseconds;
 
+        var peakAtLoad = Rss("VmHWM:");
         var first = Stretch(game, pilot, frames);
 
         // The rest of the play: the end line, the boss, the result form and the level's reload.
@@ -106,7 +108,7 @@ internal static class GrowthProfile
         game.Dispose();
 
         var warm = AfterTierUp(file, frames);
-        var figures = new Figures(placed, check, loadMs, load.Count, load.Max(), gcPause, peak, kept, playFrames,
+        var figures = new Figures(placed, check, loadMs, load.Count, load.Max(), gcPause, peakAtCheck, peakAtLoad, peak, kept, playFrames,
             first.Mean, first.P99, warm.Mean, warm.P99);
         if (args.Contains("--frame-times")) output.WriteLine("load frames (ms): " + string.Join(' ', load.Select((t, i) => t.ToString("F1", CultureInfo.InvariantCulture) + (collections[loadStart + i] > 0 ? "(gen1)" : ""))));
         output.WriteLine(JsonSerializer.Serialize(figures));
@@ -235,7 +237,7 @@ internal static class GrowthProfile
     }
 
     public sealed record Figures(int Items, double CheckMs, double LoadMs, int LoadFrames, double LongestLoadFrameMs, double GcPauseInLoadMs,
-        double PeakRssMb, double KeptAtEndMb, int PlayFrames, double FirstMeanMs, double FirstP99Ms, double MeanFrameMs, double P99FrameMs);
+        double PeakAtCheckMb, double PeakAtLoadMb, double PeakRssMb, double KeptAtEndMb, int PlayFrames, double FirstMeanMs, double FirstP99Ms, double MeanFrameMs, double P99FrameMs);
 
     /// <summary>The autopilot with the time it spends polled counted, so a frame can be timed without it.</summary>
     private sealed class TimedSource(IInputSource inner) : IInputSource
