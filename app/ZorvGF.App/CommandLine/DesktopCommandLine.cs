@@ -111,6 +111,13 @@ internal static class DesktopCommandLine
             Description = "Check level scene files (or every .scene in a folder) without playing them: one line per finding; exit code 3 when one cannot end",
             AllowMultipleArgumentsPerToken = true,
         };
+        var map = new Option<string[]>("--map")
+        {
+            HelpName = "LEVEL.scene OUT.png",
+            Description = "Draw the level from above into a PNG: the track, every item with its label, z marks every 10, the autopilot's and the careless run's paths and heights",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
         var newLevel = new Option<string?>("--new-level")
         {
             HelpName = "NAME",
@@ -171,14 +178,14 @@ internal static class DesktopCommandLine
         crashAtFrame.CustomParser = r => ParseCount(r, "--crash-at-frame");
 
         // An empty value (an unset shell variable) would otherwise be dropped or crash a path lookup.
-        foreach (var path in new Option[] { dataDir, screenshot, transcript, inputScript, record, levelFile, checkLevels, checkLevelFiles, launchScene })
+        foreach (var path in new Option[] { dataDir, screenshot, transcript, inputScript, record, levelFile, checkLevels, checkLevelFiles, launchScene, map })
             RefuseEmpty(path, "a path");
         RefuseEmpty(newLevel, "a name");
 
         var root = new RootCommand("ZorvGF: a portrait 3D runner. Hold the left mouse button to run, drag to steer.")
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, record, levelFile, startZ, startHeight, levels, checkLevels, strict,
-            checkLevelFiles, newLevel,
+            checkLevelFiles, newLevel, map,
             endless, today, launchScene, crashAtFrame, settingsSoak, windowScript, hashEvery,
         };
 
@@ -234,6 +241,8 @@ internal static class DesktopCommandLine
             StartHeight = parsed.GetValue(startHeight),
             CheckLevelFiles = parsed.GetValue(checkLevelFiles) ?? Array.Empty<string>(),
             NewLevel = parsed.GetValue(newLevel) is { Length: > 0 } name ? name : null,
+            MapLevel = parsed.GetValue(map) is [var mapLevel, _] ? mapLevel : null,
+            MapPicture = parsed.GetValue(map) is [_, var mapPicture] ? mapPicture : null,
             Levels = parsed.GetValue(levels),
             CheckLevels = checking,
             Strict = parsed.GetValue(strict),

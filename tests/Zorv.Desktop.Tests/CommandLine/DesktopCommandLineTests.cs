@@ -61,6 +61,7 @@ public class DesktopCommandLineTests
     [InlineData("--start-height must be from 1 to 1000000, not 2e6", "--level-file", "a.scene", "--start-height", "2e6")]
     [InlineData("--start-z and --start-height start the levels of --level-file further on", "--start-z", "100")]
     [InlineData("--start-z and --start-height start the levels of --level-file further on", "--check-levels", "a.scene", "--start-height", "3")]
+    [InlineData("--map", "--map", "a.scene")]
     // nothing would tap the first result form's button
     [InlineData("--hold plays one level: nothing taps the result form's button, so --levels 2 would never end", "--hold", "--levels", "2")]
     public void A_bad_command_line_names_the_problem_and_exits_with_2(string expected, params string[] args)

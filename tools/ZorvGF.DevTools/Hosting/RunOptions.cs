@@ -32,6 +32,12 @@ public sealed record RunOptions : HostOptions
     /// <summary>Level files and folders to check without playing (--check-level-files); empty otherwise.</summary>
     public IReadOnlyList<string> CheckLevelFiles { get; init; } = Array.Empty<string>();
 
+    /// <summary>The level file --map draws, or null.</summary>
+    public string? MapLevel { get; init; }
+
+    /// <summary>The PNG --map writes.</summary>
+    public string? MapPicture { get; init; }
+
     /// <summary>Where to write a new level to start from (--new-level), or null.</summary>
     public string? NewLevel { get; init; }
 
