@@ -131,7 +131,7 @@ public static class LevelMap
 
         // The careless run down the middle, then the autopilot's path over it.
         var careless = StraightRun.Walk(data.Items, data.Rules);
-        var end = data.Items.FirstOrDefault(i => i.Kind is TrackItemKind.EndLine or TrackItemKind.Boss)?.Z ?? zHigh;
+        var end = data.Items.Where(i => i.Role != ItemRole.OnTheWay).OrderBy(i => i.Z).FirstOrDefault()?.Z ?? zHigh;
         p.Line(new Vector2(X(0f), Y(0f)), new Vector2(X(0f), Y(careless.LostAt ?? end)), 3, CarelessPath);
         if (careless.LostAt is { } lost) Cross(p, new Vector2(X(0f), Y(lost)), CarelessPath);
         var plan = TrackPlanner.Plan(data.Items, 0f, 0f, 1f, data.Rules);
@@ -180,41 +180,49 @@ public static class LevelMap
     private static void DrawItem(Picture p, TrackItem item, Func<float, float> x, Func<float, float> y)
     {
         var at = y(item.Z);
-        switch (item.Kind)
+        if (item.IsDoors)
         {
-            case TrackItemKind.Doors:
-                foreach (var door in item.Doors)
-                {
-                    var left = x(door.X - door.HalfWidth);
-                    var w = door.HalfWidth * 2f * AcrossPixels;
-                    var h = Picture.TextSize + 4f;
-                    p.Rectangle(left, at - h * 0.5f, w, h, DoorColour(door.Label));
-                    p.Text(door.Label, new Vector2(left + (w - p.TextWidth(door.Label)) * 0.5f, at - Picture.TextSize * 0.5f), Color.White);
-                }
-
-                break;
-            case TrackItemKind.Npc:
-                p.Dot(new Vector2(x(item.X), at), (int)MathF.Max(4f, item.HalfWidth * AcrossPixels), NpcColour);
-                break;
-            case TrackItemKind.Block:
+            foreach (var door in item.Doors)
             {
-                var label = Num(item.RequiredHeight);
-                var h = Picture.TextSize + 2f;
-                p.Rectangle(x(item.X - item.HalfWidth), at - h * 0.5f, item.HalfWidth * 2f * AcrossPixels, h, BlockColour);
-                p.Text(label, new Vector2(x(item.X) - p.TextWidth(label) * 0.5f, at - Picture.TextSize * 0.5f), Color.White);
-                break;
+                var left = x(door.X - door.HalfWidth);
+                var w = door.HalfWidth * 2f * AcrossPixels;
+                var h = Picture.TextSize + 4f;
+                p.Rectangle(left, at - h * 0.5f, w, h, DoorColour(door.Label));
+                p.Text(door.Label, new Vector2(left + (w - p.TextWidth(door.Label)) * 0.5f, at - Picture.TextSize * 0.5f), Color.White);
             }
 
-            case TrackItemKind.Wall:
-                p.Rectangle(x(item.X - item.HalfWidth), at - 4f, item.HalfWidth * 2f * AcrossPixels, 8f, item.Source is ItemGlassWall ? GlassColour : WallColour);
-                break;
-            case TrackItemKind.EndLine:
+            return;
+        }
+
+        switch (item.Source)
+        {
+            case ItemEndline:
                 for (var i = 0; i < 14; i++)
                     p.Rectangle(x(-HalfSpan + 0.5f * i), at - 3f, 0.5f * AcrossPixels, 6f, i % 2 == 0 ? Ink : Color.White);
-                break;
-            case TrackItemKind.Boss:
+                return;
+            case Boss:
                 p.Dot(new Vector2(x(item.X), at), 12, BossColour);
-                break;
+                return;
+            case Npc:
+                p.Dot(new Vector2(x(item.X), at), (int)MathF.Max(4f, item.HalfWidth * AcrossPixels), NpcColour);
+                return;
+            case ItemWall wall:
+                p.Rectangle(x(item.X - item.HalfWidth), at - 4f, item.HalfWidth * 2f * AcrossPixels, 8f, wall is ItemGlassWall ? GlassColour : WallColour);
+                return;
+            case ItemBlock block:
+                Labelled(Num(block.Height), BlockColour);
+                return;
+            default:
+                // A kind of its own: its extent, named as it describes itself.
+                Labelled(item.Label ?? item.Kind, Faint);
+                return;
+        }
+
+        void Labelled(string label, Color colour)
+        {
+            var h = Picture.TextSize + 2f;
+            p.Rectangle(x(item.X - item.HalfWidth), at - h * 0.5f, MathF.Max(item.HalfWidth * 2f * AcrossPixels, 4f), h, colour);
+            p.Text(label, new Vector2(x(item.X) - p.TextWidth(label) * 0.5f, at - Picture.TextSize * 0.5f), colour == Faint ? Ink : Color.White);
         }
     }
 
@@ -266,19 +274,15 @@ public static class LevelMap
 
     // The name the level gives the item (a door group's for its doors), read while the level is built.
     private static string NameInLevel(TrackItem item) =>
-        item.Source is not Component c ? item.Kind.ToString()
-        : item.Kind == TrackItemKind.Doors && c.GetComponentInParent<ItemDoorGroup>(true) is { } group ? group.SceneObject.Name
+        item.Source is not Component c ? item.Kind
+        : item.IsDoors && c.GetComponentInParent<ItemDoorGroup>(true) is { } group ? group.SceneObject.Name
         : c.SceneObject.Name;
 
     private static string Name(MapData data, TrackItem item)
     {
-        var name = data.Names.TryGetValue(item, out var given) ? given : item.Kind.ToString();
-        return item.Kind switch
-        {
-            TrackItemKind.Doors => $"{name}  {string.Join(" ", item.Doors.Select(d => d.Label))}",
-            TrackItemKind.Block => $"{name}  block {Num(item.RequiredHeight)}",
-            _ => name,
-        };
+        var name = data.Names.TryGetValue(item, out var given) ? given : item.Kind;
+        if (item.IsDoors) return $"{name}  {string.Join(" ", item.Doors.Select(d => d.Label))}";
+        return item.Label is { } label && item.Role == ItemRole.OnTheWay && label != item.Kind ? $"{name}  {label}" : name;
     }
 
     private static string Num(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
