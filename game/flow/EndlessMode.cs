@@ -20,8 +20,22 @@ public sealed class EndlessMode
     private bool _redirected;
     private bool _warnedNoProver;
 
-    /// <summary>True while levels come from the seed rather than the level table.</summary>
-    public bool Active { get; private set; }
+    private bool? _active;
+
+    /// <summary>
+    /// True while levels come from the seed rather than the level table. A game left in endless mode
+    /// comes back in it (the record's <see cref="UserData.EndlessActive"/>), unless the host plays level files of its own.
+    /// </summary>
+    public bool Active
+    {
+        get
+        {
+            if (_active == null && GameEntry.User?.Data is { } data)
+                _active = data.EndlessActive && EngineRuntime.Current?.GetSystem<IHostLevels>() == null;
+            if (_active == true && GameEntry.User?.Data is { EndlessActive: false } left) left.EndlessActive = true;
+            return _active ?? false;
+        }
+    }
 
     private int? _requestedSeed;
 
@@ -37,7 +51,7 @@ public sealed class EndlessMode
     public void Start(int? seed = null)
     {
         _requestedSeed = seed;
-        Active = true;
+        Remember(true);
     }
 
     // The saved record, switched to the requested seed once it is there.
@@ -61,7 +75,16 @@ public sealed class EndlessMode
     }
 
     /// <summary>Back to the level table.</summary>
-    public void Stop() => Active = false;
+    public void Stop() => Remember(false);
+
+    // Saved at once, so a game quit before the next level still comes back in the mode chosen.
+    private void Remember(bool active)
+    {
+        _active = active;
+        if (GameEntry.User is not { Data: { } data } user || data.EndlessActive == active) return;
+        data.EndlessActive = active;
+        user.Save(false);
+    }
 
     /// <summary>The level won: the next one is one harder.</summary>
     public void Advance() => Progress.EndlessLevel = Counters.Add(Level, 1, 1);

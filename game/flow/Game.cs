@@ -42,6 +42,28 @@ public sealed class Game : SingletonMono<Game>
     /// <summary>What the last won level paid; null before the first reward.</summary>
     public LevelReward? LastReward { get; internal set; }
 
+    /// <summary>How the last try ended against the level's best, for the result forms; null before the first.</summary>
+    public RunResult? LastResult { get; internal set; }
+
+    /// <summary>Where the runner stood when the level's play began (z), to measure how far a try got.</summary>
+    internal float RunStartZ { get; set; }
+
+    /// <summary>The key of the level being played in the record's bests.</summary>
+    public string LevelKey => Endless.Active ? LevelBests.EndlessKey(Endless.Seed, Endless.Level) : LevelBests.TableKey(GameEntry.User.GetUILevelId());
+
+    /// <summary>Records how far the try on the level being played got, before the progress moves on.</summary>
+    internal RunResult RecordTry(bool won, float heightAtBoss)
+    {
+        var feel = GameFeel.Instance;
+        var player = feel.Player;
+        var endline = feel.Endline;
+        var track = endline != null ? Math.Max(0f, endline.Transform.Position.Z - RunStartZ) : 0f;
+        var metres = won ? track : player != null && !player.IsDestroyed ? Math.Clamp(player.Transform.Position.Z - RunStartZ, 0f, track > 0f ? track : float.MaxValue) : 0f;
+        var result = LevelBests.Record(GameEntry.User.Data, LevelKey, won, metres, track, heightAtBoss);
+        LastResult = result;
+        return result;
+    }
+
     /// <summary>The daily bonus the last won level paid on top of its reward; null when it paid none.</summary>
     public DailyBonusPaid? LastDailyBonus { get; internal set; }
 

@@ -28,7 +28,8 @@ public sealed class GameFsmStateFail : ZorvFSMState<Game, GameFsmState>
         SubscribeEvent(GameFsm.Event_Finish, _finishHandler);
         GameFeel.Instance.LevelLost();
         ZorvGameAnalytics.Instance.LevelFail(owner.LevelTitle, 0);
-        // Whatever the level changed (gold picked up) is on disk before the result screen.
+        owner.RecordTry(false, 0f);
+        // Whatever the level changed (gold picked up, the best try) is on disk before the result screen.
         GameEntry.User.Save(false);
     }
 

@@ -30,6 +30,7 @@ public sealed class GameFsmStatePlaying : ZorvFSMState<Game, GameFsmState>
         _levelName = fsm.GetData(GameFsm.Data_CurLevelName) as string;
         _givenUp = false;
         _endWatch.Begin();
+        owner.RunStartZ = GameFeel.Instance.Player is { IsDestroyed: false } player ? player.Transform.Position.Z : 0f;
     }
 
     protected internal override void OnUpdate(Game owner, ZorvFSM<Game, GameFsmState> fsm, float dt)

@@ -30,6 +30,8 @@ public sealed class GameFsmStateSuccess : ZorvFSMState<Game, GameFsmState>
         // The next level and the gold go to disk in one write.
         using (GameEntry.Setting.HoldSaves())
         {
+            // The best of the level just won, under its own number, before the progress moves on.
+            owner.RecordTry(true, owner.WonRun?.HeightAtBoss ?? 0f);
             if (owner.Endless.Active) owner.Endless.Advance();
             else GameEntry.User.AddLevelId();
             _run = PayReward(owner);

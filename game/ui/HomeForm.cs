@@ -4,7 +4,9 @@ using Zorv.Engine.UI;
 namespace ZorvGF;
 
 /// <summary>
-/// The home screen: the gold held and the number of the level about to be played. Its badges and
+/// The home screen: the gold held, the number of the level about to be played, and the daily bonus
+/// today's first win pays (or, once paid, tomorrow's). The endless button offers to continue an
+/// endless run that was left, at the level it was left on. Its badges and
 /// buttons fade while a finger is down, so the far track shows, and make way for the HUD once the run
 /// has started. The build's version stands small at the bottom, for a player's report.
 /// </summary>
@@ -45,10 +47,16 @@ public sealed class HomeForm : UGuiForm
 
     [ZorvFindComponent("Version")]
     private CanvasGroup? _versionGroup;
+    [ZorvFindComponent("DailyBadge")]
+    private CanvasGroup? _dailyBadge;
+
+    [ZorvFindComponent("Daily")]
+    private Text? _daily;
 
     private int _shownGold = -1;
     private int _goldSize;
     private int _levelFontSize;
+    private int _endlessFontSize;
 
     /// <summary>The endless button: endless levels in place of the table's, or back.</summary>
     public void OnEndlessClick() => Game.Instance.ToggleEndless();
@@ -58,6 +66,7 @@ public sealed class HomeForm : UGuiForm
         base.OnInit(userData);
         _levelFontSize = _level?.FontSize ?? 0;
         _goldSize = _gold?.FontSize ?? 0;
+        _endlessFontSize = _endlessLabel?.FontSize ?? 0;
         _endlessBtn?.OnClick.AddListener(OnEndlessClick);
         if (_version != null) _version.Value = BuildVersion.Text;
     }
@@ -66,6 +75,7 @@ public sealed class HomeForm : UGuiForm
     {
         base.OnOpen(userData);
         ShowLevel();
+        ShowDaily();
         _shownGold = -1;
         ShowGold();
         Fade(1f, 1f, 1f);
@@ -85,7 +95,30 @@ public sealed class HomeForm : UGuiForm
         Pressable(!running);
     }
 
-    protected override void OnLocalize() => ShowLevel();
+    protected override void OnLocalize()
+    {
+        ShowLevel();
+        ShowDaily();
+    }
+
+    /// <summary>What the daily badge says.</summary>
+    public string DailyText => _daily?.Value ?? "";
+
+    /// <summary>What the endless button says.</summary>
+    public string EndlessText => _endlessLabel?.Value ?? "";
+
+    private void ShowDaily()
+    {
+        if (_daily == null) return;
+        if (DailyBonus.Now() is not { } now)
+        {
+            _daily.Value = "";
+            return;
+        }
+
+        var offer = DailyBonus.Offer(GameEntry.User.Data, now);
+        _daily.SetLocalText(offer.Today ? "Home.Daily" : "Home.DailyTomorrow", offer.Amount, offer.Streak);
+    }
 
     private void ShowLevel()
     {
@@ -100,8 +133,13 @@ public sealed class HomeForm : UGuiForm
             else _level.SetLocalText("Home.Level", GameEntry.User.GetUILevelId());
         }
 
-        // The button offers the other kind of level.
-        _endlessLabel?.SetLocalText(endless.Active ? "Home.Levels" : "Home.Endless");
+        // The button offers the other kind of level; endless levels left part way are continued.
+        if (_endlessLabel == null) return;
+        var resume = !endless.Active && endless.Level > 1;
+        _endlessLabel.FontSize = resume ? _endlessFontSize * 3 / 4 : _endlessFontSize;
+        if (endless.Active) _endlessLabel.SetLocalText("Home.Levels");
+        else if (resume) _endlessLabel.SetLocalText("Home.EndlessContinue", endless.Level);
+        else _endlessLabel.SetLocalText("Home.Endless");
     }
 
     private void ShowGold()
@@ -130,6 +168,7 @@ public sealed class HomeForm : UGuiForm
         Fade(_store, goal, step);
         Fade(_endless, goal, step);
         Fade(_versionGroup, goal, step);
+        Fade(_dailyBadge, goal, step);
     }
 
     private void Pressable(bool pressable)

@@ -6,8 +6,9 @@ using ZorvGF.UI;
 namespace ZorvGF;
 
 /// <summary>
-/// The level-won form: it counts the level's reward up from nothing, with the gold total rising
-/// beside it; its next button ends the result screen and the next level follows.
+/// The level-won form: the level, its reward counted up from nothing with what it was paid for and
+/// the gold total rising beside it, the day's bonus when the win paid one, and the best height on the
+/// level; its next button ends the result screen and the next level follows.
 /// </summary>
 public sealed class SuccessForm : UGuiForm
 {
@@ -26,6 +27,18 @@ public sealed class SuccessForm : UGuiForm
     [ZorvFindComponent("Why")]
     private Text? _why;
 
+    [ZorvFindComponent("Subtitle")]
+    private Text? _level;
+
+    [ZorvFindComponent("Daily")]
+    private Text? _daily;
+
+    [ZorvFindComponent("Best")]
+    private Text? _best;
+
+    private DailyBonusPaid? _shownDaily;
+    private RunResult? _shownResult;
+
     private LevelReward _shownReward;
 
     /// <summary>The part of the reward counted so far.</summary>
@@ -43,9 +56,35 @@ public sealed class SuccessForm : UGuiForm
     {
         base.OnOpen(userData);
         _shownReward = Game.Instance.LastReward ?? new LevelReward(0, 0, 0, 0, 0, 1f, GameEntry.User.GetGold());
-        _why?.SetLocalText("Success.Why", _shownReward.Height, _shownReward.NpcsDown, _shownReward.WallsBroken, _shownReward.Multiplier.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        _shownDaily = Game.Instance.LastDailyBonus;
+        _shownResult = Game.Instance.LastResult;
+        ShowTexts();
         ShowCount(0);
         StartCoroutine(CountUp());
+    }
+
+    protected override void OnLocalize()
+    {
+        ShowTexts();
+        ShowCount(CountedReward);
+    }
+
+    private void ShowTexts()
+    {
+        ResultText.ShowLevel(_level);
+        _why?.SetLocalText("Success.Why", _shownReward.Height, _shownReward.NpcsDown, _shownReward.WallsBroken, _shownReward.Multiplier.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        if (_daily != null)
+        {
+            if (_shownDaily is { } daily) _daily.SetLocalText("Success.Daily", daily.Amount, daily.Streak);
+            else _daily.Value = "";
+        }
+
+        if (_best != null && _shownResult is { } result)
+        {
+            var height = (int)MathF.Floor(result.Height);
+            if (result.Before.Height <= 0f || result.NewBest) _best.SetLocalText("Success.NewBest", height);
+            else _best.SetLocalText("Success.Best", height, (int)MathF.Floor(result.Before.Height));
+        }
     }
 
     // Eased, so the count races first and settles on the amount.
@@ -68,6 +107,8 @@ public sealed class SuccessForm : UGuiForm
     {
         CountedReward = counted;
         _reward?.SetLocalText("Success.Reward", counted);
-        _gold?.SetLocalText("Success.Gold", _shownReward.GoldTotal - _shownReward.Amount + counted);
+        // The day's bonus is in the total from the start: it is not counted up.
+        var bonus = _shownDaily?.Amount ?? 0;
+        _gold?.SetLocalText("Success.Gold", _shownReward.GoldTotal - _shownReward.Amount + counted + bonus);
     }
 }
