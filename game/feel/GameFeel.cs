@@ -147,7 +147,7 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         var key = (int)MathF.Round(amount * 10f);
         if (!_costLabels.TryGetValue(key, out var label))
         {
-            label = "-" + (key / 10f).ToString("0.#", CultureInfo.InvariantCulture);
+            label = "-" + HeightUnits.Format(amount);
             _costLabels[key] = label;
         }
 

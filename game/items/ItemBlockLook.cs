@@ -7,7 +7,7 @@ namespace ZorvGF;
 /// <summary>
 /// Shapes a block from its <see cref="ItemBlock.Height"/>, so a level file only says the height: the
 /// child "Step" grows to match, the end point (and the bullet on it) sits on the step's top, and the
-/// children "Mark..." show the number the player must reach, whole, in front of the step.
+/// children "Mark..." show the number the player must reach (in the doors' units, as the HUD), whole, in front of the step.
 /// </summary>
 public class ItemBlockLook : ScriptComponent
 {
@@ -52,7 +52,7 @@ public class ItemBlockLook : ScriptComponent
             var z = p.Z;
             if (step != null) z = MathF.Min(z, step.LocalPosition.Z - step.LocalScale.Z * 0.5f - half);
             mark.LocalPosition = new Vector3(p.X, MathF.Max(top * 0.5f, half + 0.05f), z);
-            if (text != null) text.Text = block.Height.ToString("0.#", CultureInfo.InvariantCulture);
+            if (text != null) text.Text = HeightUnits.Format(block.Height);
         }
     }
 }

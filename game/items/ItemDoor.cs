@@ -209,7 +209,7 @@ public class ItemDoor : SceneItem, IStreamable
     }
 
     // A divisor of 0 or below would divide by zero; such a door then gives its number unscaled.
-    private static int Rate()
+    internal static int Rate()
     {
         var rate = GameSetting.Instance?.Setting?.RateOfAddHeightFormDoor ?? DefaultRate;
         return rate > 0 ? rate : 1;

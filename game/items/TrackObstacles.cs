@@ -26,6 +26,33 @@ public sealed class TrackObstacles
 
     internal void Remove(ItemDoorGroup group) => _doorGroups.Remove(group);
 
+    /// <summary>
+    /// Whether what comes next would kill a runner of this height at <paramref name="z"/>: a door of
+    /// the next group, or the next block before that group.
+    /// </summary>
+    public bool NextLossKills(float height, float z, GameSettingSo setting)
+    {
+        var group = NextDoorGroup(z);
+        var groupZ = group?.Transform.Position.Z ?? float.PositiveInfinity;
+        if (group != null)
+        {
+            var doors = group.Doors;
+            for (var i = 0; i < doors.Count; i++)
+                if (!doors[i].Dead && height + doors[i].HeightChangeWhenMet(height, setting) < PlayerEntity.MinHeight) return true;
+        }
+
+        ItemBlock? block = null;
+        for (var i = 0; i < _blocks.Count; i++)
+        {
+            var b = _blocks[i];
+            var at = b.Transform.Position.Z;
+            if (b.Dead || b.IsDestroyed || at < z || at > groupZ) continue;
+            if (block == null || at < block.Transform.Position.Z) block = b;
+        }
+
+        return block != null && height + block.HeightChangeWhenMet(height, setting) < PlayerEntity.MinHeight;
+    }
+
     /// <summary>The first door group at or ahead of <paramref name="z"/> whose doors are all still there, or null.</summary>
     public ItemDoorGroup? NextDoorGroup(float z)
     {

@@ -14,7 +14,8 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
     public const int PlayerTypeId = 10000;
     public const int KickEffectTypeId = 20001;
 
-    private const float MinHeight = 1f;
+    /// <summary>The least height a runner lives at.</summary>
+    public const float MinHeight = 1f;
 
     // The part of an NPC a kick lands on, above its feet.
     private const float KickLowest = 0.3f;

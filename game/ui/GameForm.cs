@@ -6,7 +6,8 @@ namespace ZorvGF;
 
 /// <summary>
 /// The in-game form: a HUD that comes up once the run starts, with the way to the end line, the
-/// player's height (popping and flashing green or red at every change) and the saved gold.
+/// player's height in the doors' units (popping and flashing green or red at every change, amber
+/// and beating while the next door or block could kill) and the saved gold.
 /// </summary>
 public sealed class GameForm : UGuiForm
 {
@@ -16,6 +17,11 @@ public sealed class GameForm : UGuiForm
 
     private static readonly Color Rise = new(0.35f, 1f, 0.45f);
     private static readonly Color Fall = new(1f, 0.35f, 0.35f);
+
+    // The height's look while the next loss would kill: amber, beating.
+    private static readonly Color Danger = new(1f, 0.62f, 0.1f);
+    private const float DangerBeatsPerSecond = 2.5f;
+    private const float DangerBeat = 0.12f;
 
     [ZorvFindComponent("Hud")]
     private CanvasGroup? _hud;
@@ -49,6 +55,8 @@ public sealed class GameForm : UGuiForm
     private int _shownGold = int.MinValue;
     private float _popAge = float.PositiveInfinity;
     private Color _flash;
+    private bool _warning;
+    private float _warningAge;
 
     /// <summary>The height the HUD shows now; NaN before the first player.</summary>
     public float ShownHeight => _shownHeight;
@@ -58,6 +66,9 @@ public sealed class GameForm : UGuiForm
 
     /// <summary>The colour of the last change's flash: green for a gain, red for a loss.</summary>
     public Color Flash => _flash;
+
+    /// <summary>Whether the height shows its warning: the next door or block could kill the runner.</summary>
+    public bool Warning => _warning;
 
     protected override void OnInit(object? userData)
     {
@@ -118,7 +129,14 @@ public sealed class GameForm : UGuiForm
 
         if (_progress != null) _progress.FillAmount = feel.Progress();
         ShowDistance(feel);
-        if (player != null && !player.IsDestroyed) ShowHeight(player.FatalHeight ?? player.Height);
+        if (player != null && !player.IsDestroyed)
+        {
+            ShowHeight(player.FatalHeight ?? player.Height);
+            var setting = GameSetting.Instance?.Setting;
+            _warning = !player.Dead && setting != null && TrackObstacles.Current.NextLossKills(player.Height, player.Transform.Position.Z, setting);
+        }
+
+        _warningAge = _warning ? _warningAge + dt : 0f;
         ShowGold();
         AnimatePop(dt);
     }
@@ -134,10 +152,10 @@ public sealed class GameForm : UGuiForm
         }
 
         _shownHeight = height;
-        var key = (int)MathF.Round(height * 10f);
+        var key = (int)MathF.Round(HeightUnits.Shown(height) * 10f);
         if (!_heightTexts.TryGetValue(key, out var text))
         {
-            text = (key / 10f).ToString("0.#", CultureInfo.InvariantCulture);
+            text = HeightUnits.Format(height);
             _heightTexts[key] = text;
         }
 
@@ -150,6 +168,14 @@ public sealed class GameForm : UGuiForm
         if (_height == null) return;
         if (_popAge >= PopSeconds)
         {
+            if (_warning)
+            {
+                var beat = 0.5f + 0.5f * MathF.Sin(_warningAge * DangerBeatsPerSecond * 2f * MathF.PI);
+                _height.FontSize = (int)MathF.Round(_heightSize * (1f + DangerBeat * beat));
+                _height.Color = Danger;
+                return;
+            }
+
             _height.FontSize = _heightSize;
             _height.Color = _heightBaseColor;
             return;
@@ -160,7 +186,7 @@ public sealed class GameForm : UGuiForm
         // Up at once, then back down; the flash fades into the usual colour.
         var grow = PopGrowth * (1f - t) * (1f - t);
         _height.FontSize = (int)MathF.Round(_heightSize * (1f + grow));
-        _height.Color = Lerp(_flash, _heightBaseColor, t * t);
+        _height.Color = Lerp(_flash, _warning ? Danger : _heightBaseColor, t * t);
     }
 
     private void ShowDistance(GameFeel feel)

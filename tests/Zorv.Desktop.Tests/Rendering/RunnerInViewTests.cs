@@ -8,8 +8,9 @@ using ZorvGF;
 namespace Zorv.Desktop.Tests.Rendering;
 
 /// <summary>
-/// Every frame of play, as the window would draw it: the runner shows, and the labels of the next
-/// door group are neither covered by the runner nor written over each other.
+/// Every frame of play, as the window would draw it: the runner shows, the labels of the next door
+/// group are neither covered by the runner nor written over each other, and the end line's banner
+/// never cuts through the runner.
 /// </summary>
 public sealed class RunnerInViewTests
 {
@@ -73,6 +74,10 @@ public sealed class RunnerInViewTests
             var seen = view.SeenShare(samples);
             if (seen < LeastSeen) problems.Add($"{where}: {seen:P0} of the runner in sight");
 
+            if (GameFeel.Instance.Endline?.Transform.Find("Banner")?.SceneObject.GetComponent<MeshRenderer>() is { } banner
+                && samples.Any(s => banner.Bounds.Contains(s.Centre)))
+                problems.Add($"{where}: the end line's banner cuts through the runner");
+
             var labels = NextLabels(player.CachedTransform.Position.Z);
             for (var i = 0; i < labels.Count; i++)
             {
@@ -108,7 +113,7 @@ public sealed class RunnerInViewTests
 
     // The first few problems of each kind.
     internal static string Summary(List<string> problems) =>
-        string.Join("\n", problems.GroupBy(p => p.Contains("in sight") ? 0 : p.Contains("covers") ? 1 : 2).SelectMany(g => g.Take(8).Append($"({g.Count()} in all)")));
+        string.Join("\n", problems.GroupBy(p => p.Contains("in sight") ? 0 : p.Contains("covers") ? 1 : p.Contains("banner") ? 3 : 2).SelectMany(g => g.Take(8).Append($"({g.Count()} in all)")));
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

@@ -62,7 +62,8 @@ public sealed class BlockLookTests
         var label = mark.SceneObject.GetComponent<TextMesh>()!;
         var half = label.CharacterSize * 0.5f;
 
-        Assert.Equal(height.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        // In the doors' units, as the HUD: the rig's rate is 10.
+        Assert.Equal((height * 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), label.Text);
         Assert.True(mark.LocalPosition.Z <= step.LocalPosition.Z - step.LocalScale.Z * 0.5f - half + 1e-4f, "in front of the face by half its height");
         Assert.True(mark.LocalPosition.Y >= half, "off the track by half its height");
         Assert.True(mark.LocalPosition.Y <= step.LocalScale.Y, "no higher than the step");
@@ -84,7 +85,7 @@ public sealed class BlockLookTests
         var marks = Enumerable.Range(0, root.Transform.ChildCount).Select(root.Transform.GetChild)
             .Where(t => t.SceneObject.Name.StartsWith("Mark", StringComparison.Ordinal)).ToList();
 
-        Assert.All(marks, m => Assert.Equal("4", m.SceneObject.GetComponent<TextMesh>()!.Text));
+        Assert.All(marks, m => Assert.Equal("40", m.SceneObject.GetComponent<TextMesh>()!.Text));
         // The camera is straight behind the runner: a number within the runner's width and its own
         // of the runner's line is behind the runner's body.
         Assert.Contains(marks, m => MathF.Abs(m.Position.X - runnerX) > 1f);

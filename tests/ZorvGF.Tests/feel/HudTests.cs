@@ -54,12 +54,13 @@ public sealed class HudTests
         rig.Step(2);
         var size = height.FontSize;
         var colour = height.Color;
-        Assert.Equal("1", height.Value);
+        // In the doors' units: a "+20" door adds 20 here.
+        Assert.Equal("10", height.Value);
         Assert.False(form.IsPopping);
 
         player.AddHeight(2.5f);
         rig.Step();
-        Assert.Equal("3.5", height.Value);
+        Assert.Equal("35", height.Value);
         Assert.True(form.IsPopping);
         Assert.True(height.FontSize > size);
         Assert.True(form.Flash.G > form.Flash.R, "a gain flashes green");
@@ -70,7 +71,7 @@ public sealed class HudTests
 
         player.AddHeight(-1f);
         rig.Step();
-        Assert.Equal("2.5", height.Value);
+        Assert.Equal("25", height.Value);
         Assert.True(form.Flash.R > form.Flash.G, "a loss flashes red");
     }
 
@@ -87,11 +88,11 @@ public sealed class HudTests
 
         player.AddHeight(11.5f);
         rig.Step(30);
-        Assert.Equal(("12.5", usual), (height.Value, height.FontSize));
+        Assert.Equal(("125", usual), (height.Value, height.FontSize));
 
         player.AddHeight(PlayerEntity.MaxHeight);
         rig.Step(30);
-        Assert.Equal("1000000", height.Value);
+        Assert.Equal("10000000", height.Value);
         Assert.True(height.FontSize < usual);
         Assert.InRange(FigureFit.WidthInSizes(height.Value) * height.FontSize, width * 0.9f, width);
 
@@ -138,4 +139,39 @@ public sealed class HudTests
     }
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+}
+
+/// <summary>The HUD's height warns while the next door group (or the block before it) could kill the runner.</summary>
+public sealed class HudWarningTests
+{
+    public static TheoryData<float, MathSymbol, int, bool> Cases => new()
+    {
+        // height, the worse door beside a "+10", warning
+        { 2.5f, MathSymbol.Sub, 20, true },
+        { 3.5f, MathSymbol.Sub, 20, false },
+        { 1.5f, MathSymbol.Div, 2, true },
+        { 2f, MathSymbol.Div, 2, false },
+        { 1f, MathSymbol.Mul, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_height_turns_to_its_warning_when_a_door_of_the_next_group_would_kill(float height, MathSymbol symbol, int num, bool warning)
+    {
+        using var rig = new LaunchRig();
+        Assert.True(rig.StepUntil(GameFsmState.GameFsmStatePlaying));
+        Assert.True(rig.StepUntil(() => GameEntry.UI.HasUIForm(UIFormId.GameForm), 30));
+        var form = (GameForm)GameEntry.UI.GetUIForm(UIFormId.GameForm)!;
+        var player = GameFeel.Instance.Player!;
+        var group = rig.Host.Runtime.Assets.LoadTemplate("Assets/GameMain/Items/DoorGroup2.template").Instantiate(new System.Numerics.Vector3(0f, 0f, 2f), System.Numerics.Quaternion.Identity);
+        var doors = group.GetComponentsInChildren<ItemDoor>();
+        (doors[0].Symbol, doors[0].Num) = (MathSymbol.Add, 10);
+        (doors[1].Symbol, doors[1].Num) = (symbol, num);
+        player.AddHeight(height - player.Height);
+        rig.Step(40);
+
+        Assert.Equal(warning, form.Warning);
+        var colour = UIExtensionTests.Find<Text>(form, "Height").Color;
+        Assert.Equal(warning, colour.R > 0.9f && colour.B < 0.3f);
+    }
 }

@@ -40,7 +40,7 @@ public sealed class ShippedLevelTests
         Assert.All(npcs, n => Assert.InRange(n.HalfWidth, 0.2f, 0.5f));
         var block = Assert.Single(SceneObject.FindObjectsOfType<ItemBlock>());
         Assert.Equal(4f, block.Height);
-        Assert.Equal("4", block.Transform.Find("Mark")!.SceneObject.GetComponent<TextMesh>()!.Text);
+        Assert.Equal("40", block.Transform.Find("Mark")!.SceneObject.GetComponent<TextMesh>()!.Text);
         Assert.InRange(block.HalfWidth, 2.9f, 3.1f);
         Assert.Equal(block.Transform.Find("Step")!.Position.Y * 2f, block.EndPoint!.Position.Y, 3);
         var walls = SceneObject.FindObjectsOfType<ItemWall>();
@@ -85,5 +85,19 @@ public sealed class ShippedLevelTests
 
         Assert.Equal(new[] { 3f, 4f, -2f, 4f, 2f }, height.Changes);
         Assert.All(SceneObject.FindObjectsOfType<ItemDoorGroup>(true), g => Assert.True(g.Dead));
+    }
+}
+
+/// <summary>The end line's banner stands where it was made over a short runner and over the head of a tall one.</summary>
+public sealed class EndlineBannerTests
+{
+    [Theory]
+    [InlineData(2f, 3.3f)]
+    [InlineData(2.5f, 3.3f)]
+    [InlineData(3.1f, 3.85f)]
+    [InlineData(7.2f, 7.95f)]
+    public void The_banner_clears_the_runner_s_head(float bodyTop, float bannerY)
+    {
+        Assert.Equal(bannerY, ItemEndline.BannerY(3.3f, 0.25f, bodyTop), 3);
     }
 }

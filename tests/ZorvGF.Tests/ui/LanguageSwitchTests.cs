@@ -22,13 +22,13 @@ public sealed class LanguageSwitchTests
         GameFeel.Instance.Player!.AddHeight(2f);
         rig.Step(10);
         var metres = (int)MathF.Ceiling(GameFeel.Instance.DistanceToEnd());
-        Assert.Equal(("226", "LEVEL 13", "3", "226", $"{metres} m to go"), Shown(home, hud));
+        Assert.Equal(("226", "LEVEL 13", "30", "226", $"{metres} m to go"), Shown(home, hud));
 
         LanguageChoice.Apply(Language.ChineseSimplified);
         rig.Step(2);
 
         var chinese = GameEntry.Localization;
-        Assert.Equal(("226", chinese.GetString("Home.Level", 13), "3", "226", chinese.GetString("Game.Distance", metres)), Shown(home, hud));
+        Assert.Equal(("226", chinese.GetString("Home.Level", 13), "30", "226", chinese.GetString("Game.Distance", metres)), Shown(home, hud));
         Assert.Equal(chinese.GetString("Home.Endless"), UIExtensionTests.Find<Text>(home, "EndlessLabel").Value);
         Assert.Equal(chinese.GetString("Game.Height"), UIExtensionTests.Find<Text>(hud, "HeightTitle").Value);
         Assert.Empty(rig.Errors);
