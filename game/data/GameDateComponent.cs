@@ -66,7 +66,7 @@ public sealed class GameDateComponent : FrameworkComponent
     private bool Store(SettingComponent settings, DateTime dateTime)
     {
         var seconds = Math.Floor((dateTime - LocalEpoch).TotalSeconds);
-        if (!(seconds >= int.MinValue && seconds < int.MaxValue))
+        if (!(seconds >= int.MinValue && seconds <= int.MaxValue))
         {
             Log.Warning($"The login date '{dateTime:O}' is outside the range that can be stored.");
             return false;

@@ -196,8 +196,9 @@ public class PlayerMovement : ScriptComponent
 
     public void HandleFingerUpdate(Finger finger)
     {
-        // A press that went down on the UI (a button, a form's backdrop, the splash) belongs to the UI.
-        if (_stopMove || finger.IsOverUI) return;
+        // A press that went down on the UI (a button, a form's backdrop, the splash) belongs to the UI;
+        // while the clock is stopped (the pause) a finger moves nothing.
+        if (_stopMove || finger.IsOverUI || Time.TimeScale <= 0f) return;
         var d = finger.GetWorldDelta(FingerDistance);
         var x = _freezeX
             ? _targetMovePosition.X + (_freezeXValue - _targetMovePosition.X) * FreezePull

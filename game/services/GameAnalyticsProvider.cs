@@ -60,6 +60,13 @@ public sealed class GameAnalyticsProvider : IGameAnalyticsProvider
             return;
         }
 
+        if (!float.IsFinite(number))
+        {
+            // No number to count: the writers of every analytics back end refuse it.
+            Log.Warning($"Design event '{name}' is dropped: its value {number.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a finite number.");
+            return;
+        }
+
         _sdk!.NewDesignEvent(name, number);
     }
 }

@@ -111,6 +111,7 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadConfigFailureEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this)) return;
+        FrameworkLog.Error("Can not load config '{0}' from '{1}' with error message '{2}'.", ne.ConfigAssetName, ne.ConfigAssetName, ne.ErrorMessage);
         CannotStart("config", ne.ConfigAssetName, ne.ErrorMessage);
     }
 
@@ -126,6 +127,7 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadDataTableFailureEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this)) return;
+        FrameworkLog.Error("Can not load data table '{0}' from '{1}' with error message '{2}'.", ne.DataTableAssetName, ne.DataTableAssetName, ne.ErrorMessage);
         CannotStart("data table", ne.DataTableAssetName, ne.ErrorMessage);
     }
 
@@ -141,6 +143,7 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadDictionaryFailureEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this)) return;
+        FrameworkLog.Error("Can not load dictionary '{0}' from '{1}' with error message '{2}'.", ne.DictionaryAssetName, ne.DictionaryAssetName, ne.ErrorMessage);
         CannotStart("dictionary", ne.DictionaryAssetName, ne.ErrorMessage);
     }
 
@@ -154,6 +157,7 @@ public sealed class ProcedurePreload : ProcedureBase
 
     private void OnFontLoadFailure(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
     {
+        FrameworkLog.Error("Can not load font '{0}' from '{1}' with error message '{2}'.", userData as string ?? assetName, assetName, errorMessage);
         CannotStart("font", assetName, errorMessage);
     }
 

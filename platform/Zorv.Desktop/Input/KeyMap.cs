@@ -8,10 +8,23 @@ internal static class KeyMap
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = Build();
 
-    public static void HoldKeys(InputFrame frame)
+    public static void HoldKeys(InputFrame frame, IReadOnlyCollection<KeyboardKey> pressed) => HoldKeys(frame, pressed, static k => Raylib.IsKeyDown(k));
+
+    /// <summary>
+    /// Holds in the frame every key down now and every key pressed since the last frame: a press let
+    /// go again before the frame began is still seen, for the one frame, as a press.
+    /// </summary>
+    public static void HoldKeys(InputFrame frame, IReadOnlyCollection<KeyboardKey> pressed, Func<KeyboardKey, bool> isDown)
     {
         foreach (var (key, raylib) in s_keys)
-            if (Raylib.IsKeyDown(raylib)) frame.HoldKey(key);
+            if (isDown(raylib) || pressed.Contains(raylib)) frame.HoldKey(key);
+    }
+
+    /// <summary>Takes the window's queue of presses since the last frame into <paramref name="into"/> (cleared first).</summary>
+    public static void TakePresses(List<KeyboardKey> into)
+    {
+        into.Clear();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed()) into.Add(key);
     }
 
     public static KeyboardKey ToRaylib(Key key)

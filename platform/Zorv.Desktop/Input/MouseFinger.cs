@@ -18,10 +18,15 @@ internal sealed class MouseFinger : IInputSource
     private Vector2 _position;
     private float _padX;
     private bool _padButton;
+    private readonly List<KeyboardKey> _pressed = new();
+
+    /// <summary>The keys pressed since the last frame, however short the press.</summary>
+    public IReadOnlyCollection<KeyboardKey> Pressed => _pressed;
 
     /// <summary>Reads the mouse between frames, against the picture's place in the window.</summary>
     public void Update(Letterbox view)
     {
+        KeyMap.TakePresses(_pressed);
         var window = Raylib.GetMousePosition();
         if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left) && view.Contains(window)) _down = true;
         else if (_down && !Raylib.IsMouseButtonDown(MouseButton.Left)) _down = false;
@@ -32,7 +37,7 @@ internal sealed class MouseFinger : IInputSource
     public void Poll(InputFrame frame)
     {
         if (_down) frame.AddPointer(0, _position);
-        KeyMap.HoldKeys(frame);
+        KeyMap.HoldKeys(frame, _pressed);
         frame.SetPad(_padX, _padButton);
     }
 

@@ -98,10 +98,12 @@ public sealed class DesktopWindow : IFrontend
         if (Raylib.WindowShouldClose()) return false;
         WatchWindowState();
         if (Raylib.GetScreenWidth() != _windowWidth || Raylib.GetScreenHeight() != _windowHeight) FitView();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotAsked = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
         _mouse.Update(_view);
+        // From the window's queue of presses, so a tap shorter than a frame still counts.
+        var pressed = _mouse.Pressed;
+        if (pressed.Contains(KeyboardKey.F11)) ToggleFullScreen();
+        if (pressed.Contains(KeyboardKey.F12)) _screenshotAsked = true;
+        if (pressed.Contains(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _frameWatch.Restart();
         return true;

@@ -3,16 +3,21 @@ namespace Zorv.Desktop.Tests.Hosting;
 /// <summary>The program copied with one of its shipped files broken: it says so and ends, instead of waiting on the splash.</summary>
 public sealed class BrokenAssetTests
 {
-    public static TheoryData<string, string, string> BrokenFiles() => new()
+    public static TheoryData<string, string, string, string> BrokenFiles() => new()
     {
-        // file under Assets, what is written into it (appended: +), the start of the message
-        { "GameMain/DataTables/Level.txt", "+\tnot-a-number\t\tLevel13\n", "The game cannot start: the data table 'Assets/GameMain/DataTables/Level.txt' cannot be loaded (" },
-        { "GameMain/Scenes/Level/Level1.scene", """{ "objects": [ { "name": "Level1", "positon": [0, 0, 0] } ] }""", "The level 'Assets/GameMain/Scenes/Level/Level1.scene' cannot be loaded (" },
+        // file under Assets, what is written into it (appended: +), the start of the message, the start of the loader's own line
+        { "GameMain/DataTables/Level.txt", "+\tnot-a-number\t\tLevel13\n", "The game cannot start: the data table 'Assets/GameMain/DataTables/Level.txt' cannot be loaded (",
+            "Can not load data table 'Assets/GameMain/DataTables/Level.txt' from 'Assets/GameMain/DataTables/Level.txt' with error message '" },
+        { "GameMain/Configs/DefaultConfig.txt", "+Game.Broken", "The game cannot start: the config 'Assets/GameMain/Configs/DefaultConfig.txt' cannot be loaded (",
+            "Can not load config 'Assets/GameMain/Configs/DefaultConfig.txt' from 'Assets/GameMain/Configs/DefaultConfig.txt' with error message '" },
+        { "GameMain/Localization/English/Dictionaries/Default.xml", "<Dictionaries>", "The game cannot start: the dictionary 'Assets/GameMain/Localization/English/Dictionaries/Default.xml' cannot be loaded (",
+            "Can not load dictionary 'Assets/GameMain/Localization/English/Dictionaries/Default.xml' from 'Assets/GameMain/Localization/English/Dictionaries/Default.xml' with error message '" },
+        { "GameMain/Scenes/Level/Level1.scene", """{ "objects": [ { "name": "Level1", "positon": [0, 0, 0] } ] }""", "The level 'Assets/GameMain/Scenes/Level/Level1.scene' cannot be loaded (", "" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_shipped_file_that_will_not_load_ends_a_headless_run_with_a_clear_error_and_exit_code_1(string file, string content, string message)
+    public void A_shipped_file_that_will_not_load_ends_a_headless_run_with_a_clear_error_and_exit_code_1(string file, string content, string message, string loaderLine)
     {
         using var program = new TempFolder();
         CopyProgram(AppContext.BaseDirectory, program.Path);
@@ -25,7 +30,10 @@ public sealed class BrokenAssetTests
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("error: " + message, run.Error);
-        Assert.Contains("[error] " + message, File.ReadAllText(data.File("zorvgf.log")));
+        var log = File.ReadAllText(data.File("zorvgf.log"));
+        Assert.Contains("[error] " + message, log);
+        // The loader's own line, exactly, beside the message the player sees.
+        if (loaderLine.Length > 0) Assert.Contains("[error] " + loaderLine, log);
         // Ended at once rather than after the frames asked for, and nothing was played.
         var transcript = File.ReadAllText(data.File("t.jsonl"));
         Assert.DoesNotContain("GameFsmStatePlaying", transcript);

@@ -45,6 +45,32 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_finger_dragged_during_the_pause_moves_the_runner_nowhere()
+    {
+        // The runner's place across the track just before the finger lets go, after a pause with and without a drag in it.
+        float SideAfter(string script)
+        {
+            using var data = new TempFolder();
+            using var run = new GameRun(new RunOptions
+            {
+                Headless = true,
+                LevelFile = "Assets/TestScenes/ShortDoor.scene",
+                InputScript = Path.Combine(AppContext.BaseDirectory, "Fixtures", script),
+                Frames = 60 * 9 - 5,
+                DataDirectory = data.Path,
+                LogLevel = LogLevel.Error,
+            }, TextWriter.Null);
+            Assert.Null(run.Open());
+            var paused = false;
+            while (run.Step()) paused |= Game.Instance.Pause.IsPaused;
+            Assert.True(paused);
+            return SceneObject.FindObjectOfType<PlayerMovement>()!.Transform.Position.X;
+        }
+
+        Assert.Equal(SideAfter("HoldThroughPause.input.json"), SideAfter("SteerDuringPause.input.json"));
+    }
+
+    [Fact]
     public void Quitting_from_the_pause_form_saves_then_ends_the_run()
     {
         using var data = new TempFolder();

@@ -158,6 +158,8 @@ public sealed class GameDateComponentTests : IDisposable
     [InlineData("2024-06-01 23:59:50")]
     [InlineData("2001-09-09 09:46:40")]
     [InlineData("1970-01-02 00:00:01")]
+    // The last second the store holds (2038-01-19 03:14:07 UTC).
+    [InlineData("2038-01-19 11:14:07")]
     public void A_stored_login_is_whole_seconds_since_the_local_epoch(string when)
     {
         var (host, settings, date) = Launch();
@@ -185,13 +187,15 @@ public sealed class GameDateComponentTests : IDisposable
             Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), date.ConvertToDateTime(stamp));
     }
 
-    [Fact]
-    public void A_date_beyond_the_stored_range_is_refused_with_a_warning()
+    [Theory]
+    [InlineData("2040-01-01 00:00:00")]
+    [InlineData("2038-01-19 11:14:08")]
+    public void A_date_beyond_the_stored_range_is_refused_with_a_warning(string when)
     {
         var (host, settings, date) = Launch();
         using (host)
         {
-            date.SetLocalLoginDate(new DateTime(2040, 1, 1));
+            date.SetLocalLoginDate(DateTime.Parse(when, System.Globalization.CultureInfo.InvariantCulture));
 
             Assert.False(settings.HasSetting(GameDateComponent.SettingKey_LoginTime));
             Assert.Single(host.Captured.At(LogLevel.Warning));

@@ -62,18 +62,19 @@ public sealed class ZorvGameAnalyticsTests : IDisposable
         Assert.Equal(new[] { expected }, _sdk.Events);
     }
 
-    public static TheoryData<object> NotFloats => new() { 3, 2.5d, 7L, "4", true };
+    // Not a float, or a float that is no finite number.
+    public static TheoryData<object> NotFloats => new() { 3, 2.5d, 7L, "4", true, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
 
     [Theory]
     [MemberData(nameof(NotFloats))]
-    public void A_design_value_that_is_not_a_float_is_logged_and_dropped_and_nothing_is_sent(object value)
+    public void A_design_value_that_is_not_a_finite_float_is_logged_once_and_dropped_and_nothing_is_sent(object value)
     {
         var analytics = Started();
 
         analytics.DesignEvent("Shop", value);
 
         Assert.Empty(_sdk.Events);
-        Assert.Contains(_host.Captured.At(LogLevel.Warning), w => w.StartsWith("Design event 'Shop' is dropped", StringComparison.Ordinal));
+        Assert.Single(_host.Captured.At(LogLevel.Warning), w => w.StartsWith("Design event 'Shop' is dropped", StringComparison.Ordinal));
     }
 
     [Fact]
