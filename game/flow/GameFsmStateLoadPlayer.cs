@@ -20,6 +20,9 @@ public sealed class GameFsmStateLoadPlayer : ZorvFSMState<Game, GameFsmState>
         _playerShown = false;
         CameraFollower.Instance.ChangeToRunningView();
         GameEntry.Event.Subscribe(ShowEntitySuccessEventArgs.EventId, _showEntitySuccess);
+        // A level file its checker refuses is never started: no runner, so nothing is won or paid
+        // from it; the host shows why until the file is saved again.
+        if (LevelSceneManager.Instance?.LevelRefused == true) return;
         GameEntry.Entity.ShowPlayer(new PlayerEntityData(PlayerTypeId) { Position = Vector3.Zero });
     }
 

@@ -138,15 +138,24 @@ public sealed class LevelSceneManager : SingletonMono<LevelSceneManager>
         OnLevelSceneLoadEvent?.Invoke(sceneAssetName, userData);
     }
 
+    /// <summary>Whether the level that loaded last is a host's file that its checker refuses (it cannot end): it is not started.</summary>
+    public bool LevelRefused { get; private set; }
+
     // Every level is checked as it loads; a host that serves its own level files hears the report,
     // otherwise it is logged. Either way the level plays by the rules.
-    private static void CheckLevel(string sceneAssetName)
+    private void CheckLevel(string sceneAssetName)
     {
+        LevelRefused = false;
         var runtime = EngineRuntime.Current;
         var scene = runtime?.Scenes.GetSceneByPath(sceneAssetName);
         if (scene == null) return;
         var report = LevelChecker.Check(scene, LevelCheckRules.From(GameSetting.Instance?.Setting));
-        if (runtime!.GetSystem<IHostLevels>()?.Checked(System.IO.Path.GetFileNameWithoutExtension(sceneAssetName), report) == true) return;
+        if (runtime!.GetSystem<IHostLevels>()?.Checked(System.IO.Path.GetFileNameWithoutExtension(sceneAssetName), report) == true)
+        {
+            LevelRefused = !report.CanEnd;
+            return;
+        }
+
         foreach (var finding in report.Findings)
         {
             if (finding.Severity == LevelFindingSeverity.Refusal) Log.Error(finding.Located);

@@ -114,4 +114,36 @@ public sealed class LiveReloadTests
         Assert.Equal((4, 50), (files.LevelsChecked, MiddleDoor()));
         Assert.Null(ErrorView.Instance?.Shown);
     }
+
+    public static TheoryData<string> Unendable => new()
+    {
+        // no track under the runner
+        """{ "objects": [ { "name": "Air", "children": [ { "template": "GameMain/Items/EndLine.template", "position": [0, 0, 20] }, { "template": "GameMain/Items/Boss.template", "position": [0, 0, 34] } ] } ] }""",
+        // the boss before the end line
+        """{ "objects": [ { "name": "Early", "children": [ { "template": "GameMain/Items/Track.template" }, { "template": "GameMain/Items/Boss.template", "position": [0, 0, 15] }, { "template": "GameMain/Items/EndLine.template", "position": [0, 0, 30] } ] } ] }""",
+    };
+
+    [Theory]
+    [MemberData(nameof(Unendable))]
+    public void A_level_the_checker_refuses_is_never_started_under_watch_and_pays_nothing(string level)
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("Refused.scene");
+        Save(file, level, 0);
+        using var run = new GameRun(new RunOptions { Headless = true, Hold = true, LevelFile = file, WatchLevelFiles = true, DataDirectory = folder.File("data") }, TextWriter.Null);
+        Assert.Null(run.Open());
+        var states = new HashSet<GameFsmState>();
+        for (var i = 0; i < 1200; i++)
+        {
+            Assert.True(run.Step());
+            if (Game.Instance?.Fsm is { CurrentState: not null } fsm) states.Add(fsm.CurrentStateKey);
+        }
+
+        Assert.Contains(GameFsmState.GameFsmStateLoadPlayer, states);
+        Assert.DoesNotContain(GameFsmState.GameFsmStatePlaying, states);
+        Assert.Null(SceneObject.FindObjectOfType<PlayerEntity>());
+        Assert.False(SceneObject.FindObjectOfType<Boss>()!.Dead);
+        Assert.Equal(0, GameEntry.User.GetGold());
+        Assert.EndsWith("Save the file to try again.", RenderWorld.Of(run.Runtime!).Toast.Text, StringComparison.Ordinal);
+    }
 }

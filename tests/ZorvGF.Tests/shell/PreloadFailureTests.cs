@@ -26,7 +26,11 @@ public sealed class PreloadFailureTests : IDisposable
         rig.Step(120);
 
         Assert.Equal("ProcedurePreload", rig.Entered[^1]);
-        var error = Assert.Single(rig.Errors);
+        // The loader's own line, then the message the player sees.
+        var errors = rig.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith($"Can not load data table '{LevelTable}' from '{LevelTable}' with error message '", errors[0], StringComparison.Ordinal);
+        var error = errors[1];
         Assert.StartsWith($"The game cannot start: the data table '{LevelTable}' cannot be loaded (", error, StringComparison.Ordinal);
         Assert.Contains("not-a-number", error);
         Assert.Equal(error, rig.Host.Runtime.Failure);
