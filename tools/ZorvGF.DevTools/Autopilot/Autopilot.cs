@@ -31,6 +31,7 @@ internal sealed class Autopilot : IInputSource
     private PlayerFsm? _fsm;
     private TrackPlan? _plan;
     private TrackReader? _track;
+    private List<TrackItem>? _whole;
     private int _trackVersion;
     private int _next;
     private bool _down;
@@ -82,7 +83,13 @@ internal sealed class Autopilot : IInputSource
             _fsm = player.Fsm;
             _track = TrackReader.Find();
             _trackVersion = _runtime.Scenes.Streaming.Version;
+            _whole = _runtime.Scenes.Streaming.PendingCount > 0 ? WholeLevel() : null;
             Replan(player);
+        }
+        else if (_trackVersion != _runtime.Scenes.Streaming.Version && _whole != null)
+        {
+            // The level was read whole: what it builds ahead is already in the plan.
+            _trackVersion = _runtime.Scenes.Streaming.Version;
         }
         else if (_trackVersion != _runtime.Scenes.Streaming.Version)
         {
@@ -94,6 +101,29 @@ internal sealed class Autopilot : IInputSource
 
         FollowPlan(player);
         Hold(frame, player);
+    }
+
+    /// <summary>
+    /// The items of a level that builds its far stretch as the player comes near, read from its file
+    /// built whole aside, so the plan covers the level to its end; null when it cannot be read so.
+    /// </summary>
+    private List<TrackItem>? WholeLevel()
+    {
+        var end = SceneObject.FindObjectOfType<ItemEndline>();
+        var path = end?.SceneObject.Scene?.Path;
+        if (string.IsNullOrEmpty(path)) return null;
+        List<TrackItem>? items = null;
+        try
+        {
+            _runtime.Scenes.BuildSceneFile(path, scene => items = TrackReader.Under(scene.RootObjects).Read());
+        }
+        catch (SceneLoadException e)
+        {
+            Log.Warning($"Autopilot: '{path}' could not be read whole ({e.Message}); it plans with what is built.");
+            return null;
+        }
+
+        return items;
     }
 
     private PlayerEntity? FindPlayer(int frame)
@@ -117,7 +147,7 @@ internal sealed class Autopilot : IInputSource
     private void Replan(PlayerEntity player)
     {
         var at = player.Transform.Position;
-        _plan = TrackPlanner.Plan(_track!.Read(), at.Z + PassedBeyond, player.Movemoment.TargetMovePosition.X, player.Height, TrackReader.Rules());
+        _plan = TrackPlanner.Plan(_whole ?? _track!.Read(), at.Z + PassedBeyond, player.Movemoment.TargetMovePosition.X, player.Height, TrackReader.Rules());
         _next = 0;
         PlansMade++;
         FirstPlan ??= _plan;

@@ -1,0 +1,82 @@
+using Zorv.Desktop.Autopilot;
+using Zorv.Desktop.CommandLine;
+using Zorv.Desktop.Hosting;
+using ZorvGF;
+
+namespace Zorv.Desktop.Tests.Autopilot;
+
+/// <summary>
+/// The autopilot's plan, made as each level starts, is what its run then does: the height it
+/// flies at the boss with, and the doors, blocks and walls it meets on the way.
+/// </summary>
+public class PlanAgainstPlayTests
+{
+    private static string DataDir() => Path.Combine(Path.GetTempPath(), "zorvgf-plan-play", Guid.NewGuid().ToString("N"));
+
+    /// <summary>Plays the run and pairs each level's record with the plans made while it was on.</summary>
+    private static List<(LevelRecord Record, List<TrackPlan> Plans)> Play(RunOptions options)
+    {
+        var error = new StringWriter();
+        using var game = new GameRun(options with { Headless = true, Autoplay = true, LevelEndGrace = 0, DataDirectory = DataDir(), LogLevel = Zorv.Engine.LogLevel.Error }, error);
+        Assert.True(game.Open() == null, error.ToString());
+        var plans = new List<(int Level, TrackPlan Plan)>();
+        game.Pilot!.Pilot!.Planned += plan => plans.Add((game.Levels.Count, plan));
+        while (game.Step())
+        {
+        }
+
+        return game.Levels.Select((r, i) => (r, plans.Where(p => p.Level == i).Select(p => p.Plan).ToList())).ToList();
+    }
+
+    private static int Met(TrackPlan plan, string kind) => plan.Waypoints.Count(w => w.Meets && !w.Item.IsDoors && w.Item.Kind == kind);
+
+    private static void Agree(LevelRecord record, List<TrackPlan> plans)
+    {
+        var what = record.ToString();
+        // One plan a level: nothing on the way surprised it.
+        var plan = Assert.Single(plans);
+        Assert.True(plan.Survives && record.Won, what + "\n" + plan);
+        Assert.Equal(plan.FinalHeight, record.HeightAtBoss, 0.01f);
+        Assert.True(plan.Waypoints.Count(w => w.Item.IsDoors && w.Door >= 0) == record.Doors, $"doors planned {plan}\n{what}");
+        Assert.True(Met(plan, "block") == record.Blocks, $"blocks planned {plan}\n{what}");
+        Assert.True(Met(plan, "wall") == record.Walls, $"walls planned {plan}\n{what}");
+        // An NPC wearing pieces takes a kick for each.
+        Assert.True(Met(plan, "npc") <= record.Npcs && (Met(plan, "npc") == 0) == (record.Npcs == 0), $"NPCs planned {plan}\n{what}");
+    }
+
+    [Theory]
+    [InlineData("docs/examples/Doors.scene")]
+    [InlineData("docs/examples/FirstLevel.scene")]
+    [InlineData("docs/examples/MyLevel.scene")]
+    [InlineData("docs/examples/LongLevel.scene")]
+    [InlineData("Assets/TestScenes/ThreePieces.scene")]
+    [InlineData("Assets/TestScenes/GuideLevel.scene")]
+    public void On_a_level_file_short_or_built_as_the_player_comes_near_the_plan_is_the_run(string file)
+    {
+        var levels = Play(new RunOptions { LevelFile = file, Levels = 1, Frames = 60 * 240 });
+
+        var (record, plans) = Assert.Single(levels);
+        Agree(record, plans);
+    }
+
+    [Fact]
+    public void On_every_shipped_level_in_turn_the_plan_is_the_run()
+    {
+        var rows = ShippedLevelTests.Rows().Count();
+        var levels = Play(new RunOptions { Levels = rows, Frames = 60 * 60 * rows });
+
+        Assert.Equal(rows, levels.Count);
+        foreach (var (record, plans) in levels) Agree(record, plans);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Over_fifty_endless_levels_each_plan_is_the_run(int seed)
+    {
+        var levels = Play(new RunOptions { EndlessSeed = seed, Levels = 50, Frames = 60 * 60 * 60 });
+
+        Assert.Equal(50, levels.Count);
+        foreach (var (record, plans) in levels) Agree(record, plans);
+    }
+}
