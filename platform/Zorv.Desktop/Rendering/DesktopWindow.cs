@@ -20,6 +20,9 @@ public sealed class DesktopWindow : IFrontend
     public const int StartWidth = 540;
     public const int StartHeight = 960;
     public const string FontFile = "Assets/GameMain/Fonts/WenQuanYiMicroHei.ttf";
+
+    /// <summary>The window's icon, under the Assets folder.</summary>
+    public const string IconFile = "GameMain/Icon/zorvgf-64.png";
     private const int FontPixelSize = 64;
     private static readonly RColor s_bars = new(18, 18, 22, 255);
 
@@ -75,6 +78,7 @@ public sealed class DesktopWindow : IFrontend
         // Esc is the game's own key (it pauses); only closing the window ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
+        SetIcon(Path.Combine(assetRoot, IconFile));
         if (capFrameRate) Raylib.SetTargetFPS(60);
         _fonts = new FontLibrary(runtime.Assets, FontFile, glyphs.GetAwaiter().GetResult(), FontPixelSize);
         _textures = new TextureCache(runtime.Assets);
@@ -130,6 +134,27 @@ public sealed class DesktopWindow : IFrontend
     {
         // The last frame is drawn once more and read back before it is shown.
         if (screenshotPath != null) Render(screenshotPath);
+    }
+
+    /// <summary>The title bar's (and the task bar's) picture, made by tools/make-icon.py.</summary>
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon: '{path}' is missing.");
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            Log.Warning($"No window icon: '{path}' could not be read.");
+            return;
+        }
+
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public void ShowCrash(string message, int framesLeft, string? screenshotPath)
