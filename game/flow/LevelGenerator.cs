@@ -26,12 +26,18 @@ public static class LevelGenerator
     public static float Difficulty(int level) => Math.Clamp((level - 1) / (float)(HardestAt - 1), 0f, 1f);
 
     /// <summary>The scene file of generated level <paramref name="level"/> (from 1) of <paramref name="seed"/>; another attempt gives another level.</summary>
-    public static string Generate(int seed, int level, int attempt, string name)
+    public static string Generate(int seed, int level, int attempt, string name) => Generate(seed, level, attempt, name, LevelIdea.None);
+
+    /// <summary>
+    /// As <see cref="Generate(int, int, int, string)"/>, built round an idea: every third beat is that
+    /// idea's set piece (<see cref="LevelIdea.Mixed"/>: any of them, picked by the seed).
+    /// </summary>
+    public static string Generate(int seed, int level, int attempt, string name, LevelIdea idea)
     {
-        var random = new SeededRandom(Mix(seed, level, attempt));
+        var random = new SeededRandom(Mix(seed, level, attempt) ^ (ulong)idea * 0xD6E8FEB86659FD93UL);
         var d = Difficulty(level);
         var beats = 6 + (int)MathF.Round(d * 10f) + random.Next(0, 2);
-        var builder = new SceneWriter(name, seed, level, attempt, d);
+        var builder = new SceneWriter(name, seed, level, attempt, d, idea);
         // The two heights the level is built around: the careful player's and the straight one's.
         var careful = 1f;
         var straight = 1f;
@@ -40,6 +46,19 @@ public static class LevelGenerator
         {
             var last = b == beats - 1;
             var kind = b == 0 ? Beat.Doors3 : last ? Beat.Trap : PickBeat(random, d, b);
+            if (idea != LevelIdea.None && last)
+            {
+                Reckoning(builder, random, d, z, ref careful, ref straight);
+                continue;
+            }
+
+            if (idea != LevelIdea.None && b % 3 == 1)
+            {
+                var piece = idea == LevelIdea.Mixed ? (LevelIdea)random.Next((int)LevelIdea.BigNumberLoses, (int)LevelIdea.Mixed) : idea;
+                z += IdeaPiece(piece, builder, random, d, z, ref careful, ref straight);
+                continue;
+            }
+
             switch (kind)
             {
                 case Beat.Doors3:
@@ -64,6 +83,131 @@ public static class LevelGenerator
         }
 
         return builder.Finish(z);
+    }
+
+    // The idea's set piece at z; returns how much further along the track it reaches than one beat.
+    private static float IdeaPiece(LevelIdea idea, SceneWriter builder, SeededRandom random, float d, float z, ref float careful, ref float straight)
+    {
+        switch (idea)
+        {
+            case LevelIdea.BigNumberLoses:
+                BigNumberLoses(builder, random, z, ref careful, ref straight);
+                return 0f;
+            case LevelIdea.Toll when careful >= 3f:
+                Toll(builder, random, z, ref careful, ref straight);
+                return 0f;
+            case LevelIdea.DivideCorridor when careful >= 6f:
+                for (var i = 0; i < 3; i++) Toll(builder, random, z + i * CorridorStep, ref careful, ref straight, divideOnly: true);
+                return 2 * CorridorStep;
+            case LevelIdea.NarrowGate:
+                NarrowGate(builder, random, d, z, ref careful, ref straight);
+                return GateLength;
+            case LevelIdea.BlockFence:
+                BlockFence(builder, random, z, ref careful, ref straight);
+                return Spacing;
+            default:
+                // Too short for a toll yet: a plain group keeps the level going.
+                Doors3(builder, random, d, z, false, false, ref careful, ref straight);
+                return 0f;
+        }
+    }
+
+    // The last group of a level built round an idea: its middle takes more than the straight runner has.
+    private static void Reckoning(SceneWriter builder, SeededRandom random, float d, float z, ref float careful, ref float straight)
+    {
+        var good = GoodDoor(random, d, careful);
+        var middle = new Door("Sub", Math.Clamp((int)MathF.Ceiling(MathF.Max(straight, 1f)) + random.Next(0, 2), 1, 999) * 10);
+        var other = PoorDoor(random);
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : other, middle, goodLeft ? other : good);
+        careful = Apply(good, careful);
+        straight = Apply(middle, straight);
+    }
+
+    private const float CorridorStep = 12f;
+    private const float GateLength = 10f;
+    private static readonly float[] s_lanes = [-1.35f, 0f, 1.35f];
+
+    // The big number loses: a short runner gains more from a "+" than from a big "x"; a tall one more
+    // from "x2" than from a big "+". The big one stands in the middle.
+    private static void BigNumberLoses(SceneWriter builder, SeededRandom random, float z, ref float careful, ref float straight)
+    {
+        Door good;
+        Door big;
+        if (careful < 5f)
+        {
+            var factor = 3 + random.Next(0, 2);
+            big = new Door("Mul", factor);
+            good = new Door("Add", ((int)MathF.Floor(careful * factor - careful) + 1 + random.Next(0, 2)) * 10);
+        }
+        else
+        {
+            good = new Door("Mul", 2);
+            big = new Door("Add", Math.Clamp((int)MathF.Floor(careful) - 1 - random.Next(0, 2), 2, 90) * 10);
+        }
+
+        var other = PoorDoor(random);
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : other, big, goodLeft ? other : good);
+        careful = Apply(good, careful);
+        straight = Apply(big, straight);
+    }
+
+    // Every door costs: the careful runner pays the least its height allows ("-" when tall, "÷" when short).
+    private static void Toll(SceneWriter builder, SeededRandom random, float z, ref float careful, ref float straight, bool divideOnly = false)
+    {
+        var h = careful;
+        var options = new List<Door>
+        {
+            new("Div", 2),
+            new("Div", 3),
+            new("Sub", Math.Clamp((int)(h * 0.3f) + random.Next(0, 2), 1, 60) * 10),
+            new("Sub", Math.Clamp((int)(h * 0.6f) + random.Next(0, 2), 1, 90) * 10),
+        };
+        if (divideOnly) options[3] = new Door("Div", 4);
+        options.Sort((a, b) => Apply(b, h).CompareTo(Apply(a, h)));
+        var good = options[0];
+        // The middle: what leaves the straight runner lowest of the rest.
+        var s = straight;
+        var rest = options.Skip(1).OrderBy(o => Apply(o, s)).ToList();
+        var middle = rest[0];
+        var other = rest[1 + random.Next(0, rest.Count - 1)];
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : other, middle, goodLeft ? other : good);
+        careful = Apply(good, careful);
+        straight = Apply(middle, straight);
+    }
+
+    // A narrow gate: two rows of NPCs right behind the doors leave one lane open, the good door's.
+    private static void NarrowGate(SceneWriter builder, SeededRandom random, float d, float z, ref float careful, ref float straight)
+    {
+        var good = GoodDoor(random, d, careful);
+        var middle = PoorDoor(random);
+        var other = PoorDoor(random);
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : other, middle, goodLeft ? other : good);
+        var pieces = 1 + random.Next(0, 2 + (int)(d * 2f));
+        foreach (var row in new[] { z + GateLength * 0.6f, z + GateLength })
+            foreach (var x in s_lanes)
+                if (goodLeft ? x > -1f : x < 1f) builder.Npc(row, x, pieces);
+        careful = Apply(good, careful);
+        straight = Apply(middle, straight) - 2f;
+    }
+
+    // A fence: a block behind the doors that only the best door makes the runner tall enough to clear.
+    private static void BlockFence(SceneWriter builder, SeededRandom random, float z, ref float careful, ref float straight)
+    {
+        var h = careful;
+        var good = h is >= 3f and < 15f ? new Door("Mul", 2) : new Door("Add", (3 + random.Next(0, 3)) * 10);
+        var middle = new Door("Add", 10 * (1 + random.Next(0, 2)));
+        var other = PoorDoor(random);
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : other, middle, goodLeft ? other : good);
+        careful = Apply(good, careful);
+        straight = Apply(middle, straight);
+        var height = Math.Clamp((int)MathF.Floor(careful), 2, 60);
+        builder.Block(z + Spacing, height);
+        if (straight < height) straight -= 2f;
     }
 
     private enum Beat
@@ -209,10 +353,11 @@ public static class LevelGenerator
         private readonly string _name;
         private int _count;
 
-        public SceneWriter(string name, int seed, int level, int attempt, float difficulty)
+        public SceneWriter(string name, int seed, int level, int attempt, float difficulty, LevelIdea idea)
         {
             _name = name;
-            _text.Append(CultureInfo.InvariantCulture, $"// Generated level {level} of seed {seed} (attempt {attempt}), difficulty {difficulty:0.00}.\n");
+            var built = idea == LevelIdea.None ? "" : $", built round {idea}";
+            _text.Append(CultureInfo.InvariantCulture, $"// Generated level {level} of seed {seed} (attempt {attempt}), difficulty {difficulty:0.00}{built}.\n");
         }
 
         public void Doors3(float z, Door a, Door b, Door c)

@@ -1,0 +1,26 @@
+namespace ZorvGF;
+
+/// <summary>The set pieces a level can be built round, each a lesson a player can name.</summary>
+public enum LevelIdea
+{
+    /// <summary>No set piece: the generator's usual beats.</summary>
+    None,
+
+    /// <summary>The big number loses: "x4" at height 1 is worth less than "+40"; "+90" at height 12 less than "x2".</summary>
+    BigNumberLoses,
+
+    /// <summary>A toll: every door costs, and the cheapest depends on the height ("-" when tall, "÷" when short).</summary>
+    Toll,
+
+    /// <summary>A long "÷" corridor: three tolls in a row with no way round.</summary>
+    DivideCorridor,
+
+    /// <summary>A narrow gate: rows of NPCs right behind the doors leave only the good door's lane open.</summary>
+    NarrowGate,
+
+    /// <summary>A fence: a block behind the doors that only the best door makes the runner tall enough to clear.</summary>
+    BlockFence,
+
+    /// <summary>Any of the ideas above, picked by the seed at each set piece.</summary>
+    Mixed,
+}
