@@ -8,6 +8,7 @@ namespace ZorvGF;
 /// one after another, each harder than the last. Each level is written to the data folder and
 /// proven by the host's <see cref="ILevelProver"/> once loaded; a level that fails its proof is
 /// dropped for the next attempt of the same number. The seed and the level reached are saved.
+/// The levels past the shipped table's last row are made and proven the same way, from a seed of the game's own.
 /// </summary>
 public sealed class EndlessMode
 {
@@ -15,6 +16,12 @@ public sealed class EndlessMode
     public const int MaxAttempts = 40;
 
     public const string NamePrefix = "Endless-";
+
+    /// <summary>The prefix of the levels generated past the shipped table's last row.</summary>
+    public const string PastTablePrefix = "Beyond-";
+
+    /// <summary>The seed of the levels past the table: the same levels for every player.</summary>
+    public const int PastTableSeed = 60;
 
     private string? _folder;
     private bool _redirected;
@@ -100,12 +107,28 @@ public sealed class EndlessMode
     /// Writes the attempt's scene into the data folder and returns its asset name, under which the
     /// level scene manager finds it; null, with the error view shown, when it cannot be written.
     /// </summary>
-    public string? Prepare(int attempt)
+    public string? Prepare(int attempt) => Prepare(AssetName(attempt), name => LevelGenerator.Generate(Seed, Level, attempt, name));
+
+    /// <summary>The asset name of an attempt at a level past the table's last row, e.g. "Beyond-61-0".</summary>
+    public static string PastTableName(int uiLevel, int attempt) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}{1}-{2}", PastTablePrefix, uiLevel, attempt);
+
+    /// <summary>
+    /// A level past the last row of the shipped table (UI level <paramref name="uiLevel"/>): generated from
+    /// the game's own seed, mixing the ideas the table's levels taught; written and served as endless levels are.
+    /// </summary>
+    public string? PreparePastTable(int uiLevel, int attempt) =>
+        Prepare(PastTableName(uiLevel, attempt), name => LevelGenerator.Generate(PastTableSeed, uiLevel, attempt, name, LevelIdea.Mixed));
+
+    /// <summary>Whether the loaded attempt at a level past the table may be played; the last attempt always is.</summary>
+    public bool ProvePastTable(int uiLevel, int attempt) =>
+        Prove(PastTableName(uiLevel, attempt), attempt, string.Format(CultureInfo.InvariantCulture, "Level {0}", uiLevel));
+
+    private string? Prepare(string name, Func<string, string> generate)
     {
         var runtime = EngineRuntime.Require();
-        var name = AssetName(attempt);
         _folder ??= Path.Combine(runtime.DataDirectory, "endless");
-        if (Write(FileOf(name), LevelGenerator.Generate(Seed, Level, attempt, name)) is { } problem)
+        if (Write(FileOf(name), generate(name)) is { } problem)
         {
             ErrorView.Stop("Error.Endless", "The endless level cannot be made: '{0}' {1}.", FileOf(name), problem);
             return null;
@@ -122,15 +145,18 @@ public sealed class EndlessMode
     }
 
     /// <summary>Whether the loaded attempt may be played; the last attempt always is.</summary>
-    public bool Prove(int attempt)
+    public bool Prove(int attempt) =>
+        Prove(AssetName(attempt), attempt, string.Format(CultureInfo.InvariantCulture, "Endless level {0} of seed {1}", Level, Seed));
+
+    private bool Prove(string name, int attempt, string what)
     {
         var last = attempt >= MaxAttempts - 1;
         // A generated level goes through the level checker like any other: one it finds fault with is made again.
-        var scene = EngineRuntime.Require().Scenes.GetSceneByPath(AssetUtility.GetLevelSceneAsset(AssetName(attempt)));
+        var scene = EngineRuntime.Require().Scenes.GetSceneByPath(AssetUtility.GetLevelSceneAsset(name));
         if (scene != null && LevelChecker.Check(scene, LevelCheckRules.From(GameSetting.Instance?.Setting)).Findings is { Count: > 0 } findings)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Endless level {0} of seed {1}, attempt {2}: {3}{4}.",
-                Level, Seed, attempt, findings[0].Message, last ? "; played all the same, no attempt passed" : "; generating another"));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}, attempt {1}: {2}{3}.",
+                what, attempt, findings[0].Message, last ? "; played all the same, no attempt passed" : "; generating another"));
             return last;
         }
 
@@ -143,16 +169,18 @@ public sealed class EndlessMode
         }
 
         var proven = prover.Prove(out var verdict);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Endless level {0} of seed {1}, attempt {2}: {3}{4}.",
-            Level, Seed, attempt, verdict, proven ? "" : last ? "; played all the same, no attempt passed" : "; generating another"));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}, attempt {1}: {2}{3}.",
+            what, attempt, verdict, proven ? "" : last ? "; played all the same, no attempt passed" : "; generating another"));
         return proven || last;
     }
 
     // The level folder's path of a generated level is answered from the data folder.
     private string? Served(string normalizedPath)
     {
-        const string folder = "GameMain/Scenes/Level/" + NamePrefix;
+        const string folder = "GameMain/Scenes/Level/";
         if (_folder == null || !normalizedPath.StartsWith(folder, StringComparison.Ordinal)) return null;
+        var rest = normalizedPath.AsSpan(folder.Length);
+        if (!rest.StartsWith(NamePrefix, StringComparison.Ordinal) && !rest.StartsWith(PastTablePrefix, StringComparison.Ordinal)) return null;
         var name = Path.GetFileNameWithoutExtension(normalizedPath);
         var file = FileOf(name);
         return File.Exists(file) ? file : null;

@@ -13,6 +13,9 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     private bool _levelLoaded;
     private int _attempt;
 
+    // UI level of a level generated past the shipped table's last row; 0 for a row of the table.
+    private int _pastTable;
+
     public GameFsmStateLoadLevel() => _onLevelSceneLoad = LevelSceneManager_OnLevelSceneLoad;
 
     protected internal override void OnEnter(Game owner, ZorvFSM<Game, GameFsmState> fsm)
@@ -30,7 +33,8 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     {
         base.OnUpdate(owner, fsm, dt);
         if (!_levelLoaded) return;
-        if (owner.Endless.Active && !owner.Endless.Prove(_attempt)) LoadNextAttempt(owner, fsm);
+        if (owner.Endless.Active ? !owner.Endless.Prove(_attempt) : _pastTable > 0 && !owner.Endless.ProvePastTable(_pastTable, _attempt))
+            LoadNextAttempt(owner, fsm);
         else ChangeState(fsm, GameFsmState.GameFsmStateLoadPlayer);
     }
 
@@ -49,10 +53,26 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
         var user = GameEntry.User;
         ZorvGameAnalytics.Instance.LevelStart(owner.LevelTitle, 0);
         _curLevelId = user.GetCurLogicLevelId();
-        _curLevelName = owner.Endless.Active ? owner.Endless.Prepare(_attempt) : FindLevelName(user, ref _curLevelId);
+        _pastTable = owner.Endless.Active ? 0 : PastTable(user);
+        _curLevelName = owner.Endless.Active ? owner.Endless.Prepare(_attempt)
+            : _pastTable > 0 ? owner.Endless.PreparePastTable(_pastTable, _attempt)
+            : FindLevelName(user, ref _curLevelId);
         if (_curLevelName != null) LevelSceneManager.Instance.Load(AssetUtility.GetLevelSceneAsset(_curLevelName), null);
         fsm.SetData(GameFsm.Data_CurLevelId, _curLevelId);
         fsm.SetData(GameFsm.Data_CurLevelName, _curLevelName);
+    }
+
+    /// <summary>
+    /// The UI level when it lies past the shipped table's last row (those levels are generated, so the
+    /// table never starts again at its first row); 0 otherwise. A host that plays files of its own
+    /// goes round its files instead.
+    /// </summary>
+    private static int PastTable(UserComponent user)
+    {
+        var rows = GameEntry.DataTable.GetDataTable<DRLevel>()?.Count ?? 0;
+        var ui = user.GetUILevelId();
+        if (rows <= 0 || ui <= rows || EngineRuntime.Require().GetSystem<IHostLevels>() != null) return 0;
+        return ui;
     }
 
     /// <summary>
@@ -94,7 +114,7 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
         _levelLoaded = false;
         LevelSceneManager.Instance.Unload(AssetUtility.GetLevelSceneAsset(_curLevelName!), null);
         _attempt++;
-        _curLevelName = owner.Endless.Prepare(_attempt);
+        _curLevelName = _pastTable > 0 ? owner.Endless.PreparePastTable(_pastTable, _attempt) : owner.Endless.Prepare(_attempt);
         if (_curLevelName != null) LevelSceneManager.Instance.Load(AssetUtility.GetLevelSceneAsset(_curLevelName), null);
         fsm.SetData(GameFsm.Data_CurLevelName, _curLevelName);
     }

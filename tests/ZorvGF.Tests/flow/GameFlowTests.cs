@@ -122,33 +122,32 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void After_the_last_row_of_the_level_table_the_first_level_is_played_again()
+    public void After_the_last_row_of_the_level_table_a_generated_level_follows_instead_of_the_first_row()
     {
         using var assets = new AssetsCopy();
-        File.Copy(assets.File("GameMain/Scenes/Level/Level1.scene"), assets.File("GameMain/Scenes/Level/Level30.scene"), overwrite: true);
-        using var rig = Playing("""{ "Setting.UserData": "{\"Gold\":5,\"Diamond\":0,\"LogicLevelId\":29,\"UiLevelId\":30}" }""", assets.Root);
-        Assert.Equal("Level30", rig.Fsm!.GetData(GameFsm.Data_CurLevelName));
+        File.Copy(assets.File("GameMain/Scenes/Level/Level1.scene"), assets.File("GameMain/Scenes/Level/Level60.scene"), overwrite: true);
+        using var rig = Playing("""{ "Setting.UserData": "{\"Gold\":5,\"Diamond\":0,\"LogicLevelId\":59,\"UiLevelId\":60}" }""", assets.Root);
+        Assert.Equal("Level60", rig.Fsm!.GetData(GameFsm.Data_CurLevelName));
 
         Game.Instance.Success();
         rig.Step();
         Game.Instance.FinishGame(GameFinish.Success);
         Assert.True(rig.StepUntil(S.GameFsmStatePlaying));
 
-        Assert.Equal(["complete Level 30 0", "start Level 31 0"], rig.Analytics);
-        Assert.Equal(31, GameEntry.User.GetUILevelId());
-        Assert.Equal(0, rig.Fsm.GetData(GameFsm.Data_CurLevelId));
-        Assert.Equal("Level1", rig.Fsm.GetData(GameFsm.Data_CurLevelName));
+        Assert.Equal(["complete Level 60 0", "start Level 61 0"], rig.Analytics);
+        Assert.Equal(61, GameEntry.User.GetUILevelId());
+        Assert.Equal("Beyond-61-0", rig.Fsm.GetData(GameFsm.Data_CurLevelName));
         Assert.Equal(5, StoredRecord(rig).GetProperty("Gold").GetInt32());
     }
 
     [Fact]
     public void A_stored_level_the_table_does_not_have_plays_the_row_of_the_ui_level()
     {
-        using var rig = Playing("""{ "Setting.UserData": "{\"LogicLevelId\":40,\"UiLevelId\":31}" }""");
+        using var rig = Playing("""{ "Setting.UserData": "{\"LogicLevelId\":80,\"UiLevelId\":31}" }""");
 
-        Assert.Equal(0, rig.Fsm!.GetData(GameFsm.Data_CurLevelId));
-        Assert.Equal("Level1", rig.Fsm.GetData(GameFsm.Data_CurLevelName));
-        Assert.Contains(rig.Host.Captured.At(Zorv.Engine.LogLevel.Warning), w => w.Contains("no level 40", StringComparison.Ordinal));
+        Assert.Equal(30, rig.Fsm!.GetData(GameFsm.Data_CurLevelId));
+        Assert.Equal("Level31", rig.Fsm.GetData(GameFsm.Data_CurLevelName));
+        Assert.Contains(rig.Host.Captured.At(Zorv.Engine.LogLevel.Warning), w => w.Contains("no level 80", StringComparison.Ordinal));
     }
 
     [Fact]

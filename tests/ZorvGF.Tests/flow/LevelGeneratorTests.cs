@@ -43,4 +43,41 @@ public sealed class LevelGeneratorTests
         Assert.Equal(1f, LevelGenerator.Difficulty(10_000));
         Assert.Equal(0f, LevelGenerator.Difficulty(-5));
     }
+
+    // The door groups of a scene: z and each door's symbol, left to right.
+    private static List<(float Z, string[] Symbols)> Groups(string scene)
+    {
+        using var doc = JsonDocument.Parse(scene, s_sceneJson);
+        return doc.RootElement.GetProperty("objects")[0].GetProperty("children").EnumerateArray()
+            .Where(c => c.GetProperty("template").GetString()!.Contains("DoorGroup", StringComparison.Ordinal))
+            .Select(c => (c.GetProperty("position")[2].GetSingle(),
+                c.GetProperty("overrides").EnumerateObject().Select(o => o.Value.GetProperty("ZorvGF.ItemDoor").GetProperty("_symbol").GetString()!).ToArray()))
+            .ToList();
+    }
+
+    [Theory]
+    [InlineData(LevelIdea.DivideCorridor)]
+    [InlineData(LevelIdea.Toll)]
+    [InlineData(LevelIdea.NarrowGate)]
+    [InlineData(LevelIdea.BlockFence)]
+    [InlineData(LevelIdea.BigNumberLoses)]
+    public void A_level_built_round_an_idea_holds_its_set_piece_and_ends_on_a_door_that_takes_the_middle_runner_down(LevelIdea idea)
+    {
+        var text = LevelGenerator.Generate(45, 45, 0, "L", idea);
+
+        Assert.Equal(text, LevelGenerator.Generate(45, 45, 0, "L", idea));
+        Assert.Contains($"built round {idea}", text.Split('\n')[0], StringComparison.Ordinal);
+        var groups = Groups(text);
+        bool Costs(string[] symbols) => symbols.All(s => s is "Sub" or "Div");
+        var piece = idea switch
+        {
+            LevelIdea.DivideCorridor => groups.Zip(groups.Skip(1), groups.Skip(2)).Any(g => Costs(g.First.Symbols) && Costs(g.Second.Symbols) && Costs(g.Third.Symbols) && g.Third.Z - g.First.Z == 24f),
+            LevelIdea.Toll => groups.Any(g => Costs(g.Symbols)),
+            LevelIdea.NarrowGate => Items(text).GroupBy(i => i.Z).Any(row => row.Count(i => i.Template.EndsWith("Npc.template", StringComparison.Ordinal)) == 2),
+            LevelIdea.BlockFence => Items(text).Any(i => i.Template.EndsWith("Block.template", StringComparison.Ordinal)),
+            _ => groups.Any(g => g.Symbols[1] is "Mul" or "Add" && g.Symbols.Count(s => s is "Mul" or "Add") >= 2),
+        };
+        Assert.True(piece, text);
+        Assert.Equal("Sub", groups[^1].Symbols[1]);
+    }
 }
