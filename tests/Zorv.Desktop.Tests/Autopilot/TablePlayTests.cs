@@ -1,3 +1,4 @@
+using Zorv.Desktop.CommandLine;
 using Zorv.Desktop.Hosting;
 using Zorv.Desktop.Tests.Hosting;
 using Zorv.Desktop.Tests.Transcripts;

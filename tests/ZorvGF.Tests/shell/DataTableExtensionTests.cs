@@ -49,7 +49,7 @@ public class DataTableExtensionTests
         rig.Host.Step(2);
 
         Assert.Single(rig.Loaded);
-        Assert.Equal(30, rig.DataTable.GetDataTable<DRLevel>()!.Count);
+        Assert.Equal(60, rig.DataTable.GetDataTable<DRLevel>()!.Count);
         Assert.Contains("Already exist data table 'ZorvGF.DRLevel'.", rig.Host.Captured.At(Zorv.Engine.LogLevel.Error));
     }
 
@@ -61,8 +61,8 @@ public class DataTableExtensionTests
         rig.Host.Step(2);
 
         Assert.Equal("Level1", rig.DataTable.GetLevelAssetNameById(0));
-        Assert.Equal("Level30", rig.DataTable.GetLevelAssetNameById(29));
-        Assert.Null(rig.DataTable.GetLevelAssetNameById(30));
-        Assert.Equal(new[] { "Can not find level '30' in data table." }, rig.Warnings);
+        Assert.Equal("Level60", rig.DataTable.GetLevelAssetNameById(59));
+        Assert.Null(rig.DataTable.GetLevelAssetNameById(60));
+        Assert.Equal(new[] { "Can not find level '60' in data table." }, rig.Warnings);
     }
 }

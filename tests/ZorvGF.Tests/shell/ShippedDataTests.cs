@@ -39,7 +39,7 @@ public class ShippedDataTests
         Assert.Equal(4, rig.DataTable.GetDataTable<DRUISound>()!.Count);
 
         var levels = rig.DataTable.GetDataTable<DRLevel>()!;
-        Assert.Equal(Enumerable.Range(0, 30), levels.GetAllDataRows().Select(r => r.Id));
+        Assert.Equal(Enumerable.Range(0, 60), levels.GetAllDataRows().Select(r => r.Id));
         Assert.All(levels.GetAllDataRows(), r => Assert.Equal("Level" + (r.Id + 1), r.AssetName));
 
         foreach (var id in new[] { 10000, 20000, 20001, 20002, 20003, 20004, 20005, 20006 }) Assert.NotNull(rig.DataTable.GetDataTable<DREntity>()!.GetDataRow(id));
