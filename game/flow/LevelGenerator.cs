@@ -112,12 +112,13 @@ public static class LevelGenerator
         }
     }
 
-    // The last group of a level built round an idea: its middle takes more than the straight runner has.
+    // The last group of a level built round an idea, a toll before the boss: the careful runner pays
+    // the least, and the middle takes more than the straight runner has.
     private static void Reckoning(SceneWriter builder, SeededRandom random, float d, float z, ref float careful, ref float straight)
     {
-        var good = GoodDoor(random, d, careful);
+        var good = careful >= 4f ? new Door("Div", 2) : GoodDoor(random, d, careful);
         var middle = new Door("Sub", Math.Clamp((int)MathF.Ceiling(MathF.Max(straight, 1f)) + random.Next(0, 2), 1, 999) * 10);
-        var other = PoorDoor(random);
+        var other = careful >= 4f ? new Door("Div", 3) : PoorDoor(random);
         var goodLeft = random.Next(0, 2) == 0;
         builder.Doors3(z, goodLeft ? good : other, middle, goodLeft ? other : good);
         careful = Apply(good, careful);
@@ -128,8 +129,8 @@ public static class LevelGenerator
     private const float GateLength = 10f;
     private static readonly float[] s_lanes = [-1.35f, 0f, 1.35f];
 
-    // The big number loses: a short runner gains more from a "+" than from a big "x"; a tall one more
-    // from "x2" than from a big "+". The big one stands in the middle.
+    // The big number loses: a short runner gains more from a "+" than from a big "x", a taller one more
+    // from "x2" than from a big "+", and a tall one loses less to "÷2" than to a big "-". The big one stands in the middle.
     private static void BigNumberLoses(SceneWriter builder, SeededRandom random, float z, ref float careful, ref float straight)
     {
         Door good;
@@ -140,10 +141,16 @@ public static class LevelGenerator
             big = new Door("Mul", factor);
             good = new Door("Add", ((int)MathF.Floor(careful * factor - careful) + 1 + random.Next(0, 2)) * 10);
         }
-        else
+        else if (careful < 16f)
         {
             good = new Door("Mul", 2);
             big = new Door("Add", Math.Clamp((int)MathF.Floor(careful) - 1 - random.Next(0, 2), 2, 90) * 10);
+        }
+        else
+        {
+            // Tall, it turns round: "-" a big number costs more than "÷2".
+            good = new Door("Div", 2);
+            big = new Door("Sub", Math.Clamp((int)MathF.Ceiling(careful * 0.6f) + 1 + random.Next(0, 2), 2, 990) * 10);
         }
 
         var other = PoorDoor(random);

@@ -6,7 +6,7 @@ public enum LevelIdea
     /// <summary>No set piece: the generator's usual beats.</summary>
     None,
 
-    /// <summary>The big number loses: "x4" at height 1 is worth less than "+40"; "+90" at height 12 less than "x2".</summary>
+    /// <summary>The big number loses: "x4" at height 1 is worth less than "+40", "+90" at height 12 less than "x2", "-190" at height 30 costs more than "÷2".</summary>
     BigNumberLoses,
 
     /// <summary>A toll: every door costs, and the cheapest depends on the height ("-" when tall, "÷" when short).</summary>
