@@ -35,8 +35,10 @@ public sealed class ShippedFormTests
         foreach (var text in form.GetComponentsInChildren<Text>(true))
         {
             Assert.DoesNotMatch(new Regex(@"^[A-Za-z]+\.[A-Za-z]+$"), text.Value);
-            // Nothing left in English: single letters name keys and pad buttons ("W", "A D").
-            if (language == Language.ChineseSimplified) Assert.DoesNotMatch(new Regex("[A-Za-z]{3,}"), text.Value);
+            // Nothing left in English: single letters name keys and pad buttons ("W", "A D"); the
+            // build's version is a tag or commit id, the same in every language.
+            if (language == Language.ChineseSimplified && text.SceneObject.Name != "Version")
+                Assert.DoesNotMatch(new Regex("[A-Za-z]{3,}"), text.Value);
             var rect = text.GetScreenRect();
             Assert.True(rect.Width > 0 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= screen.Width && rect.Y + rect.Height <= screen.Height,
                 $"'{text.Value}' at {rect}");
