@@ -30,6 +30,9 @@ public static class Constant
         public const string UISoundMuted = "Setting.UISoundMuted";
         public const string UISoundVolume = "Setting.UISoundVolume";
         public const string VibrateMuted = "Setting.VibrateMuted";
+        public const string MusicOff = "Setting.MusicOff";
+        public const string FullScreen = "Setting.FullScreen";
+        public const string ScreenShakeOff = "Setting.ScreenShakeOff";
         public const string UserData = "Setting.UserData";
     }
 

@@ -19,6 +19,7 @@ public sealed class ProcedureLaunch : ProcedureBase
         InitLanguageSettings();
         InitCurrentVariant();
         InitSoundSettings();
+        ScreenSettings.Apply();
         GameEntry.BuiltinData.InitDefaultDictionary();
         InitSplashView();
     }

@@ -28,6 +28,7 @@ public sealed class DesktopWindow : IFrontend
 
     private readonly EngineRuntime _runtime;
     private readonly RenderWorld _world;
+    private bool _fullScreen;
     private readonly string _dataDirectory;
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
@@ -105,7 +106,8 @@ public sealed class DesktopWindow : IFrontend
         _mouse.Update(_view);
         // From the window's queue of presses, so a tap shorter than a frame still counts.
         var pressed = _mouse.Pressed;
-        if (pressed.Contains(KeyboardKey.F11)) ToggleFullScreen();
+        if (pressed.Contains(KeyboardKey.F11)) _world.FullScreen = !_world.FullScreen;
+        if (_world.FullScreen != _fullScreen) ToggleFullScreen();
         if (pressed.Contains(KeyboardKey.F12)) _screenshotAsked = true;
         if (pressed.Contains(KeyboardKey.F3)) _overlay.ShowStats = !_overlay.ShowStats;
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -263,8 +265,12 @@ public sealed class DesktopWindow : IFrontend
         }
     }
 
-    /// <summary>Borderless full screen on the current monitor and back; the picture refits on the next frame.</summary>
-    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>Borderless full screen on the current monitor and back, as the game asks (F11 flips the ask); the picture refits on the next frame.</summary>
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
+    }
 
     /// <summary>
     /// Notes the window being minimised, hidden, left or resized. The game goes on as if nothing

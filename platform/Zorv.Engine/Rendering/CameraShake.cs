@@ -18,13 +18,26 @@ public sealed class CameraShake
 
     public bool IsShaking => _elapsed < _duration;
 
+    /// <summary>Off: shakes asked for are not started (a player's setting); one running stops.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (!value) Stop();
+        }
+    }
+
+    private bool _enabled = true;
+
     /// <summary>Right / up offset in world units, in the camera's frame.</summary>
     public Vector3 Offset { get; private set; }
 
     /// <summary>Starts a shake; a stronger or longer one already running keeps its share.</summary>
     public void Shake(float duration, float strength)
     {
-        if (!(duration > 0f) || !(strength > 0f) || !float.IsFinite(duration) || !float.IsFinite(strength)) return;
+        if (!_enabled || !(duration > 0f) || !(strength > 0f) || !float.IsFinite(duration) || !float.IsFinite(strength)) return;
         var remaining = IsShaking ? _duration - _elapsed : 0f;
         _strength = IsShaking ? MathF.Max(_strength, strength) : strength;
         _duration = MathF.Max(remaining, duration);

@@ -38,6 +38,9 @@ public sealed class RenderWorld : IEngineSystem
 
     public DebugOverlay Debug { get; } = new();
 
+    /// <summary>Whether the game asks for the window to fill the screen; a window host follows it, headless ignores it.</summary>
+    public bool FullScreen { get; set; }
+
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
 
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;

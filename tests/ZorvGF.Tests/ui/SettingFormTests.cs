@@ -115,4 +115,79 @@ public sealed class SettingFormTests
         Assert.False(UIExtension.HasUIForm(rig.UI, SettingFormId));
         Assert.Equal(new[] { "Toggle", "Close" }, rig.PlayedNames());
     }
+
+    public static TheoryData<string, bool, bool> Flips => new()
+    {
+        // switches flipped in order (S: all sound off, M: music off), then: music muted, sounds muted
+        { "M", true, false },
+        { "M M", false, false },
+        { "S", true, true },
+        { "S S", false, false },
+        // All sound off wins over music on; the music's own choice outlasts it.
+        { "M S S", true, false },
+        { "S M S", true, false },
+        { "S M M", true, true },
+        { "M S M S", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flips))]
+    public void All_sound_off_silences_everything_and_music_off_keeps_its_own_choice_under_it(string flips, bool musicMuted, bool soundsMuted)
+    {
+        string data;
+        using (var rig = new UiRig())
+        {
+            data = rig.DataDirectory;
+            var form = rig.Open<SettingForm>(SettingFormId);
+            var music = UIExtensionTests.Find<Toggle>(form, "ToggleMusic");
+            foreach (var flip in flips.Split(' '))
+            {
+                var toggle = flip == "S" ? SoundToggle(form) : music;
+                toggle.IsOn = !toggle.IsOn;
+            }
+
+            Assert.Equal(musicMuted, rig.Sound.GetSoundGroup("Music")!.Mute);
+            Assert.Equal((soundsMuted, soundsMuted), (rig.Sound.GetSoundGroup("Sound")!.Mute, rig.Sound.GetSoundGroup("UISound")!.Mute));
+        }
+
+        // Stored at once: the next launch reads the same.
+        using var restarted = new UiRig(dataDirectory: data);
+        Assert.Equal(musicMuted, restarted.Setting.GetBool("Setting.MusicMuted"));
+        Assert.Equal(soundsMuted, restarted.Setting.GetBool("Setting.SoundMuted"));
+        var reopened = restarted.Open<SettingForm>(SettingFormId);
+        Assert.Equal(soundsMuted, SoundToggle(reopened).IsOn);
+    }
+
+    [Fact]
+    public void The_volumes_shake_and_full_screen_are_stored_at_once_handed_to_the_picture_and_shown_again_after_a_restart()
+    {
+        string data;
+        using (var rig = new UiRig())
+        {
+            data = rig.DataDirectory;
+            var form = rig.Open<SettingForm>(SettingFormId);
+            var world = Zorv.Engine.RenderWorld.Of(rig.Host.Runtime);
+            Assert.True(world.Shake.Enabled);
+
+            UIExtensionTests.Find<Slider>(form, "SoundVolume").Value = 0.4f;
+            UIExtensionTests.Find<Slider>(form, "MusicVolume").Value = 0.7f;
+            UIExtensionTests.Find<Toggle>(form, "ToggleShake").IsOn = true;
+            UIExtensionTests.Find<Toggle>(form, "ToggleFullScreen").IsOn = true;
+
+            Assert.Equal((0.4f, 0.4f, 0.7f), (rig.Sound.GetVolume("Sound"), rig.Sound.GetVolume("UISound"), rig.Sound.GetVolume("Music")));
+            Assert.False(world.Shake.Enabled);
+            world.Shake.Shake(1f, 1f);
+            Assert.False(world.Shake.IsShaking);
+            Assert.True(world.FullScreen);
+        }
+
+        using var restarted = new UiRig(dataDirectory: data);
+        ScreenSettings.Apply();
+        var again = Zorv.Engine.RenderWorld.Of(restarted.Host.Runtime);
+        Assert.Equal((false, true), (again.Shake.Enabled, again.FullScreen));
+        Assert.Equal((0.4f, 0.4f, 0.7f), (restarted.Setting.GetFloat("Setting.SoundVolume"), restarted.Setting.GetFloat("Setting.UISoundVolume"), restarted.Setting.GetFloat("Setting.MusicVolume")));
+        var reopened = restarted.Open<SettingForm>(SettingFormId);
+        Assert.True(UIExtensionTests.Find<Toggle>(reopened, "ToggleShake").IsOn);
+        Assert.True(UIExtensionTests.Find<Toggle>(reopened, "ToggleFullScreen").IsOn);
+    }
 }
