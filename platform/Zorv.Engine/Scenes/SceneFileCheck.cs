@@ -22,14 +22,17 @@ internal static class SceneFileCheck
 
             var doc = parser.Document!;
             var compiler = new PlanCompiler(assets, doc, true);
-            var plans = compiler.SceneRoots(doc.Root).Select(n => compiler.CompileObject(n)).ToList();
-            if (compiler.ReferenceCount > 0)
+            // Each root, then each object it places, compiled and checked on its own, so a long level's plans never stand whole.
+            var children = new List<SourceNode>();
+            foreach (var root in compiler.SceneRoots(doc.Root))
             {
-                new SceneLoadJob(scenes, path, new SceneLoadOperation(path, false)).BuildAndDiscard();
-                return;
+                children.Clear();
+                check.Check(compiler.CompileObject(root, children));
+                foreach (var child in children) check.Check(compiler.CompileObject(child));
             }
 
-            foreach (var plan in plans) check.Check(plan);
+            // Whether a path names an object is known only once the whole scene stands.
+            if (compiler.ReferenceCount > 0) new SceneLoadJob(scenes, path, new SceneLoadOperation(path, false)).BuildAndDiscard();
         }
         catch (Exception ex)
         {

@@ -69,6 +69,7 @@ internal sealed class SceneLoadJob
             {
                 (var node, parent) = _childNodes.Pop();
                 _lastOffset = node.Offset;
+                if (node.Unread) node = _doc!.ReadAt(node.Offset, node.End);
                 var z = 0f;
                 var deferred = _streamsScene && _scenes.Streaming.Defers(_scenes.Runtime.Assets, _doc!, node, parent, _scenes.Streaming.LoadAhead, out z);
                 plan = _compiler!.CompileObject(node);
@@ -76,7 +77,7 @@ internal sealed class SceneLoadJob
                 {
                     // Checked now, kept as its place in the file until it is built.
                     (_check ??= new PlanCheck(_scenes, _path)).Check(plan);
-                    _deferred.Add(new SceneStreaming.Deferred(node, parent, z));
+                    _deferred.Add(new SceneStreaming.Deferred(parent, z, node.Offset, node.End));
                     read++;
                     continue;
                 }
@@ -125,7 +126,7 @@ internal sealed class SceneLoadJob
 
     private void BuildDeferred()
     {
-        foreach (var d in _deferred) _builder!.Build(_compiler!.CompileObject(d.Node!), d.Parent, _scope!, null);
+        foreach (var d in _deferred) _builder!.Build(_compiler!.CompileObject(_doc!.ReadAt(d.Start, d.End)), d.Parent, _scope!, null);
         _deferred.Clear();
     }
 

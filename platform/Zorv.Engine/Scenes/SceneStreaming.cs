@@ -72,6 +72,7 @@ public sealed class SceneStreaming
     {
         z = 0f;
         if (node.Kind != SourceKind.Object) return false;
+        if (node.Unread) node = doc.ReadAt(node.Offset, node.End);
         if (node.Get("template") is not { Kind: SourceKind.String } templateNode || node.Get("position") is not { Kind: SourceKind.Array, Items.Count: 3 } position) return false;
         if (!TryNumber(position.Items[0], out var x) || !TryNumber(position.Items[1], out var y) || !TryNumber(position.Items[2], out var local)) return false;
         z = parent.TransformPoint(new System.Numerics.Vector3(x, y, local)).Z;
@@ -87,7 +88,7 @@ public sealed class SceneStreaming
         _templates.Clear();
         if (deferred.Count == 0) return;
         var entries = new Deferred[deferred.Count];
-        for (var i = 0; i < deferred.Count; i++) entries[i] = deferred[i] with { Node = null, Start = deferred[i].Node!.Offset, End = deferred[i].Node!.End, Order = i };
+        for (var i = 0; i < deferred.Count; i++) entries[i] = deferred[i] with { Order = i };
         // By distance, objects at one z as they were written; a long level is mostly written in order already.
         if (!IsSorted(entries)) Array.Sort(entries, static (a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.Order.CompareTo(b.Order));
         var text = doc.TextOnly();
@@ -206,8 +207,8 @@ public sealed class SceneStreaming
         return node.Kind == SourceKind.Number && float.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
-    /// <summary>A root's child read and checked at load, to be built when the focus comes near: its parsed node while the load runs, then where it is written.</summary>
-    internal readonly record struct Deferred(SourceNode? Node, Transform Parent, float Z, int Order = 0, int Start = 0, int End = 0);
+    /// <summary>A root's child read and checked at load, to be built when the focus comes near: where it is written in the file.</summary>
+    internal readonly record struct Deferred(Transform Parent, float Z, int Start, int End, int Order = 0);
 
     /// <summary>A scene's objects left for later, by distance: those before <see cref="Next"/> built, those before <see cref="Released"/> destroyed again.</summary>
     private sealed class Batch(Scene scene, Deferred[] entries, SourceDocument text, PlanCompiler compiler)

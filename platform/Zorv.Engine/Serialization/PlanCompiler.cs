@@ -40,6 +40,7 @@ internal sealed class PlanCompiler
     /// <param name="childNodes">When given, the object's children are collected here unread, to be compiled one by one later.</param>
     public ObjectPlan CompileObject(SourceNode node, List<SourceNode>? childNodes = null)
     {
+        if (node.Unread) node = _doc.ReadAt(node.Offset, node.End);
         if (node.Kind != SourceKind.Object) throw _doc.Error(node, null, $"expected an object {{ ... }}, got {node.Describe()}");
         CheckDuplicates(node);
         var plan = new ObjectPlan(_doc, node);

@@ -29,6 +29,9 @@ internal sealed class SourceNode
     /// <summary>For an object, the byte just past its closing brace: where it was written is <see cref="Offset"/> to here.</summary>
     public int End { get; init; }
 
+    /// <summary>An object passed over unread (an object placed in a scene's root): <see cref="SourceDocument.ReadAt"/> reads it when it is wanted.</summary>
+    public bool Unread { get; init; }
+
     /// <summary>The string, or the number as written.</summary>
     public string? Text { get; init; }
 

@@ -6,7 +6,9 @@ namespace Zorv.Engine;
 /// <summary>
 /// Reads a JSON text file (comments and trailing commas allowed) into nodes that know their
 /// byte offsets. It can stop after a number of tokens and go on later, so a large level is read
-/// over several frames.
+/// over several frames. The objects a scene's roots place (the items of a top-level "children"
+/// list) are passed over unread and read one at a time when they are wanted, so a long level's
+/// tree never stands whole in memory.
 /// </summary>
 internal sealed class SourceParser
 {
@@ -21,6 +23,7 @@ internal sealed class SourceParser
     private readonly byte[] _bytes;
     private readonly int[] _lineStarts;
     private readonly int _end;
+    private readonly bool _unreadChildren;
     private readonly Stack<Open> _open = new();
     private JsonReaderState _state;
     private int _consumed;
@@ -34,13 +37,15 @@ internal sealed class SourceParser
         _bytes = start > 0 ? bytes.AsSpan(start).ToArray() : bytes;
         _lineStarts = SourceDocument.LineStarts(_bytes);
         _end = _bytes.Length;
+        _unreadChildren = true;
         _state = new JsonReaderState(s_options);
         if (_bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty) throw new SceneLoadException(path, 1, 1, null, "the file is empty");
     }
 
     /// <summary>Reads the one value written from <paramref name="start"/> to <paramref name="end"/> of a file read before; offsets stay the file's.</summary>
-    public SourceParser(string path, byte[] bytes, int[] lineStarts, int start, int end)
+    public SourceParser(string path, byte[] bytes, int[] lineStarts, int start, int end, bool unreadChildren = false)
     {
+        _unreadChildren = unreadChildren;
         _path = path;
         _bytes = bytes;
         _lineStarts = lineStarts;
@@ -85,6 +90,8 @@ internal sealed class SourceParser
         }
         catch (JsonException ex)
         {
+            // Read again whole: the message then names the field nearest the mistake, also inside an object passed over.
+            if (_unreadChildren) new SourceParser(_path, _bytes, _lineStarts, 0, _end).Step(int.MaxValue);
             var offset = ex.LineNumber is { } line && line < _lineStarts.Length
                 ? _lineStarts[line] + (int)(ex.BytePositionInLine ?? 0)
                 : _consumed + (int)reader.TokenStartIndex;
@@ -113,10 +120,17 @@ internal sealed class SourceParser
             }
 
             case JsonTokenType.StartObject:
+                if (_unreadChildren && _open.Count <= UnreadDepth && _open.TryPeek(out var list) && list.Field == "children")
+                {
+                    reader.Skip();
+                    Attach(new SourceNode(SourceKind.Object, offset) { End = _consumed + (int)reader.TokenStartIndex + 1, Unread = true });
+                    return;
+                }
+
                 _open.Push(new Open(SourceKind.Object, offset));
                 return;
             case JsonTokenType.StartArray:
-                _open.Push(new Open(SourceKind.Array, offset));
+                _open.Push(new Open(SourceKind.Array, offset) { Field = _open.TryPeek(out var parent) ? parent.Name : null });
                 return;
             case JsonTokenType.EndObject:
             {
@@ -163,6 +177,9 @@ internal sealed class SourceParser
         else top.Items!.Add(node);
     }
 
+    /// <summary>How deep a root's "children" list stands: [ { "children": [ or { "objects": [ { "children": [.</summary>
+    private const int UnreadDepth = 4;
+
     private static string Trim(JsonException ex) => JsonReaderMessage.Of(ex).TrimEnd('.');
 
     /// <summary>An object or array whose end has not been read yet.</summary>
@@ -184,5 +201,8 @@ internal sealed class SourceParser
         public string? Name { get; set; }
 
         public int NameOffset { get; set; }
+
+        /// <summary>For a list, the field it is the value of.</summary>
+        public string? Field { get; init; }
     }
 }
