@@ -101,6 +101,7 @@ internal sealed class SourceParser
         }
         catch (InvalidOperationException ex)
         {
+            if (_unreadChildren) new SourceParser(_path, _bytes, _lineStarts, 0, _end).Step(int.MaxValue);
             var (l, c) = SourceDocument.Position(_bytes, _lineStarts, _consumed + (int)reader.TokenStartIndex);
             throw new SceneLoadException(_path, l, c, _lastField, $"not valid JSON: {ex.Message}", ex);
         }
@@ -122,7 +123,7 @@ internal sealed class SourceParser
             case JsonTokenType.StartObject:
                 if (_unreadChildren && _open.Count <= UnreadDepth && _open.TryPeek(out var list) && list.Field == "children")
                 {
-                    reader.Skip();
+                    PassOver(ref reader);
                     Attach(new SourceNode(SourceKind.Object, offset) { End = _consumed + (int)reader.TokenStartIndex + 1, Unread = true });
                     return;
                 }
@@ -175,6 +176,20 @@ internal sealed class SourceParser
         var top = _open.Peek();
         if (top.Properties != null) top.Properties.Add(new SourceProperty(top.Name!, top.NameOffset, node));
         else top.Items!.Add(node);
+    }
+
+    /// <summary>
+    /// Reads to the end of the object begun, making no nodes; its escaped strings are decoded all
+    /// the same, so a text that a whole read refuses is refused here too.
+    /// </summary>
+    private static void PassOver(ref Utf8JsonReader reader)
+    {
+        var depth = reader.CurrentDepth;
+        while (reader.Read())
+        {
+            if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped) reader.GetString();
+            else if (reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == depth) return;
+        }
     }
 
     /// <summary>How deep a root's "children" list stands: [ { "children": [ or { "objects": [ { "children": [.</summary>
