@@ -314,8 +314,8 @@ public static class LevelChecker
         var lo = extent?.Min.X ?? p.X;
         var hi = extent?.Max.X ?? p.X;
         // Up and down, what the player touches: the item's trigger where it has one.
-        var touched = obj.GetComponent<BoxCollider>() is { IsTrigger: true } trigger ? trigger.Bounds : extent;
-        return new PlacedItem(kind, obj.Name, line, p.X, p.Z, lo, hi, p.Y, touched?.Min.Y ?? p.Y, touched?.Max.Y ?? p.Y);
+        var (bottom, top) = SceneItem.TouchedHeights(obj, extent);
+        return new PlacedItem(kind, obj.Name, line, p.X, p.Z, lo, hi, p.Y, bottom, top);
     }
 
     // A value that rounds to zero is written "0", never "-0".

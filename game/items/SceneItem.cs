@@ -46,6 +46,24 @@ public abstract class SceneItem : ScriptComponent
     /// <summary>What the level checker places across and along the track: the first mesh at or below the item.</summary>
     public virtual Bounds? PlacedExtent() => MeshOf(SceneObject);
 
+    /// <summary>
+    /// Up and down, what a runner touches of the object: its trigger where it has one, else
+    /// <paramref name="extent"/>, else its position.
+    /// </summary>
+    public static (float Bottom, float Top) TouchedHeights(SceneObject obj, Bounds? extent)
+    {
+        var touched = obj.GetComponent<BoxCollider>() is { IsTrigger: true } trigger ? trigger.Bounds : extent;
+        var y = obj.Transform.Position.Y;
+        return (touched?.Min.Y ?? y, touched?.Max.Y ?? y);
+    }
+
+    /// <summary>Whether a runner on the track can meet it: not wholly above <paramref name="reach"/> or wholly under the track.</summary>
+    public bool WithinReach(float reach)
+    {
+        var (bottom, top) = TouchedHeights(SceneObject, PlacedExtent());
+        return top >= 0f && bottom <= reach;
+    }
+
     protected override void Start()
     {
         base.Start();

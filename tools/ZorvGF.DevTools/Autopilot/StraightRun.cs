@@ -26,7 +26,7 @@ internal static class StraightRun
         {
             if (item.Role != ItemRole.OnTheWay) break;
             float change;
-            if (item.IsDoors) change = MiddleDoor(item)?.HeightChange(height) ?? 0f;
+            if (item.IsDoors) change = MiddleDoor(item, rules)?.HeightChange(height) ?? 0f;
             else change = MathF.Abs(item.X) <= item.HalfWidth + rules.LineTolerance ? item.HeightChange(height) : 0f;
             height += change;
             if (height < 1f)
@@ -41,14 +41,14 @@ internal static class StraightRun
         return (steps, null);
     }
 
-    // The door the middle runs through: the one over x = 0, or else the nearest.
-    private static TrackDoor? MiddleDoor(TrackItem doors)
+    // The door the middle runs through: the one over x = 0, or else the nearest the body still touches.
+    private static TrackDoor? MiddleDoor(TrackItem doors, TrackRules rules)
     {
         TrackDoor? nearest = null;
         foreach (var door in doors.Doors)
         {
             if (MathF.Abs(door.X) <= door.HalfWidth) return door;
-            if (nearest == null || MathF.Abs(door.X) < MathF.Abs(nearest.X)) nearest = door;
+            if (MathF.Abs(door.X) < door.HalfWidth + rules.BodyHalfWidth && (nearest == null || MathF.Abs(door.X) < MathF.Abs(nearest.X))) nearest = door;
         }
 
         return nearest;

@@ -15,9 +15,6 @@ internal sealed class TrackDifficulty
     /// <summary>Searches this many door groups' worth of states at most; past it the figures are "at least".</summary>
     private const int MaxNodes = 200_000;
 
-    /// <summary>Items this close along the track stand in one row: a gap between them is a gap.</summary>
-    private const float RowDepth = 1f;
-
     private TrackDifficulty(int groups, int? margin, BigInteger winning, BigInteger paths, bool complete, float? gap, float gapZ)
     {
         Groups = groups;
@@ -112,7 +109,7 @@ internal sealed class TrackDifficulty
             var hi = rules.SideBound;
             foreach (var item in ahead)
             {
-                if (MathF.Abs(item.Z - w.Z) > RowDepth) continue;
+                if (MathF.Abs(item.Z - w.Z) > TrackPlanner.RowDepth) continue;
                 foreach (var (left, right) in Reaches(item, rules))
                 {
                     if (right <= w.X) lo = Math.Max(lo, right);
@@ -161,7 +158,7 @@ internal sealed class TrackDifficulty
         {
             // The items up to the next door group have no choice to count: the planner takes the best.
             while (index < ahead.Count && !ahead[index].IsDoors)
-                ways = TrackPlanner.Advance(ways, ahead[index++], rules);
+                ways = TrackPlanner.Advance(ways, ahead, ahead[index++], rules);
             var alive = ways.Where(w => !w.Dead).ToList();
             if (alive.Count == 0) return new Outcome(false, 0f, 0, BigInteger.Zero);
             if (index >= ahead.Count) return new Outcome(true, alive.Max(w => w.Height), int.MaxValue, BigInteger.One);
@@ -175,7 +172,7 @@ internal sealed class TrackDifficulty
             foreach (var choice in Choices(group, rules))
             {
                 // A door out of reach is no choice the runner has.
-                var through = TrackPlanner.Advance(alive, group, rules, choice);
+                var through = TrackPlanner.Advance(alive, ahead, group, rules, choice);
                 if (through.Count > 0) outcomes.Add(From(through, index + 1));
             }
 

@@ -27,7 +27,8 @@ internal static class TrackPlanner
         foreach (var item in ahead)
         {
             next.Clear();
-            foreach (var way in ways) Extend(way, item, rules, next, xs);
+            var gaps = RowGaps(ahead, item, rules);
+            foreach (var way in ways) Extend(way, item, rules, next, xs, gaps);
             Prune(next, ways);
         }
 
@@ -47,11 +48,12 @@ internal static class TrackPlanner
     /// The best ways past one more item; at a door group only those through door <paramref name="door"/>
     /// (-1: through a gap beside the doors), or every way when it is null.
     /// </summary>
-    internal static List<Way> Advance(List<Way> ways, TrackItem item, TrackRules rules, int? door = null)
+    internal static List<Way> Advance(List<Way> ways, IReadOnlyList<TrackItem> ahead, TrackItem item, TrackRules rules, int? door = null)
     {
         var next = new List<Way>();
         var xs = new List<float>();
-        foreach (var way in ways) Extend(way, item, rules, next, xs);
+        var gaps = RowGaps(ahead, item, rules);
+        foreach (var way in ways) Extend(way, item, rules, next, xs, gaps);
         if (door is { } d) next.RemoveAll(w => w.Door != d);
         var kept = new List<Way>();
         Prune(next, kept);
@@ -71,7 +73,40 @@ internal static class TrackPlanner
         return ordered;
     }
 
-    private static void Extend(Way way, TrackItem item, TrackRules rules, List<Way> into, List<float> xs)
+    /// <summary>Items this close along the track stand in one row: the runner cannot change lanes between them.</summary>
+    internal const float RowDepth = 1f;
+
+    /// <summary>
+    /// The middles of the gaps between the reaches of the obstacles in the item's row (and the sides
+    /// of the lanes), however narrow: a runner whose middle is there meets none of them.
+    /// </summary>
+    private static List<float>? RowGaps(IReadOnlyList<TrackItem> ahead, TrackItem item, TrackRules rules)
+    {
+        if (item.IsDoors) return null;
+        List<(float Lo, float Hi)>? reaches = null;
+        foreach (var other in ahead)
+        {
+            if (other.IsDoors || MathF.Abs(other.Z - item.Z) > RowDepth) continue;
+            var reach = other.HalfWidth + rules.LineTolerance;
+            (reaches ??= new()).Add((other.X - reach, other.X + reach));
+        }
+
+        // One obstacle alone leaves its sides to the usual passing places.
+        if (reaches == null || reaches.Count < 2) return null;
+        reaches.Sort((a, b) => a.Lo.CompareTo(b.Lo));
+        var gaps = new List<float>();
+        var edge = -rules.SideBound;
+        foreach (var (lo, hi) in reaches)
+        {
+            var middle = (edge + lo) * 0.5f;
+            if (lo > edge + 2f * SameX && edge > -rules.SideBound && MathF.Abs(middle) <= rules.SideBound) gaps.Add(middle);
+            edge = MathF.Max(edge, hi);
+        }
+
+        return gaps.Count > 0 ? gaps : null;
+    }
+
+    private static void Extend(Way way, TrackItem item, TrackRules rules, List<Way> into, List<float> xs, List<float>? gaps = null)
     {
         if (item.IsDoors)
         {
@@ -79,6 +114,8 @@ internal static class TrackPlanner
             {
                 var door = item.Doors[d];
                 var x = Math.Clamp(door.X, -rules.SideBound, rules.SideBound);
+                // A door beside the lanes is taken only if the runner's body still touches it from the edge.
+                if (MathF.Abs(x - door.X) >= door.HalfWidth + rules.BodyHalfWidth) continue;
                 if (CanReach(way, item, x, rules)) into.Add(way.Then(item, x, d, true, way.Dead ? 0f : door.HeightChange(way.Height)));
             }
 
@@ -93,9 +130,12 @@ internal static class TrackPlanner
         var lo = item.X - reach;
         var hi = item.X + reach;
         xs.Clear();
-        if (way.X < lo - PassMargin * 0.5f || way.X > hi + PassMargin * 0.5f) xs.Add(way.X);
+        if (way.X < lo - PassMargin * 0.5f || way.X > hi + PassMargin * 0.5f || OnAGap(way.X, gaps)) xs.Add(way.X);
         AddIfOutside(xs, Math.Max(lo - PassMargin, -rules.SideBound), lo, hi);
         AddIfOutside(xs, Math.Min(hi + PassMargin, rules.SideBound), lo, hi);
+        if (gaps != null)
+            foreach (var gap in gaps)
+                if (gap < lo - SameX || gap > hi + SameX) AddIfOutside(xs, gap, lo + 0.05f - SameX, hi - 0.05f + SameX);
         foreach (var x in xs)
             if (CanReach(way, item, x, rules)) into.Add(way.Then(item, x, -1, false, 0f));
 
@@ -107,6 +147,14 @@ internal static class TrackPlanner
         // After a jump or a flying kick the player lands past the item before it can steer again.
         if (item.CarriesPast > 0f) met.FreeFromZ = item.Z + item.CarriesPast;
         into.Add(met);
+    }
+
+    private static bool OnAGap(float x, List<float>? gaps)
+    {
+        if (gaps == null) return false;
+        foreach (var gap in gaps)
+            if (MathF.Abs(gap - x) <= SameX) return true;
+        return false;
     }
 
     private static void AddIfOutside(List<float> xs, float x, float lo, float hi)

@@ -21,6 +21,9 @@ internal sealed class TrackReader
     /// <summary>The settings the items' rules read: the running game's, or the settings asset for a level read with no game running.</summary>
     private GameSettingSo _setting = new();
 
+    /// <summary>How high over the track the runner meets things (the level checker's rule).</summary>
+    private float _reach = LevelCheckRules.Default.Reach;
+
     private TrackReader()
     {
     }
@@ -62,6 +65,7 @@ internal sealed class TrackReader
     private TrackReader WithSettings()
     {
         _setting = GameSetting.Instance?.Setting ?? GameSetting.SettingAsset ?? new GameSettingSo();
+        _reach = LevelCheckRules.From(_setting).Reach;
         return this;
     }
 
@@ -85,7 +89,7 @@ internal sealed class TrackReader
                 continue;
             }
 
-            if (!item.Done) items.Add(Read(item));
+            if (!item.Done && item.WithinReach(_reach)) items.Add(Read(item));
         }
 
         return items;
@@ -127,7 +131,7 @@ internal sealed class TrackReader
         var setting = _setting;
         foreach (var door in doors)
         {
-            if (door.Dead || !On(door.SceneObject)) continue;
+            if (door.Dead || !On(door.SceneObject) || !door.WithinReach(_reach)) continue;
             var at = door.GetComponent<MeshRenderer>() is { } panel ? panel.Bounds.Center : door.Transform.Position;
             live.Add(new TrackDoor(at.X, door.GetHalfWidth(), door.Describe(), h => door.HeightChangeWhenMet(h, setting)));
             z += door.Transform.Position.Z;
