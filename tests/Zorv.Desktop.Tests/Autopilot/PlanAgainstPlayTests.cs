@@ -51,12 +51,43 @@ public class PlanAgainstPlayTests
     [InlineData("docs/examples/LongLevel.scene")]
     [InlineData("Assets/TestScenes/ThreePieces.scene")]
     [InlineData("Assets/TestScenes/GuideLevel.scene")]
+    // Once wrong: a gap of 0.3 or 0.2 in a row of NPCs, doors beside the track, a wall over the runner's head.
+    [InlineData("Assets/TestScenes/Holes/NarrowGap.scene")]
+    [InlineData("Assets/TestScenes/Holes/NarrowerGap.scene")]
+    [InlineData("Assets/TestScenes/Holes/OffTrackDoors.scene")]
+    [InlineData("Assets/TestScenes/Holes/RaisedWall.scene")]
     public void On_a_level_file_short_or_built_as_the_player_comes_near_the_plan_is_the_run(string file)
     {
         var levels = Play(new RunOptions { LevelFile = file, Levels = 1, Frames = 60 * 240 });
 
         var (record, plans) = Assert.Single(levels);
         Agree(record, plans);
+    }
+
+    [Theory]
+    [InlineData("NarrowGap", 1f)]
+    [InlineData("NarrowerGap", 1f)]
+    [InlineData("OffTrackDoors", 5f)]
+    [InlineData("RaisedWall", 2f)]
+    public void A_players_way_through_each_level_the_autopilot_once_got_wrong_wins_as_the_autopilot_now_does(string level, float atBoss)
+    {
+        var error = new StringWriter();
+        var options = new RunOptions
+        {
+            Headless = true,
+            LevelFile = $"Assets/TestScenes/Holes/{level}.scene",
+            InputScript = Path.Combine(AppContext.BaseDirectory, "Assets", "TestScenes", "Holes", level + ".input.json"),
+            Levels = 1,
+            LevelEndGrace = 0,
+            Frames = 60 * 60,
+            DataDirectory = DataDir(),
+            LogLevel = Zorv.Engine.LogLevel.Error,
+        };
+
+        Assert.True(GameRun.Run(options, error, out var records) == 0, error.ToString());
+        var record = Assert.Single(records);
+        Assert.True(record.Won, record.ToString());
+        Assert.Equal(atBoss, record.HeightAtBoss, 0.01f);
     }
 
     [Fact]
