@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 using System.Text.Json;
 
@@ -6,7 +7,7 @@ namespace ZorvGF;
 /// <summary>Reads what it can of a progress record that does not read whole: each field on its own.</summary>
 public static class UserDataRecovery
 {
-    private static readonly FieldInfo[] s_fields = typeof(UserData).GetFields(BindingFlags.Public | BindingFlags.Instance);
+    private static readonly ImmutableArray<FieldInfo> s_fields = [.. typeof(UserData).GetFields(BindingFlags.Public | BindingFlags.Instance)];
 
     /// <summary>The record's fields, in the order they are stored.</summary>
     public static IEnumerable<string> FieldNames => s_fields.Select(f => f.Name);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Zorv.Engine;
@@ -17,16 +18,16 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     public const int DeathEffectTypeId = 20006;
 
     /// <summary>Door colours by symbol: green "+", red "-", blue "x", violet "÷".</summary>
-    public static readonly Color[] SymbolColors =
-    {
+    public static readonly ImmutableArray<Color> SymbolColors =
+    [
         new(0.16f, 0.80f, 0.38f), new(0.93f, 0.24f, 0.24f), new(0.20f, 0.52f, 0.98f), new(0.62f, 0.33f, 0.93f),
-    };
+    ];
 
     /// <summary>The darker rim of each symbol's labels.</summary>
-    public static readonly Color[] SymbolOutlines =
-    {
+    public static readonly ImmutableArray<Color> SymbolOutlines =
+    [
         new(0.03f, 0.30f, 0.12f), new(0.40f, 0.04f, 0.04f), new(0.04f, 0.16f, 0.45f), new(0.25f, 0.08f, 0.42f),
-    };
+    ];
 
     private const float PitchStep = 0.06f;
     private const int MaxPitchSteps = 10;

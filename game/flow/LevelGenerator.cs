@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 
@@ -20,7 +21,7 @@ public static class LevelGenerator
     /// <summary>Levels with this number and more are as hard as generated levels get.</summary>
     public const int HardestAt = 60;
 
-    private static readonly string[] s_pieces = ["Body/Helmet", "Body/Armor", "Body/Belt"];
+    private static readonly ImmutableArray<string> s_pieces = ["Body/Helmet", "Body/Armor", "Body/Belt"];
 
     /// <summary>0 for the first level, rising to 1 at <see cref="HardestAt"/>.</summary>
     public static float Difficulty(int level) => Math.Clamp((level - 1) / (float)(HardestAt - 1), 0f, 1f);
@@ -127,7 +128,7 @@ public static class LevelGenerator
 
     private const float CorridorStep = 12f;
     private const float GateLength = 10f;
-    private static readonly float[] s_lanes = [-1.35f, 0f, 1.35f];
+    private static readonly ImmutableArray<float> s_lanes = [-1.35f, 0f, 1.35f];
 
     // The big number loses: a short runner gains more from a "+" than from a big "x", a taller one more
     // from "x2" than from a big "+", and a tall one loses less to "÷2" than to a big "-". The big one stands in the middle.

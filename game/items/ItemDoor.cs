@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Zorv.Engine;
@@ -14,14 +15,14 @@ public class ItemDoor : SceneItem, IStreamable
     private const string PlayerLayerName = "Player";
     private const float GateSeconds = 0.5f;
     // The effect by symbol: sparkles in the door's own colour.
-    private static readonly int[] s_DoorEffectTypeIds = { 20000, 20002, 20003, 20004 };
+    private static readonly ImmutableArray<int> s_DoorEffectTypeIds = [ 20000, 20002, 20003, 20004 ];
     private const float EffectKeepTime = 2f;
 
     // What a newly made game setting asset carries, for doors met without one.
     private const int DefaultRate = 50;
 
     /// <summary>The labels of the operations, indexed by <see cref="MathSymbol"/>.</summary>
-    public static readonly string[] SymbolString = { "+", "-", "x", "\u00F7" };
+    public static readonly ImmutableArray<string> SymbolString = [ "+", "-", "x", "\u00F7" ];
 
     // Per game: each world has its own (World.Get), so two games in one process never share it.
     private sealed class WorldState

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Zorv.Engine;
 
@@ -9,7 +10,7 @@ namespace ZorvGF;
 /// </summary>
 public sealed class MultiplierBoard : ScriptComponent
 {
-    private static readonly string[] s_labels = BuildLabels();
+    private static readonly ImmutableArray<string> s_labels = [.. BuildLabels()];
 
     private TextMesh? _text;
 

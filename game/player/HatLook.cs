@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Zorv.Engine;
 
@@ -17,7 +18,7 @@ public static class HatLook
 
     private static readonly Vector3 s_up = Vector3.UnitX;
 
-    private static readonly Dictionary<string, Layer[]> s_looks = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Layer[]> s_looks = new Dictionary<string, Layer[]>
     {
         [None] = Array.Empty<Layer>(),
         ["Cap"] = new[]
@@ -40,7 +41,7 @@ public static class HatLook
             new Layer(new Vector3(0.28f, 0f, 0f), s_up, 0.06f, 0.31f, PrimitiveType.Cylinder, true),
         },
         ["Crown"] = Crown(),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static bool IsKnown(string? look) => look != null && s_looks.ContainsKey(look);
 

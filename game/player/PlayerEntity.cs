@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zorv.Engine;
 using Zorv.Framework;
@@ -29,7 +30,7 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
     private const float ShownMaxScale = 6f;
 
     // Each key frame type boxed once, so a kick allocates no box.
-    private static readonly object[] s_BoxedKeyFrameTypes = { AnimKeyFrameEventType.None, AnimKeyFrameEventType.Kick, AnimKeyFrameEventType.KickR };
+    private static readonly ImmutableArray<object> s_BoxedKeyFrameTypes = [ AnimKeyFrameEventType.None, AnimKeyFrameEventType.Kick, AnimKeyFrameEventType.KickR ];
 
     /// <summary>Authoring value (1 to 20) applied by <see cref="OnEditorHeightChanged"/>.</summary>
     [SerializeField]

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Zorv.Framework;
 
@@ -6,14 +7,14 @@ namespace ZorvGF;
 /// <summary>Config values that hold comma-separated lists.</summary>
 public static class ConfigExtension
 {
-    public static readonly char[] ConfigSplitSeparators = { ',' };
+    public static readonly ImmutableArray<char> ConfigSplitSeparators = [ ',' ];
 
     /// <summary>The value split at commas; empty when there is no such config.</summary>
     public static string[] GetStringArray(this ConfigComponent configComponent, string configName)
     {
         ArgumentNullException.ThrowIfNull(configComponent);
         if (!configComponent.HasConfig(configName)) return Array.Empty<string>();
-        return configComponent.GetString(configName, string.Empty).Split(ConfigSplitSeparators);
+        return configComponent.GetString(configName, string.Empty).Split(ConfigSplitSeparators.AsSpan());
     }
 
     /// <summary>The value split at commas, each part an integer; empty (and a warning) when a part is not one.</summary>

@@ -12,8 +12,13 @@ internal readonly struct DataRowColumns
 
     public DataRowColumns(string dataRowString)
     {
-        _columns = dataRowString.Split(DataTableExtension.DataSplitSeparators);
-        for (var i = 0; i < _columns.Length; i++) _columns[i] = _columns[i].Trim(DataTableExtension.DataTrimSeparators);
+        _columns = dataRowString.Split(DataTableExtension.DataSplitSeparators.AsSpan());
+        for (var i = 0; i < _columns.Length; i++)
+        {
+            // A column with nothing to trim keeps its string.
+            var trimmed = _columns[i].AsSpan().Trim(DataTableExtension.DataTrimSeparators.AsSpan());
+            if (trimmed.Length != _columns[i].Length) _columns[i] = trimmed.ToString();
+        }
     }
 
     public int Count => _columns.Length;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Zorv.Engine;
@@ -10,11 +11,11 @@ public static class DataTableExtension
 {
     public const string DataRowClassPrefixName = "ZorvGF.DR";
 
-    public static readonly char[] DataSplitSeparators = { '\t' };
+    public static readonly ImmutableArray<char> DataSplitSeparators = [ '\t' ];
 
-    public static readonly char[] DataTrimSeparators = { '"' };
+    public static readonly ImmutableArray<char> DataTrimSeparators = [ '"' ];
 
-    private static readonly char[] s_ValueSeparators = { ',' };
+    private static readonly ImmutableArray<char> s_ValueSeparators = [ ',' ];
 
     /// <summary>
     /// Creates and reads one table. "Level" makes the unnamed table of <see cref="DRLevel"/> rows;
@@ -113,7 +114,7 @@ public static class DataTableExtension
     private static string[] Split(string value, int count)
     {
         ArgumentNullException.ThrowIfNull(value);
-        var parts = value.Split(s_ValueSeparators);
+        var parts = value.Split(s_ValueSeparators.AsSpan());
         if (parts.Length != count)
             throw new FormatException(Utility.Text.Format("'{0}' does not hold {1} comma-separated values.", value, count));
         return parts;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Engine;
 using Zorv.Framework;
 
@@ -10,12 +11,12 @@ namespace ZorvGF;
 public static class LanguageChoice
 {
     /// <summary>The languages the game speaks, in the order the settings form offers them.</summary>
-    public static readonly Language[] Offered = { Language.English, Language.ChineseSimplified };
+    public static readonly ImmutableArray<Language> Offered = [ Language.English, Language.ChineseSimplified ];
 
     /// <summary>The next offered language after the current one.</summary>
     public static Language Next(Language current)
     {
-        var i = Array.IndexOf(Offered, current);
+        var i = Offered.IndexOf(current);
         return Offered[(i + 1) % Offered.Length];
     }
 
@@ -24,7 +25,7 @@ public static class LanguageChoice
 
     public static void Apply(Language language)
     {
-        if (Array.IndexOf(Offered, language) < 0) return;
+        if (Offered.IndexOf(language) < 0) return;
         var setting = GameEntry.Setting;
         setting.SetString(Constant.Setting.Language, language.ToString());
         setting.Save();

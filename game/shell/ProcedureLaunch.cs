@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Framework;
 
 namespace ZorvGF;
@@ -5,7 +6,7 @@ namespace ZorvGF;
 /// <summary>The first procedure: applies the saved language and sound settings and prepares the splash view; the build information is read on the next frame.</summary>
 public sealed class ProcedureLaunch : ProcedureBase
 {
-    private static readonly string[] s_soundGroups = { "Music", "Sound", "UISound" };
+    private static readonly ImmutableArray<string> s_soundGroups = [ "Music", "Sound", "UISound" ];
 
     protected override void OnInit(ProcedureOwner procedureOwner)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Engine;
 using Zorv.Framework;
 
@@ -6,7 +7,7 @@ namespace ZorvGF;
 /// <summary>Loads the default config, the six data tables, the default dictionary and the main font; moves on when all have loaded.</summary>
 public sealed class ProcedurePreload : ProcedureBase
 {
-    public static readonly string[] DataTableNames = { "Entity", "Level", "Music", "Sound", "UIForm", "UISound", "Skin", "Hat" };
+    public static readonly ImmutableArray<string> DataTableNames = [ "Entity", "Level", "Music", "Sound", "UIForm", "UISound", "Skin", "Hat" ];
 
     private const string MainFontName = "Main SDF";
 

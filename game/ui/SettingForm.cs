@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Engine;
 using Zorv.Engine.UI;
 using Zorv.Framework;
@@ -17,7 +18,7 @@ public sealed class SettingForm : UGuiForm
     public const int CloseSoundId = 101;
 
     private const string Music = "Music";
-    private static readonly string[] s_effectGroups = { "Sound", "UISound" };
+    private static readonly ImmutableArray<string> s_effectGroups = ["Sound", "UISound"];
 
     [ZorvFindComponent("Close")]
     private Button? _closeBtn;

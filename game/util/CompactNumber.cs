@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace ZorvGF;
@@ -5,7 +6,7 @@ namespace ZorvGF;
 /// <summary>Whole numbers short enough for a small label: 9999 as it is, then "12K", "2.1B".</summary>
 public static class CompactNumber
 {
-    private static readonly (long Unit, string Suffix)[] s_units = { (1_000_000_000L, "B"), (1_000_000L, "M"), (1_000L, "K") };
+    private static readonly ImmutableArray<(long Unit, string Suffix)> s_units = [ (1_000_000_000L, "B"), (1_000_000L, "M"), (1_000L, "K") ];
 
     public static string Format(long value)
     {

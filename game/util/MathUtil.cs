@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Engine;
 using System.Globalization;
 
@@ -12,7 +13,7 @@ public static class MathUtil
     /// <summary>Seed of each game's shared random source until one is installed.</summary>
     public const int DefaultSeed = 20240601;
 
-    public static readonly string[] unitList = { "", "K", "M", "G", "T", "P", "E", "B" };
+    public static readonly ImmutableArray<string> unitList = [ "", "K", "M", "G", "T", "P", "E", "B" ];
 
     // Per game: each world has its own (World.Get), so two games in one process never share it.
     private sealed class WorldState

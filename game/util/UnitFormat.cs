@@ -6,7 +6,7 @@ namespace ZorvGF;
 /// <summary>The rounding and unit formatting shared by <see cref="MathUtil"/> and <see cref="StringUtility"/>.</summary>
 internal static class UnitFormat
 {
-    public static string FormatCurrency(decimal num, int digit, string[] units)
+    public static string FormatCurrency(decimal num, int digit, IReadOnlyList<string> units)
     {
         var copy = num;
         var i = 0;
@@ -16,7 +16,7 @@ internal static class UnitFormat
             i++;
         }
 
-        if (i < units.Length)
+        if (i < units.Count)
         {
             return string.Format(CultureInfo.InvariantCulture, "{0}{1}", MathUtil.Invariant(Round((float)copy, digit)), units[i]);
         }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
@@ -10,7 +11,7 @@ namespace Zorv.Desktop.CommandLine;
 /// <summary>The program's options: parsed into <see cref="RunOptions"/>, with help and clear usage errors.</summary>
 internal static class DesktopCommandLine
 {
-    private static readonly string[] s_logLevels = { "info", "warning", "error" };
+    private static readonly ImmutableArray<string> s_logLevels = [ "info", "warning", "error" ];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -40,7 +41,7 @@ internal static class DesktopCommandLine
             Description = "The least important log lines shown on the console",
             DefaultValueFactory = _ => "info",
         };
-        logLevel.AcceptOnlyFromAmong(s_logLevels);
+        logLevel.AcceptOnlyFromAmong([.. s_logLevels]);
         var screenshot = new Option<string?>("--screenshot")
         {
             HelpName = "PATH",

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZorvGF.Fsm;
 
 namespace ZorvGF;
@@ -8,8 +9,8 @@ namespace ZorvGF;
 /// </summary>
 public class PlayerFsmStateKick : ZorvFSMState<PlayerEntity, PlayerFsmState>
 {
-    private static readonly int[] KickHashNames = { PlayerMovement.AnimatorHashNameTriggerKick, PlayerMovement.AnimatorHashNameTriggerKickR };
-    private static readonly int[] KickAniHashNames = { PlayerMovement.AnimatorHashNameKick, PlayerMovement.AnimatorHashNameKickR };
+    private static readonly ImmutableArray<int> KickHashNames = [ PlayerMovement.AnimatorHashNameTriggerKick, PlayerMovement.AnimatorHashNameTriggerKickR ];
+    private static readonly ImmutableArray<int> KickAniHashNames = [ PlayerMovement.AnimatorHashNameKick, PlayerMovement.AnimatorHashNameKickR ];
 
     private IAttackTarget? _npcAttack;
     private bool _complete;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 using Zorv.Engine;
 
@@ -6,7 +7,7 @@ namespace Zorv.Desktop.Input;
 /// <summary>The engine's keys on the window's keyboard.</summary>
 internal static class KeyMap
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = Build();
+    private static readonly ImmutableArray<(Key Key, KeyboardKey Raylib)> s_keys = [.. Build()];
 
     public static void HoldKeys(InputFrame frame, IReadOnlyCollection<KeyboardKey> pressed) => HoldKeys(frame, pressed, static k => Raylib.IsKeyDown(k));
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zorv.Engine;
 
@@ -22,9 +23,9 @@ public sealed class SteeringControls : IInputSource
     /// <summary>How high the finger is held, as a share of the screen from its bottom.</summary>
     public const float HoldHeight = 0.25f;
 
-    private static readonly Key[] s_run = [Key.Space, Key.W];
-    private static readonly Key[] s_left = [Key.LeftArrow, Key.A];
-    private static readonly Key[] s_right = [Key.RightArrow, Key.D];
+    private static readonly ImmutableArray<Key> s_run = [Key.Space, Key.W];
+    private static readonly ImmutableArray<Key> s_left = [Key.LeftArrow, Key.A];
+    private static readonly ImmutableArray<Key> s_right = [Key.RightArrow, Key.D];
 
     private bool _down;
     private float _x;
@@ -67,7 +68,7 @@ public sealed class SteeringControls : IInputSource
         return Math.Clamp(keys + pad, -1f, 1f);
     }
 
-    private static bool AnyHeld(InputFrame frame, Key[] keys)
+    private static bool AnyHeld(InputFrame frame, ImmutableArray<Key> keys)
     {
         foreach (var key in keys)
             if (frame.IsHeld(key)) return true;

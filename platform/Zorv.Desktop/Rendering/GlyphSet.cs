@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 
 namespace Zorv.Desktop.Rendering;
@@ -9,7 +10,7 @@ namespace Zorv.Desktop.Rendering;
 /// </summary>
 internal static class GlyphSet
 {
-    private static readonly string[] s_textExtensions = { ".xml", ".scene", ".template", ".asset", ".txt", ".json" };
+    private static readonly ImmutableArray<string> s_textExtensions = [ ".xml", ".scene", ".template", ".asset", ".txt", ".json" ];
 
     /// <summary>Symbols beyond ASCII that labels use: multiply, divide, ellipsis, and full-width punctuation.</summary>
     private const string Extras = "×÷·…“”‘’　、。，！？：；（）《》【】％";
@@ -24,7 +25,7 @@ internal static class GlyphSet
         {
             foreach (var file in Directory.EnumerateFiles(assetsRoot, "*", SearchOption.AllDirectories))
             {
-                if (Array.IndexOf(s_textExtensions, Path.GetExtension(file).ToLowerInvariant()) < 0) continue;
+                if (s_textExtensions.IndexOf(Path.GetExtension(file).ToLowerInvariant()) < 0) continue;
                 try
                 {
                     AddText(seen, File.ReadAllText(file, Encoding.UTF8));

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 using Zorv.Engine;
@@ -39,10 +40,10 @@ internal sealed class TextDrawer
     }
 
     /// <summary>Unit steps round a glyph for its outline copies.</summary>
-    internal static readonly (float X, float Y)[] OutlineOffsets =
-    {
+    internal static readonly ImmutableArray<(float X, float Y)> OutlineOffsets =
+    [
         (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f), (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f),
-    };
+    ];
 
     private void DrawLines(string text, float x, float y, float width, float height, float fontSize, TextAnchor alignment, float lineSpacing, RColor color)
     {

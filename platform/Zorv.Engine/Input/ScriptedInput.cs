@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -29,7 +30,7 @@ namespace Zorv.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private static readonly HashSet<string> s_fields = ["type", "frame", "t", "finger", "x", "y", "duration", "key", "seconds"];
+    private static readonly ImmutableArray<string> s_fields = ["type", "frame", "t", "finger", "x", "y", "duration", "key", "seconds"];
 
     private readonly ScriptedInputStep[] _steps;
     private readonly ScriptedInputStep[] _frameTimes;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Zorv.Engine;
@@ -7,15 +8,15 @@ public static class PrimitiveMeshes
 {
     private const int Segments = 24;
     private const int Rings = 12;
-    private static readonly Lazy<MeshAsset>[] s_meshes =
-    {
+    private static readonly ImmutableArray<Lazy<MeshAsset>> s_meshes =
+    [
         new(BuildCube),
         new(() => BuildRoundBody("Sphere", 0f)),
         new(BuildCylinder),
         new(() => BuildRoundBody("Capsule", 0.5f)),
         new(() => BuildFlat("Plane", 10f, Vector3.UnitZ, Vector3.UnitX)),
         new(() => BuildFlat("Quad", 1f, Vector3.UnitY, Vector3.UnitX)),
-    };
+    ];
 
     public static MeshAsset Get(PrimitiveType type) => s_meshes[(int)type].Value;
 

@@ -25,7 +25,7 @@ internal sealed class SceneLoadJob
     private SourceParser? _parser;
     private SourceDocument? _doc;
     private PlanCompiler? _compiler;
-    private List<SourceNode>? _roots;
+    private IReadOnlyList<SourceNode>? _roots;
     private int _nextRoot;
     private int _lastOffset;
     private Scene? _staging;

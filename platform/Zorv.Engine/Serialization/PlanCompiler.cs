@@ -23,7 +23,7 @@ internal sealed class PlanCompiler
     public int ReferenceCount => _values.ReferenceCount;
 
     /// <summary>The root objects of a scene file: a list, or an object with an "objects" list. Each is checked when compiled.</summary>
-    public List<SourceNode> SceneRoots(SourceNode root)
+    public IReadOnlyList<SourceNode> SceneRoots(SourceNode root)
     {
         var list = root;
         if (root.Kind == SourceKind.Object)

@@ -13,8 +13,6 @@ internal enum SourceKind
 /// <summary>One value of a parsed text file, with the byte offset it starts at (for error positions).</summary>
 internal sealed class SourceNode
 {
-    private static readonly List<SourceNode> s_noItems = new();
-    private static readonly List<SourceProperty> s_noProperties = new();
 
     public SourceNode(SourceKind kind, int offset)
     {
@@ -37,9 +35,9 @@ internal sealed class SourceNode
 
     public bool BoolValue { get; init; }
 
-    public List<SourceNode> Items { get; init; } = s_noItems;
+    public IReadOnlyList<SourceNode> Items { get; init; } = Array.Empty<SourceNode>();
 
-    public List<SourceProperty> Properties { get; init; } = s_noProperties;
+    public IReadOnlyList<SourceProperty> Properties { get; init; } = Array.Empty<SourceProperty>();
 
     public bool IsNull => Kind == SourceKind.Null;
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Zorv.Framework;
@@ -8,7 +9,7 @@ namespace Zorv.Framework;
 /// </summary>
 public static class LocaleLanguage
 {
-    private static readonly Dictionary<string, Language> s_ByCode = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, Language> s_ByCode = new Dictionary<string, Language>
     {
         ["af"] = Language.Afrikaans, ["sq"] = Language.Albanian, ["ar"] = Language.Arabic,
         ["eu"] = Language.Basque, ["be"] = Language.Belarusian, ["bg"] = Language.Bulgarian,
@@ -26,7 +27,7 @@ public static class LocaleLanguage
         ["sh"] = Language.SerboCroatian, ["sk"] = Language.Slovak, ["sl"] = Language.Slovenian,
         ["th"] = Language.Thai, ["tr"] = Language.Turkish, ["uk"] = Language.Ukrainian,
         ["vi"] = Language.Vietnamese,
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public static Language Detect() =>
         Detect(CultureInfo.CurrentUICulture.Name, Environment.GetEnvironmentVariable);

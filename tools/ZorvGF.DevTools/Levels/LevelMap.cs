@@ -268,7 +268,7 @@ public static class LevelMap
 
     private static Color DoorColour(string label)
     {
-        var symbol = Array.FindIndex(ItemDoor.SymbolString, s => s.Length > 0 && label.StartsWith(s, StringComparison.Ordinal));
+        var symbol = Array.FindIndex(ItemDoor.SymbolString.ToArray(), s => s.Length > 0 && label.StartsWith(s, StringComparison.Ordinal));
         return symbol >= 0 && symbol < GameFeel.SymbolColors.Length ? GameFeel.SymbolColors[symbol] : Ink;
     }
 

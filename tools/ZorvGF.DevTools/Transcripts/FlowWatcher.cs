@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Engine;
 using ZorvGF;
 
@@ -9,7 +10,7 @@ namespace Zorv.Desktop.Transcripts;
 /// </summary>
 public sealed class FlowWatcher : ITranscriptWatcher
 {
-    private static readonly string[] s_stateNames = Enum.GetNames<GameFsmState>();
+    private static readonly ImmutableArray<string> s_stateNames = [.. Enum.GetNames<GameFsmState>()];
 
     private Game? _game;
     private bool _seen;

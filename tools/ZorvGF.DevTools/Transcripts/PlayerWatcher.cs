@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Framework;
 using ZorvGF;
 
@@ -59,7 +60,7 @@ public sealed class PlayerWatcher : ITranscriptWatcher, IDisposable
 
     private static string StateName(PlayerFsmState state) => s_names[(int)state];
 
-    private static readonly string[] s_names = BuildNames();
+    private static readonly ImmutableArray<string> s_names = [.. BuildNames()];
 
     private static string[] BuildNames()
     {

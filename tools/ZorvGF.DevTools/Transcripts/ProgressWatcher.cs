@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZorvGF;
 
 namespace Zorv.Desktop.Transcripts;
@@ -9,7 +10,7 @@ namespace Zorv.Desktop.Transcripts;
 /// </summary>
 public sealed class ProgressWatcher : ITranscriptWatcher, IDisposable
 {
-    private static readonly string[] s_skinActions = ["bought", "worn", "refused"];
+    private static readonly ImmutableArray<string> s_skinActions = ["bought", "worn", "refused"];
 
     private readonly Action<LevelReward> _onReward;
     private readonly Action<SkinChange> _onSkin;
