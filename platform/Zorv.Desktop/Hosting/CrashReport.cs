@@ -13,7 +13,11 @@ namespace Zorv.Desktop.Hosting;
 public static class CrashReport
 {
     /// <summary>What the report holds besides the input.</summary>
-    public sealed record Details(string Game, Exception Error, int Frame, string? StateHash, IReadOnlyList<string> LogLines);
+    public sealed record Details(string Game, Exception Error, int Frame, string? StateHash, IReadOnlyList<string> LogLines)
+    {
+        /// <summary>When the run started and the settings it started from, when known.</summary>
+        public RunStart? Start { get; init; }
+    }
 
     /// <summary>The report as text: a JSON object whose "steps" are the input script.</summary>
     public static string Text(Details details, InputRecorder input)
@@ -44,7 +48,13 @@ public static class CrashReport
         List("stack", details.Error.ToString().Replace("\r", "", StringComparison.Ordinal).Split('\n'));
         Field("stateHash", details.StateHash);
         List("log", details.LogLines);
-        Field("replay", $"--headless --input <this file> --frames {details.Frame}");
+        Field("replay", $"--headless --input <this file> --frames {details.Frame}, with the run's other options and --today <startedAt>, from a data folder whose settings.json is settingsAtStart");
+        if (details.Start != null)
+        {
+            Field("startedAt", details.Start.StartedAt);
+            Field("settingsAtStart", details.Start.Settings);
+        }
+
         text.Append(CultureInfo.InvariantCulture, $"  \"frames\": {input.Frames},\n");
         text.Append("  \"steps\": ").Append(input.StepsJson("  ")).Append("\n}\n");
         return text.ToString();

@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
     private InputRecording? _recording;
     private InputRecorder _recorder;
     private readonly RecentLogLines _recent = new();
+    private RunStart? _start;
 
     public GameHost(HostOptions options, IGameDefinition game, IReadOnlyList<IRunPlugin> plugins, TextWriter error)
     {
@@ -82,6 +83,8 @@ public sealed class GameHost : IDisposable
     {
         if (!OpenLogs()) return LaunchFailed;
         _log.Write(LogLevel.Info, $"{_game.Name} {BuildVersion.Text} on {BuildVersion.System}.");
+        // Before the game reads or writes them: what a replay starts from.
+        _start = RunStart.Read(_options.DataDirectory);
         HandleSignals();
         var clock = _options.FixedDeltaTime is { } step ? new FixedClock(step)
             : _options.Headless ? new FixedClock()
@@ -278,7 +281,7 @@ public sealed class GameHost : IDisposable
             // The world the failure left may not fold into a hash; the report goes out without one.
         }
 
-        var details = new CrashReport.Details(_game.Name, e, frame, hash, _recent.Lines());
+        var details = new CrashReport.Details(_game.Name, e, frame, hash, _recent.Lines()) { Start = _start };
         var path = CrashReport.Write(_options.DataDirectory, details, _recorder, out var problem);
         var message = path != null
             ? $"A crash report is in {path}; it replays the run up to the crash: --headless --input {path} --frames {frame}"
@@ -307,8 +310,13 @@ public sealed class GameHost : IDisposable
         return recording.Finish(_recorder, RecordingNotes(), _error);
     }
 
-    private IEnumerable<KeyValuePair<string, string>> RecordingNotes() =>
-        [new("recordedBy", $"{_game.Name} {BuildVersion.Text}")];
+    private IEnumerable<KeyValuePair<string, string>> RecordingNotes()
+    {
+        yield return new("recordedBy", $"{_game.Name} {BuildVersion.Text}");
+        if (_start == null) yield break;
+        yield return new("startedAt", _start.StartedAt);
+        if (_start.Settings != null) yield return new("settingsAtStart", _start.Settings);
+    }
 
     private IFrontend CreateFrontend(EngineRuntime runtime, IClock clock) =>
         _options.Headless ? new HeadlessFrontend()

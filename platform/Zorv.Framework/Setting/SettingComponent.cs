@@ -11,8 +11,11 @@ namespace Zorv.Framework;
 /// </summary>
 public sealed class SettingComponent : FrameworkComponent
 {
+    /// <summary>The store's file name unless a scene gives another.</summary>
+    public const string DefaultFileName = "settings.json";
+
     /// <summary>File name of the store inside the runtime's data folder.</summary>
-    public string FileName = "settings.json";
+    public string FileName = DefaultFileName;
 
     private readonly SortedDictionary<string, JsonElement> _settings = new(StringComparer.Ordinal);
     private bool _loaded;

@@ -15,6 +15,8 @@ public partial class CrashReportTests
     public void A_crash_writes_one_report_whose_input_replays_the_run_to_the_same_state()
     {
         using var data = new TempFolder();
+        // A player with progress: the second run starts from the first one's level and gold.
+        Assert.Equal(0, DesktopProcess.Run(false, "--headless", "--autoplay", "--levels", "1", "--data-dir", data.File("crashed")).ExitCode);
         var crashed = DesktopProcess.Run(false, "--headless", "--autoplay", "--levels", "3", "--data-dir", data.File("crashed"), "--crash-at-frame", $"{CrashFrame}");
 
         Assert.Equal(1, crashed.ExitCode);
@@ -35,8 +37,12 @@ public partial class CrashReportTests
         // The log's first line says the same version.
         Assert.StartsWith($"[info] ZorvGF {version} on ", File.ReadLines(data.File("crashed/zorvgf.log")).First(), StringComparison.Ordinal);
 
-        // The report is itself the input script: the autopilot's fingers, without the autopilot.
-        var replay = DesktopProcess.Run(false, "--headless", "--data-dir", data.File("replay"), "--input", path, "--frames", $"{CrashFrame}");
+        // The report is itself the input script: the autopilot's fingers, without the autopilot,
+        // from a data folder holding the settings the run started from, on the day it started.
+        Directory.CreateDirectory(data.File("replay"));
+        File.WriteAllText(data.File("replay/settings.json"), root.GetProperty("settingsAtStart").GetString());
+        var replay = DesktopProcess.Run(false, "--headless", "--data-dir", data.File("replay"), "--input", path, "--frames", $"{CrashFrame}",
+            "--today", root.GetProperty("startedAt").GetString()!);
         Assert.True(replay.ExitCode == 0, replay.Error);
         Assert.Equal($"State hash {root.GetProperty("stateHash").GetString()} after frame {CrashFrame}.", StateHashLine().Match(File.ReadAllText(data.File("replay/zorvgf.log"))).Value);
     }
