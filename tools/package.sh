@@ -31,9 +31,10 @@ out="$(cd "$out" && pwd)"
 version="$(git -C "$root" describe --tags --always --dirty=-modified 2>/dev/null || echo unknown)"
 [[ "$version" =~ ^v[0-9] ]] && version="${version#v}"
 # Debian's and Apple's version fields want digits first.
-if [[ "$version" =~ ^[0-9] ]]; then debversion="${version//-/+}"; else debversion="0.0.0+git.$version"; fi
+# A tag such as 1.2 or 1.2.3 leads; a bare commit (which may start with a digit) does not.
+if [[ "$version" =~ ^[0-9]+\.[0-9] ]]; then debversion="${version//-/+}"; else debversion="0.0.0+git.$version"; fi
 debversion="$(printf '%s' "$debversion" | tr -c 'A-Za-z0-9.+~\n' '.')"
-if [[ "$version" =~ ^([0-9]+(\.[0-9]+){0,2}) ]]; then shortversion="${BASH_REMATCH[1]}"; else shortversion="0.0.0"; fi
+if [[ "$version" =~ ^([0-9]+\.[0-9]+(\.[0-9]+)?) ]]; then shortversion="${BASH_REMATCH[1]}"; else shortversion="0.0.0"; fi
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
