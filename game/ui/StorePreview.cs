@@ -8,7 +8,8 @@ namespace ZorvGF;
 /// The store's turning figure: a copy of the home runner's body in the pose it stands in, placed in
 /// the world in front of the camera where the store's clear window is, on a plain backdrop, turning
 /// slowly, and dressed in whatever the store shows it. It is made when the store opens and goes
-/// when it closes; the runner itself is left as it is.
+/// when it closes; the runner itself is left as it is, and the world's labels drawn over everything
+/// are hidden meanwhile.
 /// </summary>
 public sealed class StorePreview : ScriptComponent
 {
@@ -17,7 +18,7 @@ public sealed class StorePreview : ScriptComponent
 
     // The figure, with a hat, fills this part of the window's height.
     private const float FigureHeight = 1.9f;
-    private const float FillOfWindow = 0.78f;
+    private const float FillOfWindow = 0.68f;
     private const float BackdropBehind = 1.6f;
 
     private static readonly Color s_backdrop = new(0.87f, 0.91f, 0.96f);
@@ -27,6 +28,7 @@ public sealed class StorePreview : ScriptComponent
     private SceneObject? _backdrop;
     private PlayerSkin? _skin;
     private PlayerHat? _hat;
+    private readonly List<TextMesh> _hiddenLabels = new();
 
     /// <summary>How far the figure has turned, in degrees (0: facing the camera).</summary>
     public float Turned { get; private set; }
@@ -98,6 +100,16 @@ public sealed class StorePreview : ScriptComponent
         _skin = new PlayerSkin(copy, player.Skin!);
         if (PlayerHat.FindHead(rig) is { } head) _hat = new PlayerHat(copy, head);
 
+        // Labels drawn over everything (the doors' numbers) would show through the figure: they wait while it shows.
+        var labels = RenderWorld.Of(SceneObject.Runtime).TextMeshes;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.DrawOnTop || !label.Enabled) continue;
+            label.Enabled = false;
+            _hiddenLabels.Add(label);
+        }
+
         _backdrop = new SceneObject("Backdrop");
         var back = _backdrop.AddComponent<MeshRenderer>();
         back.Primitive = PrimitiveType.Quad;
@@ -151,7 +163,7 @@ public sealed class StorePreview : ScriptComponent
         toEye.Y = 0f;
         var facing = toEye.LengthSquared() > 1e-6f ? Mathx.LookRotation(Vector3.Normalize(toEye)) : Quaternion.Identity;
         Transform.Rotation = facing * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turned * Mathx.Deg2Rad);
-        Transform.Position = centre - Vector3.UnitY * (FigureHeight * 0.45f);
+        Transform.Position = centre - Vector3.UnitY * (FigureHeight * 0.62f);
         if (_backdrop == null) return;
         var backAt = eye + through * (distance + BackdropBehind);
         var spanY = 2f * tanHalf * (distance + BackdropBehind) * rect.Height / screenHeight;
@@ -164,6 +176,9 @@ public sealed class StorePreview : ScriptComponent
     protected override void OnDestroy()
     {
         if (_backdrop != null && !_backdrop.IsDestroyed) SceneObject.Destroy(_backdrop);
+        foreach (var label in _hiddenLabels)
+            if (!label.IsDestroyed) label.Enabled = true;
+        _hiddenLabels.Clear();
         base.OnDestroy();
     }
 }

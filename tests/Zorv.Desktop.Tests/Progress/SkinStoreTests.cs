@@ -217,7 +217,12 @@ public sealed class SkinStoreTests
             var body = player.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
             var bareParts = body.PartCount;
             Assert.Null(player.Hat);
+            // The doors' numbers drawn over everything would show through the figure.
+            int LabelsOnTop() => SceneObject.FindObjectsOfType<TextMesh>().Count(t => t.DrawOnTop && t.Enabled);
+            var labels = LabelsOnTop();
+            Assert.True(labels > 0);
             var store = OpenStore(run);
+            Assert.Equal(0, LabelsOnTop());
             GameEntry.User.AddGold(300);
             store.ShowTab(CosmeticKind.Hat);
 
@@ -238,6 +243,7 @@ public sealed class SkinStoreTests
             store.Close();
             for (var i = 0; i < 30; i++) Assert.True(run.Step());
             Assert.Null(SceneObject.FindObjectOfType<StorePreview>());
+            Assert.Equal(labels, LabelsOnTop());
         }
 
         var hat = Assert.Single(Lines(data, "first.jsonl", "hat"), l => l.GetProperty("action").GetString() == "bought");
