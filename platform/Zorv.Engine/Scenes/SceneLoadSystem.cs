@@ -24,7 +24,7 @@ internal sealed class SceneLoadSystem : IEngineSystem
         if (_queue.Count == 0)
         {
             // A frame later, so the objects destroyed at the end of the unload's frame are gone too.
-            if (_collectPending && _scenes.CollectAfterUnload) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+            if (_collectPending && _scenes.CollectAfterUnload) _scenes.RequestCollection();
             _collectPending = false;
             return;
         }

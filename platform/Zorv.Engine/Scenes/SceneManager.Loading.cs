@@ -23,6 +23,13 @@ public sealed partial class SceneManager
     /// </summary>
     public bool CollectAfterUnload { get; set; } = true;
 
+    /// <summary>
+    /// Starts that collection without waiting for it. A seam for tests: a background collection
+    /// moves the runtime's own counters only when it ends, so they cannot tell it was asked for.
+    /// </summary>
+    internal Action RequestCollection { get; set; } =
+        static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+
     internal EngineRuntime Runtime => _runtime;
 
     /// <summary>

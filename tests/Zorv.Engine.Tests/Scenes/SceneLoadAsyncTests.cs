@@ -151,21 +151,25 @@ public sealed class SceneLoadAsyncTests : IDisposable
     }
 
     [Fact]
-    public void An_unloaded_scenes_objects_are_collected_after_the_next_frame_without_the_frame_waiting()
+    public void The_frame_after_an_unload_asks_once_for_a_collection_and_nothing_holds_the_unloaded_objects()
     {
         using var host = _assets.Host();
+        var requests = 0;
+        host.Runtime.Scenes.RequestCollection = () => requests++;
         var (scene, root) = LoadAndWatch(host, "Big.scene");
         host.Step();
-        var fullCollections = GC.CollectionCount(2);
+        Assert.Equal(0, requests);
 
         host.Runtime.Scenes.UnloadSceneAsync(scene);
         scene = null;
         host.Step();
         host.Step();
+        host.Step();
 
-        // The collection of the oldest generation has started; it finishes in the background.
-        Assert.True(GC.CollectionCount(2) > fullCollections);
-        for (var i = 0; i < 1000 && root.IsAlive; i++) Thread.Sleep(10);
+        Assert.Equal(1, requests);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         Assert.False(root.IsAlive);
     }
 
