@@ -83,6 +83,22 @@ public sealed class GameHost : IDisposable
     {
         if (!OpenLogs()) return LaunchFailed;
         _log.Write(LogLevel.Info, $"{_game.Name} {BuildVersion.Text} on {BuildVersion.System}.");
+        try
+        {
+            return OpenRun();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A failure of the program's own before the first frame is a crash like one in a frame.
+            _fileSink?.Write(LogLevel.Error, e.ToString());
+            _error.WriteLine($"error: the game could not start: {e.GetType().Name}: {e.Message} (details in {Path.Combine(_options.DataDirectory, LogFileName)})");
+            ReportCrash(e);
+            return LaunchFailed;
+        }
+    }
+
+    private int? OpenRun()
+    {
         // Before the game reads or writes them: what a replay starts from.
         _start = RunStart.Read(_options.DataDirectory);
         HandleSignals();

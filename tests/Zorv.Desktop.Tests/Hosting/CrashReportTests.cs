@@ -105,6 +105,29 @@ public partial class CrashReportTests
         Assert.True(ScriptedInput.TryLoad(second!, out _, out var error), error);
     }
 
+    [Fact]
+    public void A_failure_before_the_first_frame_is_reported_like_one_in_a_frame()
+    {
+        using var data = new TempFolder();
+        var error = new StringWriter();
+        var options = new Zorv.Desktop.CommandLine.RunOptions { Headless = true, DataDirectory = data.Path, LogLevel = LogLevel.Error };
+        using var host = new GameHost(options, new ZorvGFDefinition(), [new FailingPlugin()], error);
+
+        Assert.Equal(GameHost.LaunchFailed, host.Open());
+
+        var path = Assert.Single(Directory.GetFiles(data.Path, "crash-*.json"));
+        Assert.StartsWith("error: the game could not start: InvalidOperationException: a plugin that cannot load", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"A crash report is in {path}", error.ToString(), StringComparison.Ordinal);
+        using var report = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(0, report.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal(JsonValueKind.Array, report.RootElement.GetProperty("steps").ValueKind);
+    }
+
+    private sealed class FailingPlugin : RunPlugin
+    {
+        public override int? Loaded(GameHost host) => throw new InvalidOperationException("a plugin that cannot load");
+    }
+
     [GeneratedRegex("State hash [0-9a-f]+ after frame [0-9]+\\.")]
     private static partial Regex StateHashLine();
 }
