@@ -23,6 +23,15 @@ public static class LevelChecker
     /// <summary>How a door group is named in findings (and told apart from the other items).</summary>
     private const string DoorGroup = "door group";
 
+    /// <summary>Items closer than this along the track, and overlapping across it, stand in one place.</summary>
+    private const float OverlapDepth = 1f;
+
+    /// <summary>How far two items' sides may touch before they count as overlapping.</summary>
+    private const float OverlapSlack = 0.01f;
+
+    /// <summary>How far apart along the track an overlapping item should move.</summary>
+    private const float MinApart = 10f;
+
     /// <summary>Track pieces closer than this along z count as one (no gap to fall through).</summary>
     private const float JoinSlack = 0.5f;
 
@@ -48,7 +57,10 @@ public static class LevelChecker
         CheckPlacement(level, track, rules, Add);
         CheckStanding(level, rules, Add);
         CheckSpacing(level, rules, Add);
+        CheckOverlap(level, Add);
         foreach (var door in level.Doors) CheckDoor(door, rules, Add);
+        foreach (var (what, line, troubles) in level.Troubles)
+            foreach (var trouble in troubles) Add(LevelFindingSeverity.Warning, line, $"{what} {trouble}");
         findings.Sort((a, b) => a.Line != b.Line ? a.Line.CompareTo(b.Line) : b.Severity.CompareTo(a.Severity));
         return new LevelCheckReport(file, findings);
     }
@@ -205,6 +217,24 @@ public static class LevelChecker
         }
     }
 
+    // Two items in one place are met at once: an NPC inside a door group, a block in a wall.
+    private static void CheckOverlap(LevelContents level, Action<LevelFindingSeverity, int, string> add)
+    {
+        var items = level.Items.OrderBy(i => i.Z).ToList();
+        for (var i = 0; i < items.Count; i++)
+        {
+            for (var j = i + 1; j < items.Count && items[j].Z - items[i].Z < OverlapDepth; j++)
+            {
+                var (a, b) = (items[i], items[j]);
+                // Door groups too close are the spacing's finding.
+                if (a.Kind == DoorGroup && b.Kind == DoorGroup) continue;
+                if (a.Lo >= b.Hi - OverlapSlack || b.Lo >= a.Hi - OverlapSlack) continue;
+                add(LevelFindingSeverity.Warning, b.Line,
+                    $"{b.Describe()} overlaps {a.Describe()}{a.LineNote}: the runner meets both at once; move one of them {Num(MinApart)} or more along the track");
+            }
+        }
+    }
+
     private static void CheckDoor(PlacedDoor door, LevelCheckRules rules, Action<LevelFindingSeverity, int, string> add)
     {
         var n = door.Num;
@@ -251,6 +281,7 @@ public static class LevelChecker
         {
             // Every kind is placed by what it says of itself; its children are parts of it, not items.
             var placed = Place(obj, item.KindName, line, item.PlacedExtent());
+            level.Troubles.Add((placed.Describe(), line, item.Troubles()));
             var into = item.Role switch
             {
                 ItemRole.EndLine => level.EndLines,
@@ -291,7 +322,9 @@ public static class LevelChecker
             }
 
             var doorLine = door.SceneObject.SourceLine > 0 ? door.SceneObject.SourceLine : line;
-            level.Doors.Add(new PlacedDoor($"{groupObject.Name}/{door.SceneObject.Name}", doorLine, door.Symbol, door.Num));
+            var placedDoor = new PlacedDoor($"{groupObject.Name}/{door.SceneObject.Name}", doorLine, door.Symbol, door.Num);
+            level.Doors.Add(placedDoor);
+            level.Troubles.Add(($"door \"{placedDoor.Label}\" ({placedDoor.Name})", doorLine, door.Troubles()));
         }
 
         if (span != null) level.Items.Add(Place(groupObject, DoorGroup, line, span));
@@ -335,6 +368,9 @@ public static class LevelChecker
         public List<PlacedItem> Bosses { get; } = new();
 
         public List<PlacedDoor> Doors { get; } = new();
+
+        /// <summary>What each item says is wrong with it, under the name a finding gives it.</summary>
+        public List<(string What, int Line, IEnumerable<string> Troubles)> Troubles { get; } = new();
     }
 
     private sealed record PlacedItem(string Kind, string Name, int Line, float X, float Z, float Lo, float Hi, float Y, float Bottom, float Top)

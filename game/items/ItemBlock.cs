@@ -34,6 +34,17 @@ public class ItemBlock : SceneItem, IStreamable
 
     public override string Describe() => "block " + Height.ToString("0.#", CultureInfo.InvariantCulture);
 
+    public override IEnumerable<string> Troubles()
+    {
+        foreach (var trouble in base.Troubles()) yield return trouble;
+        var labels = GetComponentsInChildren<TextMesh>(true);
+        if (labels.Length > 0 && !labels.Any(l => l.Enabled && Shown(l.SceneObject)))
+            yield return "has its height labels switched off: nobody can read how tall to be; switch them on";
+        if (Height > PlayerEntity.MaxHeight)
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"needs a height of {Height:0.##}, above the highest a runner grows (1000000): everybody stumbles over it; use a Height of 1000000 or less");
+    }
+
     public override float HeightChangeWhenMet(float height, GameSettingSo setting) => height >= Height ? 0f : -setting.SubHeightWithBlock;
 
     /// <summary>The step's box in the world (what the camera looks over); the block's own point when it has no step.</summary>

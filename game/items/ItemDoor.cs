@@ -71,6 +71,13 @@ public class ItemDoor : SceneItem, IStreamable
     /// <summary>The door as a plan names it: "+20", "÷2".</summary>
     public override string Describe() => SymbolLabel + _num.ToString(CultureInfo.InvariantCulture);
 
+    public override IEnumerable<string> Troubles()
+    {
+        foreach (var trouble in base.Troubles()) yield return trouble;
+        if (GetComponentInChildren<TextMesh>(true) is not { Enabled: true } label || !Shown(label.SceneObject))
+            yield return "has its label switched off: nobody can read what it does, so a choice of doors is a guess; switch the label on";
+    }
+
     /// <summary>Whether doors react now (false for half a second after any door fired).</summary>
     public static bool CanCollide => _canCollider;
 

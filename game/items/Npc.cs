@@ -29,6 +29,14 @@ public class Npc : SceneItem, IAttackTarget, IStreamable
 
     public override float HeightChangeWhenMet(float height, GameSettingSo setting) => -setting.SubHeightWithKick;
 
+    public override IEnumerable<string> Troubles()
+    {
+        foreach (var trouble in base.Troubles()) yield return trouble;
+        // The pieces are its life: with none it is down before anyone comes.
+        if (!GetComponentsInChildren<EquipmentTag>(true).Any(piece => Shown(piece.SceneObject)))
+            yield return "wears no pieces: it is down before the run starts and nobody kicks it; leave at least one piece on (Body/Boots is the last)";
+    }
+
     /// <summary>The pieces worn at creation, highest first.</summary>
     public IReadOnlyList<EquipmentTag> EquipmentTags => _equipmentTags;
 

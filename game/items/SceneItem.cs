@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zorv.Engine;
 
 namespace ZorvGF;
@@ -62,6 +63,48 @@ public abstract class SceneItem : ScriptComponent
     {
         var (bottom, top) = TouchedHeights(SceneObject, PlacedExtent());
         return top >= 0f && bottom <= reach;
+    }
+
+    /// <summary>
+    /// What is wrong with the item as placed, each the end of a level checker's warning after the
+    /// item's name ("is not drawn: ..."). Every kind has these from its own parts; a kind adds its own.
+    /// </summary>
+    public virtual IEnumerable<string> Troubles()
+    {
+        foreach (var part in PartsShown(SceneObject))
+        {
+            var scale = part.Transform.LocalScale;
+            if (scale.X > 0f && scale.Y > 0f && scale.Z > 0f) continue;
+            var where = ReferenceEquals(part, SceneObject) ? "" : $" on its part '{part.Name}'";
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"has a scale of 0 or below{where} ({scale.X:0.##}, {scale.Y:0.##}, {scale.Z:0.##}): it is drawn wrong or not at all, and what meets it goes by its size; use scales above 0");
+        }
+
+        var renderers = GetComponentsInChildren<Renderer>(true);
+        if (renderers.Length > 0 && !renderers.Any(r => r.Enabled && Shown(r.SceneObject)))
+            yield return "is not drawn (its renderers are switched off): the runner meets what it cannot see; switch them on";
+    }
+
+    /// <summary>Whether the object is switched on up to this item (the item itself may be built aside, not yet in play).</summary>
+    protected bool Shown(SceneObject part)
+    {
+        for (var t = part.Transform; t != null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf) return false;
+            if (ReferenceEquals(t.SceneObject, SceneObject)) return true;
+        }
+
+        return true;
+    }
+
+    private static IEnumerable<SceneObject> PartsShown(SceneObject obj)
+    {
+        if (!obj.ActiveSelf) yield break;
+        yield return obj;
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            foreach (var part in PartsShown(t.GetChild(i).SceneObject))
+                yield return part;
     }
 
     protected override void Start()

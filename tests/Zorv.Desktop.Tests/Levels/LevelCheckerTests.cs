@@ -49,6 +49,24 @@ public sealed class LevelCheckerTests
         Assert.Equal(severity == LevelFindingSeverity.Warning, report.CanEnd);
     }
 
+    [Theory]
+    [InlineData(8, "door \"+20\" (Doors A/Door1) has its label switched off: nobody can read what it does")]
+    [InlineData(10, "door \"-10\" (Doors A/Door3) has its label switched off")]
+    [InlineData(12, "NPC 'Npc In Doors' at z = 16.4 overlaps door group 'Doors A' at z = 16 (line 6): the runner meets both at once")]
+    [InlineData(13, "block 'Block Too Tall' at z = 30 needs a height of 2000000, above the highest a runner grows (1000000)")]
+    [InlineData(15, "block 'Block Unseen' at z = 44 is not drawn (its renderers are switched off)")]
+    [InlineData(15, "block 'Block Unseen' at z = 44 has its height labels switched off")]
+    [InlineData(17, "wall 'Wall Flat' at z = 58 has a scale of 0 or below on its part 'Footing' (6.2, 0, 0.6)")]
+    [InlineData(19, "NPC 'Npc Bare' at z = 72 wears no pieces: it is down before the run starts and nobody kicks it")]
+    public void What_an_item_says_is_wrong_with_it_and_items_in_one_place_are_warned_of(int line, string message)
+    {
+        var report = Check("Assets/TestScenes/Holes/Unseen.scene");
+
+        var finding = Assert.Single(report.Findings, f => f.Message.StartsWith(message, StringComparison.Ordinal));
+        Assert.Equal((LevelFindingSeverity.Warning, line), (finding.Severity, finding.Line));
+        Assert.Equal(9, report.Warnings);
+    }
+
     public static TheoryData<string, string> Mistakes => new()
     {
         // The example the scene-file page once gave: a door component by a name it does not have.
