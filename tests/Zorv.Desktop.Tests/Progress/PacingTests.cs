@@ -19,6 +19,17 @@ public sealed partial class PacingTests
     [GeneratedRegex(@"^\| (\d+) \| \d+ \| (skin|hat) `([^`]+)` \| (\d+) \| (\d+) \|$", RegexOptions.Multiline)]
     private static partial Regex PlanRow();
 
+    // Gold after Level60, every item bought: 4434.
+    [GeneratedRegex(@"^Gold after Level(\d+), every item bought: (\d+)\.$", RegexOptions.Multiline)]
+    private static partial Regex EndLine();
+
+    private static (int Level, int Gold) End()
+    {
+        var m = EndLine().Match(File.ReadAllText(Page).Replace("\r", "", StringComparison.Ordinal));
+        Assert.True(m.Success, "docs/progression.md has no line for the gold after the last level");
+        return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
     private static List<Purchase> Plan()
     {
         var text = File.ReadAllText(Page).Replace("\r", "", StringComparison.Ordinal);
@@ -32,10 +43,10 @@ public sealed partial class PacingTests
     }
 
     [Fact]
-    public void Pacing_plan_the_autopilot_winning_every_level_on_one_day_buys_each_item_when_the_plan_says_with_the_gold_left_it_says()
+    public void Pacing_plan_the_autopilot_winning_levels_1_to_60_on_one_day_buys_each_item_when_the_plan_says_with_the_gold_left_it_says()
     {
         var plan = Plan();
-        var levels = plan[^1].AfterLevel;
+        var (levels, goldAtEnd) = End();
         using var data = new TempFolder();
         var options = new RunOptions
         {
@@ -69,6 +80,7 @@ public sealed partial class PacingTests
         }
 
         Assert.Equal(levels, won);
+        Assert.Equal(goldAtEnd, GameEntry.User.GetGold());
         Assert.Equal(plan.Select(p => (p.AfterLevel, p.Key, p.GoldLeft)), bought);
         // The plan buys the whole store, the dearest item last.
         var all = SkinStore.Items(CosmeticKind.Skin).Concat(SkinStore.Items(CosmeticKind.Hat)).Where(i => i.Price > 0).ToList();
