@@ -1,3 +1,4 @@
+using Zorv.Engine;
 namespace ZorvGF;
 
 /// <summary>
@@ -6,22 +7,29 @@ namespace ZorvGF;
 /// </summary>
 public sealed class LevelRun
 {
+    [StateField]
     public int NpcsDown { get; private set; }
 
+    [StateField]
     public int WallsBroken { get; private set; }
 
     /// <summary>The height when the flight at the boss began; 0 before it.</summary>
+    [StateField]
     public float HeightAtBoss { get; private set; }
 
     /// <summary>The reward multiplier shown during the flight: 1 until it starts, the full one when it lands.</summary>
+    [StateField]
     public float Multiplier { get; private set; } = 1f;
 
+    [StateField]
     public bool ReachedBoss { get; private set; }
 
     /// <summary>Whether the winner is still climbing the x-steps past the boss.</summary>
+    [StateField]
     public bool Climbing { get; private set; }
 
     /// <summary>The mark of the x-step the winner stopped on, or 0 before it stops (or with no steps).</summary>
+    [StateField]
     public float StepReached { get; private set; }
 
     public void Reset()

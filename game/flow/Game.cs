@@ -9,6 +9,7 @@ namespace ZorvGF;
 public sealed class Game : SingletonMono<Game>
 {
     /// <summary>The game-flow machine; null until <see cref="Init"/>.</summary>
+    [StateField]
     public GameFsm? Fsm;
 
     /// <summary>Creates the flow and starts it in its init state.</summary>

@@ -13,6 +13,7 @@ public class Boss : SceneItem
     private Animator? _animator;
     private Rigidbody? _rb;
 
+    [StateField]
     public bool Dead { get; set; }
 
     /// <summary>The x-steps raised behind it when it fell; null while it stands.</summary>

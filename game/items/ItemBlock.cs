@@ -13,11 +13,13 @@ public class ItemBlock : SceneItem, IStreamable
     public float Height;
 
     /// <summary>Set once the player has finished with the block.</summary>
+    [StateField]
     public bool Dead;
 
     private Transform? _endPoint;
     private Transform? _bullet;
     private Rigidbody? _rb;
+    [StateField]
     private bool _pushed;
     private MeshRenderer? _step;
 

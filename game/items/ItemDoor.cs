@@ -30,6 +30,7 @@ public class ItemDoor : SceneItem, IStreamable
         // The gate's reopening, made once per game, as a routine per pass would allocate on every door.
         public ReusableDelay? GateReopen;
 
+        [StateField]
         public bool GateClosed;
     }
 
@@ -50,6 +51,7 @@ public class ItemDoor : SceneItem, IStreamable
     private Vector3 _centerPos;
 
     /// <summary>Set once the door has been passed.</summary>
+    [StateField]
     public bool Dead;
 
     /// <summary>The group the door stands in, told when it is passed; set by the group.</summary>

@@ -22,7 +22,9 @@ public class ItemDoorGroup : ScriptComponent, IStreamable
 
     // One stopped shrink per door, made with the level, so passing a door makes none.
     private Tween?[] _shrinks = Array.Empty<Tween?>();
+    [StateField]
     private bool _dead;
+    [StateField]
     private bool _doorPassed;
 
     public IReadOnlyList<ItemDoor> Doors => _doors;

@@ -11,6 +11,7 @@ public class ItemWall : SceneItem, IStreamable
     private const string FootLayerName = "Foot";
 
     /// <summary>Set when the wall breaks.</summary>
+    [StateField]
     public bool Dead;
 
     public override string KindName => "wall";

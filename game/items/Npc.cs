@@ -12,11 +12,14 @@ public class Npc : SceneItem, IAttackTarget, IStreamable
     private static readonly int FallStateHash = Animator.StringToHash("Ani_Fall1");
 
     /// <summary>Hits left; the number of equipment pieces once the NPC exists.</summary>
+    [StateField]
     public int Hp = 4;
 
     private Animator? _animator;
+    [StateField]
     private bool _dead;
     private EquipmentTag[] _equipmentTags = Array.Empty<EquipmentTag>();
+    [StateField]
     private int _kicks;
 
     public bool Dead => _dead;

@@ -36,8 +36,11 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
     [SerializeField]
     private float _editorHeight = 1f;
 
+    [StateField]
     private float _height = 1f;
+    [StateField]
     private bool _dead;
+    [StateField]
     private float _moveSpeed = 1f;
     private BoneScaler? _boneScaler;
     private PlayerMovement _playerMovement = null!;
@@ -45,6 +48,7 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
     private Collider? _frontCheck;
     private PlayerShoes[] _shoes = Array.Empty<PlayerShoes>();
     private SkinnedMeshRenderer? _skinnedMesh;
+    [StateField]
     private PlayerFsm? _fsm;
     private PlayerSkin? _skin;
     private PlayerHat? _hat;
@@ -82,6 +86,7 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
     public PlayerSkin? Skin => _skin;
 
     /// <summary>What this play of the level did that its reward pays for; cleared at every show.</summary>
+    [StateField]
     public LevelRun Run { get; } = new();
 
     protected override void OnInit(object? userData)

@@ -38,14 +38,23 @@ public class PlayerMovement : ScriptComponent
     private Transform? _body;
     private Transform _transform = null!;
     private Animator? _animator;
+    [StateField]
     private float _moveSpeed = 1f;
+    [StateField]
     private bool _freezeX;
+    [StateField]
     private float _freezeXValue;
+    [StateField]
     private Vector3 _targetMovePosition;
+    [StateField]
     private Vector3 _smoothDampVelocity;
+    [StateField]
     private Quaternion _lastMoveRotation = Quaternion.Identity;
+    [StateField]
     private bool _stopMove;
+    [StateField]
     private float _speedUpFactor = 1f;
+    [StateField]
     private float _speedUpLeft;
     private Action<Finger>? _fingerUpdateHandler;
     private Action<Finger>? _fingerUpHandler;

@@ -18,6 +18,7 @@ public static class MathUtil
     // Per game: each world has its own (World.Get), so two games in one process never share it.
     private sealed class WorldState
     {
+        [StateField]
         public System.Random? RandomSource;
     }
 
@@ -29,7 +30,7 @@ public static class MathUtil
     /// </summary>
     public static System.Random RandomSource
     {
-        get => PerWorld.RandomSource ??= new System.Random(DefaultSeed);
+        get => PerWorld.RandomSource ??= new CountingRandom(DefaultSeed);
         set => PerWorld.RandomSource = value ?? throw new ArgumentNullException(nameof(value));
     }
 

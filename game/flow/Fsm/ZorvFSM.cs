@@ -25,11 +25,13 @@ public class ZorvFSM<TOwner, TStateKey>
         Owner = owner;
     }
 
+    [StateField]
     public TStateKey CurrentStateKey { get; private set; }
 
     public TOwner Owner { get; private set; }
 
     /// <summary>The running state; null until the first state change.</summary>
+    [StateField]
     public ZorvFSMState<TOwner, TStateKey>? CurrentState { get; private set; }
 
     /// <summary>The state that was current before the latest change.</summary>

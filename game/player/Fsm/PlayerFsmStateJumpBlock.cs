@@ -13,6 +13,7 @@ public class PlayerFsmStateJumpBlock : PlayerFsmStatePassage
     private const float FeetClearance = 0.15f;
 
     private ItemBlock? _itemBlock;
+    [StateField]
     private bool _success;
 
     /// <summary>Whether the player was tall enough for the block.</summary>

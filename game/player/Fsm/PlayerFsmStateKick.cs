@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using System.Collections.Immutable;
 using ZorvGF.Fsm;
 
@@ -13,7 +14,9 @@ public class PlayerFsmStateKick : ZorvFSMState<PlayerEntity, PlayerFsmState>
     private static readonly ImmutableArray<int> KickAniHashNames = [ PlayerMovement.AnimatorHashNameKick, PlayerMovement.AnimatorHashNameKickR ];
 
     private IAttackTarget? _npcAttack;
+    [StateField]
     private bool _complete;
+    [StateField]
     private int _attackedCount;
     private int _currentKickTriggerHashName;
     private int _currentKickAnimHashName;

@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using ZorvGF.Fsm;
 
 namespace ZorvGF;
@@ -8,11 +9,17 @@ namespace ZorvGF;
 /// </summary>
 public class PlayerFsmStateMove : ZorvFSMState<PlayerEntity, PlayerFsmState>
 {
+    [StateField]
     private bool _npcEnterd;
+    [StateField]
     private bool _blockEnterd;
+    [StateField]
     private bool _wallEnterd;
+    [StateField]
     private bool _bossEnterd;
+    [StateField]
     private bool _fail;
+    [StateField]
     private bool _end;
 
     // Made once, so entering the state again allocates nothing.

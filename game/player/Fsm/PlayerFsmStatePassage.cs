@@ -10,9 +10,13 @@ namespace ZorvGF;
 /// </summary>
 public abstract class PlayerFsmStatePassage : ZorvFSMState<PlayerEntity, PlayerFsmState>
 {
+    [StateField]
     protected float _animDuration;
+    [StateField]
     protected float _stayTime;
+    [StateField]
     protected Vector3 _enterPos;
+    [StateField]
     protected Vector3 _endPos;
 
     /// <summary>Seconds the passage lasts.</summary>

@@ -4,9 +4,12 @@ using Zorv.Engine;
 namespace Zorv.Desktop.Hosting;
 
 /// <summary>
-/// One number folded from what the game simulates: the clock, and every object's name, activity,
-/// components' enabled flags and local pose, in scene order. Two runs that agree on it agree on the
-/// world; it is cheap enough to take every frame and allocates nothing.
+/// One number folded from what the game simulates: the clock; every object's name, activity,
+/// components' enabled flags and local pose, in scene order; what decides play beyond the poses,
+/// every member a component marks with <see cref="StateFieldAttribute"/> (heights, speeds, timers,
+/// state machines' states, the physics bodies' motion); and the marked members of the world's
+/// per-game state (the door gate, the random source). Two runs that agree on it agree on the
+/// game; it is cheap enough to take every frame and allocates nothing.
 /// </summary>
 public static class StateHash
 {
@@ -22,6 +25,8 @@ public static class StateHash
         hash = Scene(hash, runtime.Scenes.Persistent);
         var scenes = runtime.Scenes.LoadedScenes;
         for (var i = 0; i < scenes.Count; i++) hash = Scene(hash, scenes[i]);
+        var states = runtime.World.States;
+        for (var i = 0; i < states.Count; i++) hash = Marked(hash, states[i]);
         return hash;
     }
 
@@ -44,7 +49,12 @@ public static class StateHash
         hash = Fold(hash, obj.ActiveSelf ? 1UL : 0UL);
         var components = obj.Components;
         hash = Fold(hash, (ulong)components.Count);
-        for (var i = 0; i < components.Count; i++) hash = Fold(hash, components[i].Enabled ? 1UL : 0UL);
+        for (var i = 0; i < components.Count; i++)
+        {
+            hash = Fold(hash, components[i].Enabled ? 1UL : 0UL);
+            hash = Marked(hash, components[i]);
+        }
+
         hash = Vector(hash, transform.LocalPosition);
         var rotation = transform.LocalRotation;
         hash = Vector(hash, new Vector3(rotation.X, rotation.Y, rotation.Z));
@@ -53,6 +63,12 @@ public static class StateHash
         hash = Fold(hash, (ulong)transform.ChildCount);
         for (var i = 0; i < transform.ChildCount; i++) hash = Object(hash, transform.GetChild(i));
         return hash;
+    }
+
+    private static ulong Marked(ulong hash, object target)
+    {
+        var fields = StateFields.Of(target.GetType());
+        return fields.IsEmpty ? hash : fields.Fold(hash, target, Fold);
     }
 
     private static ulong Vector(ulong hash, Vector3 v)

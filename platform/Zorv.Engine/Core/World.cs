@@ -27,6 +27,9 @@ public sealed partial class World : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The per-game state objects made so far, in the order they were made.</summary>
+    public IReadOnlyList<object> States => _made;
+
     /// <summary>This world's one <typeparamref name="T"/>, made the first time it is asked for.</summary>
     public T Get<T>() where T : class, new()
     {

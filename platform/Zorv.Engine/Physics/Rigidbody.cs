@@ -1,3 +1,4 @@
+using Zorv.Engine;
 using System.Numerics;
 
 namespace Zorv.Engine;
@@ -11,8 +12,11 @@ public sealed class Rigidbody : Component
 {
     private const float MinimumMass = 1e-4f;
 
+    [StateField]
     private bool _isKinematic;
+    [StateField]
     private bool _useGravity = true;
+    [StateField]
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
@@ -103,12 +107,14 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [StateField]
     public Vector3 Velocity
     {
         get => Native != null ? JitterMath.ToV(Native.Velocity) : Vector3.Zero;
         set => World?.Bodies.SetVelocity(this, value, angular: false);
     }
 
+    [StateField]
     public Vector3 AngularVelocity
     {
         get => Native != null ? JitterMath.ToV(Native.AngularVelocity) : Vector3.Zero;
@@ -121,6 +127,7 @@ public sealed class Rigidbody : Component
     public Quaternion Rotation => Transform.Rotation;
 
     /// <summary>Whether the body rests: physics does not move it until something wakes it.</summary>
+    [StateField]
     public bool IsSleeping => Native == null || (!Native.IsActive && (World == null || World.StepCount != WakeRequestStep));
 
     public void WakeUp() => World?.Bodies.Wake(this);

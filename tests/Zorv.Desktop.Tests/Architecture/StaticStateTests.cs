@@ -30,6 +30,7 @@ public class StaticStateTests
         ["Zorv.Engine.SerializedMembers.s_cache"] = "the fields a scene file may set on a type, looked up once",
         ["Zorv.Engine.TypeLookup.s_found"] = "types found by name, looked up once",
         ["Zorv.Engine.ValueCompiler.s_flagEnums"] = "whether an enumeration is a set of flags, looked up once",
+        ["Zorv.Desktop.Hosting.StateFields.s_byType"] = "which members of a type the state hash folds, looked up once",
         ["ZorvGF.AssetUtility.s_entityAssets"] = "the asset path made from an entity's name, made once",
         ["ZorvGF.AssetUtility.s_soundAssets"] = "the asset path made from a sound's name, made once",
     };
