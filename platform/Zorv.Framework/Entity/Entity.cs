@@ -57,6 +57,9 @@ public sealed class Entity : Component
         Logic.OnShow(userData);
     }
 
+    /// <summary>Marks an entity whose logic threw as hidden without calling the logic again.</summary>
+    internal void Abandon() => IsShown = false;
+
     internal void OnHide(bool isShutdown, object? userData)
     {
         IsShown = false;

@@ -331,7 +331,15 @@ public sealed class EntityComponent : FrameworkComponent
         for (var i = 0; i < _updateScratch.Count; i++)
         {
             var entity = _updateScratch[i];
-            if (entity.IsShown && entity.Logic.Available) entity.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
+            if (!entity.IsShown || !entity.Logic.Available) continue;
+            try
+            {
+                entity.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
+            }
+            catch (Exception exception) when (GameFaults.IsReportable(exception))
+            {
+                SetAside(entity, "OnUpdate", exception);
+            }
         }
 
         _updateScratch.Clear();
@@ -384,9 +392,31 @@ public sealed class EntityComponent : FrameworkComponent
         _entities[request.EntityId] = entity;
         _shown.Add(entity);
         group.AddEntity(entity);
-        entity.OnShow(request.EntityId, request.AssetName, group, isNewLogic, request.UserData);
+        try
+        {
+            entity.OnShow(request.EntityId, request.AssetName, group, isNewLogic, request.UserData);
+        }
+        catch (Exception exception) when (GameFaults.IsReportable(exception))
+        {
+            SetAside(entity, "OnShow", exception);
+            Fail(request, exception.Message);
+            return;
+        }
+
         var duration = (float)(Runtime.Time.UnscaledTotalTime - request.StartTime);
         FrameworkEvents.Fire(this, ShowEntitySuccessEventArgs.Create(request.LogicType!, entity, duration, request.UserData));
+    }
+
+    // An entity whose logic threw is the unit set aside: reported, taken out of the tables and
+    // destroyed (never pooled again), while the other entities and the manager go on.
+    private void SetAside(Entity entity, string site, Exception exception)
+    {
+        Runtime.Faults.Report(site, entity.Logic is { } logic ? logic : entity, exception);
+        entity.Abandon();
+        if (_entities.TryGetValue(entity.Id, out var held) && ReferenceEquals(held, entity)) _entities.Remove(entity.Id);
+        _shown.Remove(entity);
+        entity.EntityGroup?.RemoveEntity(entity);
+        if (!entity.SceneObject.IsDestroyed) SceneObject.Destroy(entity.SceneObject);
     }
 
     private void Fail(in ShowRequest request, string error)

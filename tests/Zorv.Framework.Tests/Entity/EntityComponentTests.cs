@@ -48,6 +48,31 @@ public sealed class EntityComponentTests : IDisposable
         Assert.Same(entity, _entity.GetEntityGroup("Effect")!.GetEntity(-1));
     }
 
+    [Theory]
+    [InlineData("show", true)]
+    [InlineData("update", false)]
+    public void An_entity_whose_logic_throws_is_set_aside_alone_and_the_others_still_show_and_update(string hook, bool failsToShow)
+    {
+        _entity.ShowEntity<ProbeLogic>(-1, Cube, "Effect", "a");
+        _fw.Step(2);
+        _fw.Heard.Clear();
+
+        _entity.ShowEntity<ThrowingLogic>(-2, Ball, "Player", hook);
+        _fw.Step(3);
+
+        var fault = Assert.Single(_fw.Logged(LogLevel.Error), e => e.StartsWith($"{(hook == "show" ? "OnShow" : "OnUpdate")} of ThrowingLogic", StringComparison.Ordinal));
+        Assert.Contains("broken", fault, StringComparison.Ordinal);
+        Assert.Equal(1, _fw.Host.Runtime.Faults.Count);
+        Assert.Equal(failsToShow, _fw.Heard.Any(h => h.Contains("failed -2", StringComparison.Ordinal)));
+        Assert.False(_entity.HasEntity(-2));
+        Assert.True(_entity.Enabled);
+        var updated = ((ProbeLogic)_entity.GetEntity(-1)!.Logic).UpdatedSeconds;
+        _entity.ShowEntity<ProbeLogic>(-3, Cube, "Effect", "b");
+        _fw.Step(2);
+        Assert.True(_entity.HasEntity(-3));
+        Assert.True(((ProbeLogic)_entity.GetEntity(-1)!.Logic).UpdatedSeconds > updated);
+    }
+
     [Fact]
     public void A_hidden_instance_is_reused_by_the_next_show_of_the_same_asset_without_a_second_init()
     {
