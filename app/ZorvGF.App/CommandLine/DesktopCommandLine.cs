@@ -170,6 +170,13 @@ internal static class DesktopCommandLine
             Hidden = true,
         };
         settingsSoak.CustomParser = r => ParseCount(r, "--settings-soak");
+        var progressSoak = new Option<int>("--progress-soak")
+        {
+            HelpName = "N",
+            Description = "Diagnostic: make N purchases and level rewards in turn, then stop (for crash-safety tests)",
+            Hidden = true,
+        };
+        progressSoak.CustomParser = r => ParseCount(r, "--progress-soak");
 
         var crashAtFrame = new Option<int>("--crash-at-frame")
         {
@@ -187,7 +194,7 @@ internal static class DesktopCommandLine
         {
             headless, frames, fixedDt, dataDir, logLevel, screenshot, transcript, hold, autoplay, inputScript, record, levelFile, startZ, startHeight, levels, checkLevels, strict,
             checkLevelFiles, newLevel, map,
-            endless, today, launchScene, crashAtFrame, settingsSoak, windowScript, hashEvery,
+            endless, today, launchScene, crashAtFrame, settingsSoak, progressSoak, windowScript, hashEvery,
         };
 
         var parsed = root.Parse(args);
@@ -254,6 +261,7 @@ internal static class DesktopCommandLine
             WindowScript = parsed.GetValue(windowScript),
             HashEvery = parsed.GetValue(hashEvery),
             SettingsSoak = parsed.GetValue(settingsSoak),
+            ProgressSoak = parsed.GetValue(progressSoak),
             CrashAtFrame = parsed.GetValue(crashAtFrame),
         };
         return new CommandLineResult(options, 0);

@@ -22,6 +22,7 @@ public sealed class GameRun : IDisposable
         if (options.LevelFiles.Count > 0) plugins.Add(_levelFiles = new LevelFilePlugin(options.LevelFiles, options.WatchLevelFiles ?? !options.Headless, options.StartZ, options.StartHeight));
         plugins.Add(new EndlessPlugin(options.EndlessSeed));
         if (options.SettingsSoak > 0) plugins.Add(new SettingsSoakPlugin(options.SettingsSoak));
+        if (options.ProgressSoak > 0) plugins.Add(new ProgressSoakPlugin(options.ProgressSoak));
         if (options.CrashAtFrame > 0) plugins.Add(new CrashPlugin(options.CrashAtFrame));
         if (options.Hold) plugins.Add(new HoldPlugin());
         else if (options.Autoplay) plugins.Add(Pilot = new AutopilotPlugin());

@@ -65,4 +65,7 @@ public sealed record RunOptions : HostOptions
 
     /// <summary>Diagnostic: when above 0, save the settings store this many times after the launch scene loads, then stop.</summary>
     public int SettingsSoak { get; init; }
+
+    /// <summary>Diagnostic: when above 0, make this many purchases and won levels' rewards in turn once the game has its record, then stop.</summary>
+    public int ProgressSoak { get; init; }
 }
