@@ -13,6 +13,9 @@ public sealed class LevelRun
     [StateField]
     public int WallsBroken { get; private set; }
 
+    /// <summary>Coins taken from coin rows on the way.</summary>
+    public int Coins { get; private set; }
+
     /// <summary>The height when the flight at the boss began; 0 before it.</summary>
     [StateField]
     public float HeightAtBoss { get; private set; }
@@ -36,6 +39,7 @@ public sealed class LevelRun
     {
         NpcsDown = 0;
         WallsBroken = 0;
+        Coins = 0;
         HeightAtBoss = 0f;
         Multiplier = 1f;
         ReachedBoss = false;
@@ -46,6 +50,8 @@ public sealed class LevelRun
     public void CountNpcDown() => NpcsDown++;
 
     public void CountWallBroken() => WallsBroken++;
+
+    public void CountCoins(int coins) => Coins = (int)Math.Clamp((long)Coins + Math.Max(0, coins), 0, int.MaxValue);
 
     public void StartBossFlight(float height)
     {

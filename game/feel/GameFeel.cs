@@ -29,6 +29,9 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         new(0.03f, 0.30f, 0.12f), new(0.40f, 0.04f, 0.04f), new(0.04f, 0.16f, 0.45f), new(0.25f, 0.08f, 0.42f),
     ];
 
+    private static readonly Color s_coinGold = new(1f, 0.82f, 0.25f);
+    private static readonly Color s_coinRim = new(0.45f, 0.3f, 0.02f);
+
     private const float PitchStep = 0.06f;
     private const int MaxPitchSteps = 10;
     private const float KickShake = 0.06f;
@@ -154,6 +157,13 @@ public sealed class GameFeel : SingletonMono<GameFeel>
 
         var p = player.Transform.Position;
         _pops.Show(label, new Vector3(p.X, 1.2f, p.Z), SymbolColors[1], SymbolOutlines[1], player);
+    }
+
+    /// <summary>A row of coins was taken: a gold pop of what it pays.</summary>
+    public void CoinsTaken(int gold, Vector3 at)
+    {
+        if (gold <= 0) return;
+        _pops.Show("+" + gold.ToString(CultureInfo.InvariantCulture), new Vector3(at.X, 1.2f, at.Z), s_coinGold, s_coinRim, Player);
     }
 
     public void Jumped() => Sound?.PlaySoundContinue(GameSoundId.Jump);

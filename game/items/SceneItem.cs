@@ -44,6 +44,9 @@ public abstract class SceneItem : ScriptComponent
     /// </summary>
     public virtual float HeightChangeWhenMet(float height, GameSettingSo setting) => 0f;
 
+    /// <summary>The gold meeting the item adds to the level's reward before the multiplier (coins); 0 for most kinds.</summary>
+    public virtual int GoldWhenMet => 0;
+
     /// <summary>What the level checker places across and along the track: the first mesh at or below the item.</summary>
     public virtual Bounds? PlacedExtent() => MeshOf(SceneObject);
 

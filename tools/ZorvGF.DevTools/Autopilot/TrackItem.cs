@@ -45,6 +45,9 @@ internal sealed class TrackItem
     /// <summary>The change meeting it gives a player of the given height (the item's own rule).</summary>
     public Func<float, float> HeightChange { get; init; } = s_noChange;
 
+    /// <summary>The gold meeting it adds to the reward before the multiplier (a row of coins).</summary>
+    public int Gold { get; init; }
+
     /// <summary>How far past the item meeting it carries the player before it steers again.</summary>
     public float CarriesPast { get; init; }
 

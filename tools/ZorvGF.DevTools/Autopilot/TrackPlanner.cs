@@ -144,6 +144,7 @@ internal static class TrackPlanner
         var meetX = Math.Clamp(way.X, Math.Max(lo, -rules.SideBound), Math.Min(hi, rules.SideBound));
         if (!CanReach(way, item, meetX, rules)) return;
         var met = way.Then(item, meetX, -1, true, way.Dead ? 0f : item.HeightChange(way.Height));
+        if (!way.Dead) met.Gold += item.Gold;
         // After a jump or a flying kick the player lands past the item before it can steer again.
         if (item.CarriesPast > 0f) met.FreeFromZ = item.Z + item.CarriesPast;
         into.Add(met);
@@ -203,7 +204,7 @@ internal static class TrackPlanner
             foreach (var other in kept)
             {
                 if (MathF.Abs(other.X - way.X) > SameX || other.FreeFromZ > way.FreeFromZ) continue;
-                if ((!other.Dead || way.Dead) && other.Height >= way.Height && other.Lowest >= way.Lowest)
+                if ((!other.Dead || way.Dead) && other.Height >= way.Height && other.Lowest >= way.Lowest && other.Gold >= way.Gold)
                 {
                     dominated = true;
                     break;
@@ -230,6 +231,7 @@ internal static class TrackPlanner
             Meets = meets;
             Moved = parent == null ? 0f : parent.Moved + MathF.Abs(x - parent.X);
             Dead = parent?.Dead ?? false;
+            Gold = parent?.Gold ?? 0;
             FreeFromZ = item?.Z ?? 0f;
         }
 
@@ -250,6 +252,15 @@ internal static class TrackPlanner
         public float Moved { get; }
 
         public bool Dead { get; private set; }
+
+        /// <summary>Gold taken on the way (coins), before the multiplier.</summary>
+        public int Gold { get; set; }
+
+        /// <summary>
+        /// What the way is worth to the plan: its height, and its gold counted as the height that
+        /// pays as much before the multiplier. Without gold on the way, just the height.
+        /// </summary>
+        public float Worth => Height + Gold / (float)LevelReward.GoldPerHeight;
 
         /// <summary>From where along the track the player can steer again.</summary>
         public float FreeFromZ { get; set; }
@@ -281,7 +292,9 @@ internal static class TrackPlanner
         public static int Compare(Way a, Way b)
         {
             if (a.Dead != b.Dead) return a.Dead ? 1 : -1;
-            var c = b.Height.CompareTo(a.Height);
+            var c = b.Worth.CompareTo(a.Worth);
+            if (c != 0) return c;
+            c = b.Height.CompareTo(a.Height);
             if (c != 0) return c;
             c = b.Lowest.CompareTo(a.Lowest);
             if (c != 0) return c;

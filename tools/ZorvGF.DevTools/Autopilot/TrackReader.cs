@@ -119,6 +119,7 @@ internal sealed class TrackReader
             MetAhead = item.PassageAhead != null,
             HeightChange = h => item.HeightChangeWhenMet(h, setting),
             CarriesPast = item.CarriesPast,
+            Gold = item.GoldWhenMet,
             Label = item.Describe(),
             Source = item,
         };

@@ -33,10 +33,15 @@ public sealed class ProgressWatcher : ITranscriptWatcher, IDisposable
         ProgressEvents.DailyBonus += _onDaily;
     }
 
-    private void OnReward(LevelReward reward) =>
-        _transcript?.Begin("reward").Field("amount", reward.Amount).Field("why", reward.Why)
-            .Field("height", reward.Height).Field("npcs", reward.NpcsDown).Field("walls", reward.WallsBroken)
-            .Field("multiplier", reward.Multiplier).Field("gold", reward.GoldTotal).End();
+    private void OnReward(LevelReward reward)
+    {
+        if (_transcript == null) return;
+        var line = _transcript.Begin("reward").Field("amount", reward.Amount).Field("why", reward.Why)
+            .Field("height", reward.Height).Field("npcs", reward.NpcsDown).Field("walls", reward.WallsBroken);
+        // Only a level with coins has the field, so the line of one without reads as it always has.
+        if (reward.Coins > 0) line = line.Field("coins", reward.Coins);
+        line.Field("multiplier", reward.Multiplier).Field("gold", reward.GoldTotal).End();
+    }
 
     private void OnSkin(SkinChange change) =>
         _transcript?.Begin(change.Item == CosmeticKind.Hat ? "hat" : "skin").Field(change.Item == CosmeticKind.Hat ? "hat" : "skin", change.Skin).Field("action", s_skinActions[(int)change.Kind])
