@@ -17,6 +17,9 @@ public sealed class EndlessMode
 
     public const string NamePrefix = "Endless-";
 
+    /// <summary>From this endless level on, levels mix the set pieces (coin rows and low bars among them); before it, the plain beats.</summary>
+    public const int MixedFrom = 21;
+
     /// <summary>The prefix of the levels generated past the shipped table's last row.</summary>
     public const string PastTablePrefix = "Beyond-";
 
@@ -107,7 +110,8 @@ public sealed class EndlessMode
     /// Writes the attempt's scene into the data folder and returns its asset name, under which the
     /// level scene manager finds it; null, with the error view shown, when it cannot be written.
     /// </summary>
-    public string? Prepare(int attempt) => Prepare(AssetName(attempt), name => LevelGenerator.Generate(Seed, Level, attempt, name));
+    public string? Prepare(int attempt) =>
+        Prepare(AssetName(attempt), name => LevelGenerator.Generate(Seed, Level, attempt, name, Level >= MixedFrom ? LevelIdea.Mixed : LevelIdea.None));
 
     /// <summary>The asset name of an attempt at a level past the table's last row, e.g. "Beyond-61-0".</summary>
     public static string PastTableName(int uiLevel, int attempt) =>

@@ -106,6 +106,12 @@ public static class LevelGenerator
             case LevelIdea.BlockFence:
                 BlockFence(builder, random, z, ref careful, ref straight);
                 return Spacing;
+            case LevelIdea.CoinLane:
+                CoinLane(builder, random, d, z, ref careful, ref straight);
+                return 0f;
+            case LevelIdea.LowBar:
+                LowBar(builder, random, z, ref careful, ref straight);
+                return 0f;
             default:
                 // Too short for a toll yet: a plain group keeps the level going.
                 Doors3(builder, random, d, z, false, false, ref careful, ref straight);
@@ -217,6 +223,39 @@ public static class LevelGenerator
         builder.Block(z + Spacing, height);
         if (straight < height) straight -= 2f;
     }
+
+    // Gold against height: the second-best door at the other side has a row of coins behind it.
+    private static void CoinLane(SceneWriter builder, SeededRandom random, float d, float z, ref float careful, ref float straight)
+    {
+        var good = GoodDoor(random, d, careful);
+        var gain = Apply(good, careful) - careful;
+        // Up to as much less as the coins are worth: which way is better is the player's sum to do.
+        var less = new Door("Add", Math.Max(1, (int)MathF.Floor(gain) - 1 - random.Next(0, 4)) * 10);
+        var middle = PoorDoor(random);
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : less, middle, goodLeft ? less : good);
+        builder.Coins(z + CoinRowOffset, goodLeft ? s_lanes[2] : s_lanes[0]);
+        careful = Apply(good, careful);
+        straight = Apply(middle, straight);
+    }
+
+    // Stay short: a bar behind the doors lets the careful height under and stops the big gain in the middle.
+    private static void LowBar(SceneWriter builder, SeededRandom random, float z, ref float careful, ref float straight)
+    {
+        var good = new Door("Add", (1 + random.Next(0, 2)) * 10);
+        var clearance = (int)MathF.Floor(Apply(good, careful));
+        var big = new Door("Add", Math.Clamp(clearance - (int)MathF.Floor(straight) + 2 + random.Next(0, 3), 2, 99) * 10);
+        var other = PoorDoor(random);
+        var goodLeft = random.Next(0, 2) == 0;
+        builder.Doors3(z, goodLeft ? good : other, big, goodLeft ? other : good);
+        builder.LowBar(z + CoinRowOffset, clearance);
+        careful = Apply(good, careful);
+        straight = Apply(big, straight);
+        if (straight > clearance) straight -= LowBarCost;
+    }
+
+    private const float CoinRowOffset = 7f;
+    private const float LowBarCost = 3f;
 
     private enum Beat
     {
@@ -391,6 +430,12 @@ public static class LevelGenerator
 
         public void Block(float z, int height) =>
             Line($"{{ \"template\": \"GameMain/Items/Block.template\", \"name\": \"{Name("Block")}\", \"position\": [0, 0, {N(z)}], \"overrides\": {{ \".\": {{ \"ZorvGF.ItemBlock\": {{ \"Height\": {height} }} }} }} }},");
+
+        public void Coins(float z, float x) =>
+            Line($"{{ \"template\": \"GameMain/Items/CoinRow.template\", \"name\": \"{Name("Coins")}\", \"position\": [{N(x)}, 0, {N(z)}] }},");
+
+        public void LowBar(float z, int clearance) =>
+            Line($"{{ \"template\": \"GameMain/Items/LowBar.template\", \"name\": \"{Name("Bar")}\", \"position\": [0, 0, {N(z)}], \"overrides\": {{ \".\": {{ \"ZorvGF.ItemLowBar\": {{ \"Clearance\": {clearance} }} }} }} }},");
 
         public void Wall(float z, bool glass) =>
             Line($"{{ \"template\": \"GameMain/Items/{(glass ? "GlassWall" : "Wall")}.template\", \"name\": \"{Name(glass ? "Glass" : "Wall")}\", \"position\": [0, 0, {N(z)}] }},");

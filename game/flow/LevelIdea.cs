@@ -21,6 +21,12 @@ public enum LevelIdea
     /// <summary>A fence: a block behind the doors that only the best door makes the runner tall enough to clear.</summary>
     BlockFence,
 
+    /// <summary>Gold against height: a row of coins in the lane of a door a little poorer than the best.</summary>
+    CoinLane,
+
+    /// <summary>Stay short: a low bar right behind the doors costs whoever took the big gain in the middle.</summary>
+    LowBar,
+
     /// <summary>Any of the ideas above, picked by the seed at each set piece.</summary>
     Mixed,
 }

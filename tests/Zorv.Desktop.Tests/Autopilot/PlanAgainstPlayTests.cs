@@ -49,6 +49,7 @@ public class PlanAgainstPlayTests
     [InlineData("docs/examples/FirstLevel.scene")]
     [InlineData("docs/examples/MyLevel.scene")]
     [InlineData("docs/examples/LongLevel.scene")]
+    [InlineData("docs/examples/CoinsAndBar.scene")]
     [InlineData("Assets/TestScenes/ThreePieces.scene")]
     [InlineData("Assets/TestScenes/GuideLevel.scene")]
     // Once wrong: a gap of 0.3 or 0.2 in a row of NPCs, doors beside the track, a wall over the runner's head.

@@ -179,4 +179,22 @@ public class TrackPlannerTests
         // Of equal doors, the one nearest the lane already taken.
         Assert.Equal(-1.33f, Plan(Track()).Waypoints[1].X, 3);
     }
+
+    internal static TrackItem Coins(float z, float x, int gold) => new("coins", z, x, 0.3f) { Gold = gold };
+
+    [Theory]
+    // A row worth 10 gold (5 heights) in the lane of the door that gives 2 less: taken.
+    [InlineData("+20", "+40", 10, "+20", 3f, 10)]
+    // Worth 2 gold (1 height) against 2 heights: the taller door.
+    [InlineData("+20", "+40", 2, "+40", 5f, 0)]
+    // Worth the same: the height wins the tie.
+    [InlineData("+20", "+40", 4, "+40", 5f, 0)]
+    public void A_row_of_coins_counts_as_the_height_its_gold_pays_against_the_door_beside_it(string left, string right, int gold, string taken, float height, int goldTaken)
+    {
+        var plan = TrackPlanner.Plan(new[] { Pair(20f, left, right), Coins(24f, -1f, gold), EndLine(60f) }, 0f, 0f, 1f, Rules);
+
+        Assert.Equal([taken], Taken(plan));
+        Assert.Equal(height, plan.FinalHeight);
+        Assert.Equal(goldTaken > 0, plan.Waypoints.Single(w => w.Item.Kind == "coins").Meets);
+    }
 }

@@ -151,4 +151,23 @@ public sealed class RewardRunTests
         Assert.Equal(gold, Shown<HomeForm>("Gold"));
         Assert.Equal(gold, Shown<GameForm>("Gold"));
     }
+
+    [Theory]
+    // The autopilot takes the poorer door for the coins in its lane and passes under the bar; the middle takes neither.
+    [InlineData(true, "+", 20, 5, "win 20 + height 3 × 2 + 0 NPCs × 5 + 0 walls × 10 + 5 coins × 2 = 36, × 1.3 = 47")]
+    [InlineData(false, "+", 10, 0, "win 20 + height 2 × 2 + 0 NPCs × 5 + 0 walls × 10 = 24, × 1.2 = 29")]
+    public void Coins_taken_on_the_way_are_paid_and_named_in_the_reward_line(bool autoplay, string symbol, int door, int coins, string why)
+    {
+        using var data = new TempFolder();
+
+        var lines = TranscriptLines.Play(Options(data, "Assets/TestScenes/CoinsAndBar.scene", autoplay));
+
+        var taken = Events(lines, "door").Single();
+        Assert.Equal((symbol, door), (taken.GetProperty("symbol").GetString(), taken.GetProperty("num").GetInt32()));
+        Assert.Equal(coins > 0 ? [coins] : Array.Empty<int>(), Events(lines, "coins").Select(l => l.GetProperty("count").GetInt32()));
+        Assert.False(Events(lines, "bar").Single().GetProperty("hit").GetBoolean());
+        var reward = Events(lines, "reward").Single();
+        Assert.Equal(why, reward.GetProperty("why").GetString());
+        Assert.Equal(coins > 0, reward.TryGetProperty("coins", out _));
+    }
 }

@@ -36,12 +36,19 @@ public sealed class LevelRewardTests
         Assert.Equal((npcs, walls), (reward.NpcsDown, reward.WallsBroken));
     }
 
-    [Fact]
-    public void The_reason_names_every_part_of_the_sum()
+    [Theory]
+    [InlineData(0, "win 20 + height 9 × 2 + 1 NPCs × 5 + 2 walls × 10 = 63, × 1.9 = 120")]
+    [InlineData(5, "win 20 + height 9 × 2 + 1 NPCs × 5 + 2 walls × 10 + 5 coins × 2 = 73, × 1.9 = 139")]
+    public void The_reason_names_every_part_of_the_sum_and_coins_only_when_some_were_taken(int coins, string why)
     {
-        var reward = LevelReward.For(Run(9f, 1, 2), 0);
+        var run = Run(9f, 1, 2);
+        run.CountCoins(coins);
+        run.CountCoins(-3);
 
-        Assert.Equal("win 20 + height 9 × 2 + 1 NPCs × 5 + 2 walls × 10 = 63, × 1.9 = 120", reward.Why);
+        var reward = LevelReward.For(run, 0);
+
+        Assert.Equal(why, reward.Why);
+        Assert.Equal(coins, reward.Coins);
     }
 
     [Fact]
