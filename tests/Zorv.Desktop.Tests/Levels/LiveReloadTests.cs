@@ -29,6 +29,12 @@ public sealed class LiveReloadTests
         for (var i = 0; i < count; i++) Assert.True(run.Step());
     }
 
+    private static int Reloads(GameRun run)
+    {
+        for (var i = 0; i < 120 && run.LevelFileWatcher!.Reloads == 0; i++) Assert.True(run.Step());
+        return run.LevelFileWatcher!.Reloads;
+    }
+
     private static int MiddleDoor() => SceneObject.FindObjectsOfType<ItemDoor>().Single(d => d.SceneObject.Name == "Door2").Num;
 
     [Fact]
@@ -145,5 +151,43 @@ public sealed class LiveReloadTests
         Assert.False(SceneObject.FindObjectOfType<Boss>()!.Dead);
         Assert.Equal(0, GameEntry.User.GetGold());
         Assert.EndsWith("Save the file to try again.", RenderWorld.Of(run.Runtime!).Toast.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Enter_in_the_look_ahead_plays_again_from_the_z_looked_at_as_tall_as_the_autopilots_plan_and_a_reload_keeps_that_start()
+    {
+        using var folder = new TempFolder();
+        var script = folder.File("look.input.json");
+        // Seventeen stretches of 30 ahead of the runner at the start: z = 510, before the last doors.
+        var tabs = string.Join(",\n", Enumerable.Range(0, 17).Select(i => $"{{ \"t\": {5.0 + 0.25 * i:0.00}, \"type\": \"key\", \"key\": \"Tab\" }}"));
+        File.WriteAllText(script, $$"""
+            [ {{tabs}},
+              { "t": 10.0, "type": "key", "key": "Enter" },
+              { "t": 12.0, "type": "down", "x": 270, "y": 800 } ]
+            """);
+        var level = folder.File("ThreePieces.scene");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Assets", "TestScenes", "ThreePieces.scene"), level);
+        var options = new RunOptions
+        {
+            Headless = true, LevelFile = level, WatchLevelFiles = true, InputScript = script,
+            Levels = 1, LevelEndGrace = 0, Frames = 60 * 60, DataDirectory = folder.File("data"), LogLevel = LogLevel.Error,
+        };
+        using var run = new GameRun(options, TextWriter.Null);
+        Assert.Null(run.Open());
+        Frames(run, 60 * 11);
+
+        // Saved after Enter: the level loads again, from the same start.
+        Save(level, File.ReadAllText(level) + "\n", 5);
+        Assert.Equal(1, Reloads(run));
+        while (run.Step())
+        {
+        }
+
+        var records = run.Levels;
+        // Held down the middle from z = 510 at the plan's 2.5: "-10" leaves 1.5, and the block of 4 takes the rest.
+        var record = Assert.Single(records);
+        Assert.False(record.Won);
+        Assert.Equal((1, 2.5f), (record.Doors, record.HighestHeight));
+        Assert.InRange(record.EndZ, 540f, 570f);
     }
 }

@@ -71,6 +71,7 @@ internal sealed class TrackDifficulty
         var bound = Complete ? "" : "at least ";
         var margin = Margin switch
         {
+            _ when Groups == 0 => Margin == null ? "no margin (no door groups, and the run is lost)" : "no door groups",
             null => "no margin (no door path wins)",
             { } m when m == Groups && Complete => $"margin {m} ({(WinningPaths == Paths ? "every door path wins" : "no door in reach loses")})",
             { } m => $"margin {(Complete ? "" : "at most ")}{m.ToString(CultureInfo.InvariantCulture)}",
