@@ -40,6 +40,8 @@ public class DesktopCommandLineTests
     [InlineData("--settings-soak must be 0 or more, not -1", "--settings-soak", "-1")]
     [InlineData("--endless needs a whole number as its seed, not 'one'", "--endless", "one")]
     [InlineData("--endless takes a seed from -2147483648 to 2147483647, not '99999999999'", "--endless", "99999999999")]
+    [InlineData("--today needs a date as YYYY-MM-DD or YYYY-MM-DDTHH:MM, not 'tomorrow'", "--today", "tomorrow")]
+    [InlineData("--today needs a date as YYYY-MM-DD or YYYY-MM-DDTHH:MM, not '2026-02-30'", "--today", "2026-02-30")]
     [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--hold")]
     [InlineData("--check-levels plays every level both ways itself", "--check-levels", "--autoplay")]
     [InlineData("Required argument missing for option: '--check-level-files'", "--check-level-files")]
@@ -89,6 +91,7 @@ public class DesktopCommandLineTests
         Assert.Null(options.ScreenshotPath);
         Assert.Equal("Assets/Launcher.scene", options.LaunchScene);
         Assert.Equal("zorvgf", Path.GetFileName(options.DataDirectory));
+        Assert.Null(options.Today);
         Assert.Equal(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), Path.GetDirectoryName(options.DataDirectory));
     }
 
@@ -97,7 +100,7 @@ public class DesktopCommandLineTests
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorv-cli");
         var (result, _, _) = Parse("--headless", "--frames", "120", "--fixed-dt", "0.02", "--log-level", "warning",
-            "--data-dir", dataDir, "--screenshot", "shot.png", "--launch-scene", "levels/test.scene");
+            "--data-dir", dataDir, "--screenshot", "shot.png", "--launch-scene", "levels/test.scene", "--today", "2026-03-14T23:59");
 
         var options = Assert.IsType<RunOptions>(result.Options);
         Assert.True(options.Headless);
@@ -107,6 +110,7 @@ public class DesktopCommandLineTests
         Assert.Equal(dataDir, options.DataDirectory);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.Equal("levels/test.scene", options.LaunchScene);
+        Assert.Equal(new DateTime(2026, 3, 14, 23, 59, 0), options.Today);
         Assert.False(options.Hold);
         Assert.Null(options.LevelFile);
     }
