@@ -5,7 +5,7 @@ namespace ZorvGF;
 /// <summary>The user record was saved with notification.</summary>
 public sealed class UserDataChangedEvent : GameEventArgs
 {
-    public static readonly int EventId = typeof(UserDataChangedEvent).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(UserDataChangedEvent));
 
     public override int Id => EventId;
 

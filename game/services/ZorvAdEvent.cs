@@ -6,7 +6,7 @@ namespace ZorvGF;
 /// <summary>An ad result announced on the event pool.</summary>
 public sealed class ZorvAdEvent : GameEventArgs
 {
-    public static readonly int EventId = typeof(ZorvAdEvent).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(ZorvAdEvent));
 
     // Per game: each world has its own (World.Get), so two games in one process never share it.
     private sealed class WorldState

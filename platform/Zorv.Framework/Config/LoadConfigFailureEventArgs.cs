@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A config could not be read or parsed.</summary>
 public sealed class LoadConfigFailureEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadConfigFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadConfigFailureEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A config has been read and parsed.</summary>
 public sealed class LoadConfigSuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadConfigSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadConfigSuccessEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A data table could not be read or parsed.</summary>
 public sealed class LoadDataTableFailureEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadDataTableFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadDataTableFailureEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A data table has been read and parsed.</summary>
 public sealed class LoadDataTableSuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadDataTableSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadDataTableSuccessEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>An entity has been hidden and its instance returned to its group's pool.</summary>
 public sealed class HideEntityCompleteEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(HideEntityCompleteEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(HideEntityCompleteEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>An entity could not be shown.</summary>
 public sealed class ShowEntityFailureEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(ShowEntityFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(ShowEntityFailureEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>An entity has been shown.</summary>
 public sealed class ShowEntitySuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(ShowEntitySuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(ShowEntitySuccessEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A dictionary could not be read or parsed.</summary>
 public sealed class LoadDictionaryFailureEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadDictionaryFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadDictionaryFailureEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A dictionary has been read and parsed.</summary>
 public sealed class LoadDictionarySuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadDictionarySuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadDictionarySuccessEventArgs));
 
     public override int Id => EventId;
 

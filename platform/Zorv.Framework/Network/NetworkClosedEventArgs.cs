@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A channel's connection has closed, by either side.</summary>
 public sealed class NetworkClosedEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(NetworkClosedEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(NetworkClosedEventArgs));
 
     public override int Id => EventId;
 

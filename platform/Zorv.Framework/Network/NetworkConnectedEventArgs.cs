@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A channel has connected.</summary>
 public sealed class NetworkConnectedEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(NetworkConnectedEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(NetworkConnectedEventArgs));
 
     public override int Id => EventId;
 

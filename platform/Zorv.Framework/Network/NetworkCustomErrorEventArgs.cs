@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>The helper reported its own error data while decoding.</summary>
 public sealed class NetworkCustomErrorEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(NetworkCustomErrorEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(NetworkCustomErrorEventArgs));
 
     public override int Id => EventId;
 

@@ -5,7 +5,7 @@ namespace Zorv.Framework;
 /// <summary>A channel failed to connect, send or receive.</summary>
 public sealed class NetworkErrorEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(NetworkErrorEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(NetworkErrorEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A heartbeat interval passed without any packet from the peer.</summary>
 public sealed class NetworkMissHeartBeatEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(NetworkMissHeartBeatEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(NetworkMissHeartBeatEventArgs));
 
     public override int Id => EventId;
 

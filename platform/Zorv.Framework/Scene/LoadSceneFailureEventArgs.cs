@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A scene could not be loaded.</summary>
 public sealed class LoadSceneFailureEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadSceneFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadSceneFailureEventArgs));
 
     public override int Id => EventId;
 

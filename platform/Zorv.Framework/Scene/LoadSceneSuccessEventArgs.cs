@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A scene has been loaded.</summary>
 public sealed class LoadSceneSuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadSceneSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadSceneSuccessEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A scene's loading has progressed.</summary>
 public sealed class LoadSceneUpdateEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(LoadSceneUpdateEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(LoadSceneUpdateEventArgs));
 
     public override int Id => EventId;
 

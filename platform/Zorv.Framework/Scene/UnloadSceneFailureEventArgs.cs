@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A scene could not be unloaded.</summary>
 public sealed class UnloadSceneFailureEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(UnloadSceneFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(UnloadSceneFailureEventArgs));
 
     public override int Id => EventId;
 

@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A scene has been unloaded.</summary>
 public sealed class UnloadSceneSuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(UnloadSceneSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(UnloadSceneSuccessEventArgs));
 
     public override int Id => EventId;
 

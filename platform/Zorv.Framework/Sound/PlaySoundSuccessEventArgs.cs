@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A sound has started to play.</summary>
 public sealed class PlaySoundSuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(PlaySoundSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(PlaySoundSuccessEventArgs));
 
     public override int Id => EventId;
 

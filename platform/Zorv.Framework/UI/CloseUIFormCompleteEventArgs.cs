@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A UI form has been closed and its instance returned to the pool.</summary>
 public sealed class CloseUIFormCompleteEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(CloseUIFormCompleteEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(CloseUIFormCompleteEventArgs));
 
     public override int Id => EventId;
 

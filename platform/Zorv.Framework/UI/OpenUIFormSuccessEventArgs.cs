@@ -3,7 +3,7 @@ namespace Zorv.Framework;
 /// <summary>A UI form has been opened.</summary>
 public sealed class OpenUIFormSuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(OpenUIFormSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(OpenUIFormSuccessEventArgs));
 
     public override int Id => EventId;
 

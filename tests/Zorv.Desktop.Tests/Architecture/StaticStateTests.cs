@@ -31,6 +31,7 @@ public class StaticStateTests
         ["Zorv.Engine.TypeLookup.s_found"] = "types found by name, looked up once",
         ["Zorv.Engine.ValueCompiler.s_flagEnums"] = "whether an enumeration is a set of flags, looked up once",
         ["Zorv.Desktop.Hosting.StateFields.s_byType"] = "which members of a type the state hash folds, looked up once",
+        ["Zorv.Framework.EventIds.s_owners"] = "which event type holds each event id, the same in every world",
         ["ZorvGF.AssetUtility.s_entityAssets"] = "the asset path made from an entity's name, made once",
         ["ZorvGF.AssetUtility.s_soundAssets"] = "the asset path made from a sound's name, made once",
     };

@@ -115,11 +115,26 @@ public sealed class EventComponentTests : IDisposable
 
         Assert.Equal(ids.Length, ids.Distinct().Count());
     }
+
+    [Fact]
+    public void An_event_type_whose_id_is_already_another_types_fails_at_once_naming_both()
+    {
+        Assert.Equal(NoteEventArgs.EventId, EventIds.Of(typeof(NoteEventArgs)));
+
+        var e = Assert.Throws<InvalidOperationException>(() => EventIds.Claim(NoteEventArgs.EventId, typeof(OtherNoteEventArgs)));
+
+        Assert.Contains(nameof(OtherNoteEventArgs), e.Message, StringComparison.Ordinal);
+        Assert.Contains(nameof(NoteEventArgs), e.Message, StringComparison.Ordinal);
+        // The first type keeps its id.
+        Assert.Equal(NoteEventArgs.EventId, EventIds.Of(typeof(NoteEventArgs)));
+    }
 }
+
+internal sealed class OtherNoteEventArgs;
 
 internal sealed class NoteEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(NoteEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of(typeof(NoteEventArgs));
 
     public override int Id => EventId;
 
