@@ -6,21 +6,22 @@ namespace ZorvGF;
 /// <summary>
 /// Hold-to-run movement: while a finger is down the target runs ahead at the player's speed and
 /// follows the sideways drag; every frame the player is smoothed towards it and the body turns to
-/// the direction of travel. Also the player's animation vocabulary for the state machine.
+/// the direction of travel. The animation vocabulary is <see cref="PlayerAnimation"/> (the names
+/// and operations below forward to it) and the kick keys are <see cref="PlayerDebugKeys"/>.
 /// </summary>
 public class PlayerMovement : ScriptComponent
 {
-    public static readonly string AnimNameHundle = "Ani_Hurdles1";
-    public static readonly string AnimNameStagger = "Ani_Stagger1";
-    public static readonly string AnimNameFlyKick = "Ani_Flykick1";
-    public static readonly int AnimatorHashNameBoolMove = Animator.StringToHash("Move");
-    public static readonly int AnimatorHashNameTriggerKick = Animator.StringToHash("Kick");
-    public static readonly int AnimatorHashNameTriggerKickR = Animator.StringToHash("KickR");
-    public static readonly int AnimatorHashNameTriggerHundle = Animator.StringToHash("Hundle");
-    public static readonly int AnimatorHashNameTriggerStagger = Animator.StringToHash("Stagger");
-    public static readonly int AnimatorHashNameTriggerFlyKick = Animator.StringToHash("FlyKick");
-    public static readonly int AnimatorHashNameKick = Animator.StringToHash("Ani_Kick1");
-    public static readonly int AnimatorHashNameKickR = Animator.StringToHash("Ani_Kick1_R");
+    public static string AnimNameHundle => PlayerAnimation.ClipJump;
+    public static string AnimNameStagger => PlayerAnimation.ClipStagger;
+    public static string AnimNameFlyKick => PlayerAnimation.ClipFlyKick;
+    public static int AnimatorHashNameBoolMove => PlayerAnimation.BoolMove;
+    public static int AnimatorHashNameTriggerKick => PlayerAnimation.TriggerKick;
+    public static int AnimatorHashNameTriggerKickR => PlayerAnimation.TriggerKickR;
+    public static int AnimatorHashNameTriggerHundle => PlayerAnimation.BoolJump;
+    public static int AnimatorHashNameTriggerStagger => PlayerAnimation.BoolStagger;
+    public static int AnimatorHashNameTriggerFlyKick => PlayerAnimation.TriggerFlyKick;
+    public static int AnimatorHashNameKick => PlayerAnimation.StateKick;
+    public static int AnimatorHashNameKickR => PlayerAnimation.StateKickR;
 
     public const float PlayerBodyWidth = 1.0f;
 
@@ -32,12 +33,10 @@ public class PlayerMovement : ScriptComponent
     private const float RestDistanceSqr = 0.001f;
     private const float TurnDistanceSqr = 0.0001f;
     private const float FreezePull = 0.3f;
-    private const float KickEventTime = 0.35f;
-    private const float CompleteTime = 0.9f;
 
     private Transform? _body;
     private Transform _transform = null!;
-    private Animator? _animator;
+    private PlayerAnimation _animation = new(null);
     [StateField]
     private float _moveSpeed = 1f;
     [StateField]
@@ -94,7 +93,7 @@ public class PlayerMovement : ScriptComponent
         base.Awake();
         _transform = Transform;
         _body = _transform.Find("Body");
-        _animator = GetComponentInChildren<Animator>(true);
+        _animation = new PlayerAnimation(GetComponentInChildren<Animator>(true));
         _fingerUpdateHandler = HandleFingerUpdate;
         _fingerUpHandler = HandleFingerUp;
         AddAnimationEvent();
@@ -142,66 +141,27 @@ public class PlayerMovement : ScriptComponent
         if (_body != null) _body.Rotation = rotation;
     }
 
-    public void TriggerKick(int nameHash) => _animator?.SetTrigger(nameHash);
+    /// <summary>The animation vocabulary of the runner's model.</summary>
+    public PlayerAnimation Animation => _animation;
 
-    public void SetAnimMove(bool move) => _animator?.SetBool(AnimatorHashNameBoolMove, move);
+    public void TriggerKick(int nameHash) => _animation.SetTrigger(nameHash);
+
+    public void SetAnimMove(bool move) => _animation.SetMove(move);
 
     /// <summary>Starts or ends the jump (or the stumble) and returns the length of its clip.</summary>
-    public float TriggerHundle(bool success, bool active)
-    {
-        if (success)
-        {
-            _animator?.SetBool(AnimatorHashNameTriggerHundle, active);
-            return GetAnimClipLength(AnimNameHundle);
-        }
-
-        _animator?.SetBool(AnimatorHashNameTriggerStagger, active);
-        return GetAnimClipLength(AnimNameStagger);
-    }
+    public float TriggerHundle(bool success, bool active) => _animation.Jump(success, active);
 
     /// <summary>Starts the flying kick and returns the length of its clip.</summary>
-    public float TriggerFlyKick()
-    {
-        var length = GetAnimClipLength(AnimNameFlyKick);
-        _animator?.SetTrigger(AnimatorHashNameTriggerFlyKick);
-        return length;
-    }
+    public float TriggerFlyKick() => _animation.FlyKick();
 
     /// <summary>Whether layer 0 plays the state of this hash and has played at least 90 % of it.</summary>
-    public bool IsAnimComplete(int nameHash)
-    {
-        if (nameHash == AnimatorHashNameKick) Log.Info("kick iscomplete");
-        if (_animator == null) return false;
-        var info = _animator.GetCurrentAnimatorStateInfo(0);
-        return info.ShortNameHash == nameHash && info.NormalizedTime >= CompleteTime;
-    }
+    public bool IsAnimComplete(int nameHash) => _animation.IsComplete(nameHash);
 
     /// <summary>Seconds of the controller's first clip of this name; 0 when there is none.</summary>
-    public float GetAnimClipLength(string name)
-    {
-        var clips = _animator?.RuntimeAnimatorController?.AnimationClips;
-        if (clips == null) return 0f;
-        for (var i = 0; i < clips.Length; i++)
-            if (string.Equals(clips[i].Name, name, StringComparison.Ordinal)) return clips[i].Length;
-        return 0f;
-    }
+    public float GetAnimClipLength(string name) => _animation.ClipLength(name);
 
-    /// <summary>Adds the kick key frames that the front checker's object turns into events.</summary>
-    public void AddAnimationEvent()
-    {
-        var clips = _animator?.RuntimeAnimatorController?.AnimationClips;
-        if (clips == null) return;
-        for (var i = 0; i < clips.Length; i++)
-        {
-            var clip = clips[i];
-            if (string.Equals(clip.Name, "Ani_Kick1", StringComparison.Ordinal))
-                clip.AddEvent(new AnimationEvent { Time = KickEventTime, FunctionName = nameof(AnimatorEventReceiver.KickEventHandler) });
-            else if (string.Equals(clip.Name, "Ani_Kick1_R", StringComparison.Ordinal))
-                clip.AddEvent(new AnimationEvent { Time = KickEventTime, FunctionName = nameof(AnimatorEventReceiver.KickREventHandler) });
-        }
-
-        _animator!.Rebind();
-    }
+    /// <summary>Adds the kick key frames that the model's event receiver turns into events.</summary>
+    public void AddAnimationEvent() => _animation.AddKickEvents();
 
     public void HandleFingerUpdate(Finger finger)
     {
@@ -213,9 +173,12 @@ public class PlayerMovement : ScriptComponent
             ? _targetMovePosition.X + (_freezeXValue - _targetMovePosition.X) * FreezePull
             : _targetMovePosition.X + d.X;
         _targetMovePosition.X = Math.Clamp(x, -HalfTravel, HalfTravel);
-        _targetMovePosition.Z += CurrentSpeed * Time.DeltaTime;
+        RunOn(Time.DeltaTime);
         SetAnimMove(true);
     }
+
+    /// <summary>The target runs ahead by the current speed for <paramref name="seconds"/>.</summary>
+    private void RunOn(float seconds) => _targetMovePosition.Z += CurrentSpeed * seconds;
 
     public void HandleFingerUp(Finger finger)
     {
@@ -226,8 +189,7 @@ public class PlayerMovement : ScriptComponent
     {
         base.Update();
         if (_speedUpLeft > 0f) _speedUpLeft = MathF.Max(_speedUpLeft - Time.DeltaTime, 0f);
-        if (Input.GetKeyDown(Key.R)) _animator?.SetTrigger(AnimatorHashNameTriggerKick);
-        if (Input.GetKeyDown(Key.Q)) _animator?.SetTrigger(AnimatorHashNameTriggerKickR);
+        PlayerDebugKeys.Poll(_animation);
         if (_stopMove) return;
 
         var position = _transform.Position;
@@ -235,7 +197,6 @@ public class PlayerMovement : ScriptComponent
         if (delta.LengthSquared() <= RestDistanceSqr) return;
 
         var next = Mathx.SmoothDamp(position, _targetMovePosition, ref _smoothDampVelocity, SmoothTime, float.PositiveInfinity, Time.DeltaTime);
-        if (next.Z > _targetMovePosition.Z) Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "fork {0}   {1}", next.Z, _targetMovePosition.Z));
         _transform.Position = next;
         if (delta.LengthSquared() >= TurnDistanceSqr) _lastMoveRotation = Mathx.LookRotation(delta, Vector3.UnitY);
         if (_body != null) _body.Rotation = Mathx.Nlerp(_body.Rotation, _lastMoveRotation, 0.5f);

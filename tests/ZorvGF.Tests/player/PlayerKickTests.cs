@@ -31,7 +31,6 @@ public class PlayerKickTests
         Assert.Equal(kicks, target.HitBy);
         Assert.Equal(5f - world.Setting.SubHeightWithKick, player.Height);
         Assert.False(player.Movemoment.StopMove);
-        if (kicks[^1] == "Kick") Assert.Contains("kick iscomplete", world.Host.Captured.At(LogLevel.Info));
         Assert.Empty(world.Host.Captured.At(LogLevel.Error));
     }
 
