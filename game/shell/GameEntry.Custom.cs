@@ -10,13 +10,10 @@ public sealed partial class GameEntry
     {
         public BuiltinDataComponent? BuiltinData;
 
-        public GameDateComponent? Date;
-
         public NativeComponent? Native;
 
         public UserComponent? User;
 
-        public AdComponent? Ad;
     }
 
     private static CustomState PerWorldCustom => World.Current.Get<CustomState>();
@@ -25,12 +22,6 @@ public sealed partial class GameEntry
     {
         get => PerWorldCustom.BuiltinData!;
         private set => PerWorldCustom.BuiltinData = value;
-    }
-
-    public static GameDateComponent Date
-    {
-        get => PerWorldCustom.Date!;
-        private set => PerWorldCustom.Date = value;
     }
 
     public static NativeComponent Native
@@ -45,28 +36,18 @@ public sealed partial class GameEntry
         private set => PerWorldCustom.User = value;
     }
 
-    public static AdComponent Ad
-    {
-        get => PerWorldCustom.Ad!;
-        private set => PerWorldCustom.Ad = value;
-    }
-
     /// <summary>Takes the game's own framework components from the registry, each by its exact type.</summary>
     private static void InitCustomComponents()
     {
         BuiltinData = FrameworkRegistry.GetComponent<BuiltinDataComponent>()!;
-        Date = FrameworkRegistry.GetComponent<GameDateComponent>()!;
         Native = FrameworkRegistry.GetComponent<NativeComponent>()!;
         User = FrameworkRegistry.GetComponent<UserComponent>()!;
-        Ad = FrameworkRegistry.GetComponent<AdComponent>()!;
     }
 
     private static void ClearCustomComponents()
     {
         PerWorldCustom.BuiltinData = null;
-        PerWorldCustom.Date = null;
         PerWorldCustom.Native = null;
         PerWorldCustom.User = null;
-        PerWorldCustom.Ad = null;
     }
 }
