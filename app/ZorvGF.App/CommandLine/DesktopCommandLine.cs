@@ -216,6 +216,10 @@ internal static class DesktopCommandLine
             return Usage(error, "--check-levels plays every level both ways itself (the autopilot's run and one held straight down the middle); leave out --hold and --autoplay.");
         if (parsed.GetValue(hold) && parsed.GetValue(autoplay)) return Usage(error, "--hold and --autoplay both drive the finger; give one of them.");
 
+        // These play many runs, or none: there is no one run to write down.
+        if (parsed.GetValue(record) is { Length: > 0 } && (checking || parsed.GetValue(checkLevelFiles) is { Length: > 0 } || parsed.GetValue(newLevel) is { Length: > 0 }))
+            return Usage(error, "--record writes down one run; it does not go with --check-levels, --check-level-files or --new-level.");
+
         if (parsed.GetValue(endless) != null && (parsed.GetValue(levelFile) is { Length: > 0 } || checking))
             return Usage(error, "--endless plays generated levels; it does not go with --level-file or --check-levels.");
 

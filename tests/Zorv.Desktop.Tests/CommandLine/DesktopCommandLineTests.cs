@@ -54,6 +54,10 @@ public class DesktopCommandLineTests
     [InlineData("--transcript needs a path, not an empty value.", "--transcript", "")]
     [InlineData("--screenshot needs a path, not an empty value.", "--screenshot", "")]
     [InlineData("--input needs a path, not an empty value.", "--input", "")]
+    [InlineData("--record needs a path, not an empty value.", "--record", "")]
+    [InlineData("--record writes down one run; it does not go with --check-levels", "--record", "r.json", "--check-levels")]
+    [InlineData("--record writes down one run; it does not go with --check-levels", "--check-level-files", "a.scene", "--record", "r.json")]
+    [InlineData("--crash-at-frame must be 0 or more, not -1", "--crash-at-frame", "-1")]
     [InlineData("--new-level needs a name, not an empty value.", "--new-level", "")]
     // a start further on: a number in range, and a level file to start in
     [InlineData("--start-z needs a number, not 'far'", "--level-file", "a.scene", "--start-z", "far")]
@@ -100,7 +104,8 @@ public class DesktopCommandLineTests
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorv-cli");
         var (result, _, _) = Parse("--headless", "--frames", "120", "--fixed-dt", "0.02", "--log-level", "warning",
-            "--data-dir", dataDir, "--screenshot", "shot.png", "--launch-scene", "levels/test.scene", "--today", "2026-03-14T23:59");
+            "--data-dir", dataDir, "--screenshot", "shot.png", "--launch-scene", "levels/test.scene", "--today", "2026-03-14T23:59",
+            "--record", "run.json", "--crash-at-frame", "40");
 
         var options = Assert.IsType<RunOptions>(result.Options);
         Assert.True(options.Headless);
@@ -111,6 +116,8 @@ public class DesktopCommandLineTests
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.Equal("levels/test.scene", options.LaunchScene);
         Assert.Equal(new DateTime(2026, 3, 14, 23, 59, 0), options.Today);
+        Assert.Equal(Path.GetFullPath("run.json"), options.RecordPath);
+        Assert.Equal(40, options.CrashAtFrame);
         Assert.False(options.Hold);
         Assert.Null(options.LevelFile);
     }
