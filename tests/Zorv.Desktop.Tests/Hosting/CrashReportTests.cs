@@ -55,7 +55,7 @@ public partial class CrashReportTests
         // The window's real clock: the report's frame times carry it into the replay.
         var crashed = DesktopProcess.Run(true, "--autoplay", "--frames", "660", "--crash-at-frame", "600", "--data-dir", data.File("crashed"), "--screenshot", shot);
 
-        Assert.Equal(1, crashed.ExitCode);
+        Assert.True(crashed.GameExitCode(1) == 1, $"exit code {crashed.ExitCode}: {crashed.Output}{crashed.Error}");
         var path = Assert.Single(Directory.GetFiles(data.File("crashed"), "crash-*.json"));
         Assert.Contains($"A crash report is in {path}", crashed.Error, StringComparison.Ordinal);
         var image = Raylib.LoadImage(shot);

@@ -7,7 +7,15 @@ internal static class DesktopProcess
 {
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
-    public sealed record Result(int ExitCode, string Output, string Error);
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        /// <summary>
+        /// The program's exit code, or <paramref name="expected"/> when xvfb-run replaced it with its
+        /// own 5 because it could not remove its temporary folder after the program had ended.
+        /// </summary>
+        public int GameExitCode(int expected) =>
+            ExitCode == 5 && Error.Contains("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal) ? expected : ExitCode;
+    }
 
     public static Result Run(bool window, params string[] args) => Run(window, null, args);
 

@@ -55,7 +55,7 @@ public partial class RecordReplayTests
         var transcript = data.File(name + ".jsonl");
         var run = DesktopProcess.Run(window, [.. (window ? Array.Empty<string>() : ["--headless"]), "--data-dir", folder, "--log-level", "error",
             "--hash-every", "30", "--transcript", transcript, .. args]);
-        Assert.True(run.ExitCode == 0, name + ": " + run.Output + run.Error);
+        Assert.True(run.GameExitCode(0) == 0, $"{name}: exit code {run.ExitCode}: {run.Output}{run.Error}");
         var hash = StateHashLine().Match(File.ReadAllText(Path.Combine(folder, "zorvgf.log")));
         Assert.True(hash.Success, name + ": no state hash in the log");
         return new Played(File.ReadAllText(transcript), hash.Value);
