@@ -19,7 +19,7 @@ public sealed partial class PacingTests
     [GeneratedRegex(@"^\| (\d+) \| \d+ \| (skin|hat) `([^`]+)` \| (\d+) \| (\d+) \|$", RegexOptions.Multiline)]
     private static partial Regex PlanRow();
 
-    // Gold after Level60, every item bought: 4434.
+    // Gold after Level60, every item bought: 4780.
     [GeneratedRegex(@"^Gold after Level(\d+), every item bought: (\d+)\.$", RegexOptions.Multiline)]
     private static partial Regex EndLine();
 
