@@ -33,12 +33,18 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             WorkingDirectory = programFolder,
         };
+        // xvfb-run's own exit code also tells how its clean-up went (5: a temporary folder it could
+        // not remove, now and then on a loaded machine), so the program's code is kept in a file.
+        string? exitFile = null;
         if (window)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
+            exitFile = Path.Combine(Path.GetTempPath(), $"zorvgf-exit-{Guid.NewGuid():N}");
             // Searching from a random display number keeps parallel runs from taking the same display.
             var display = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var a in new[] { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", dotnet, dll }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-n", display, "-s", "-screen 0 1280x1024x24",
+                         "/bin/sh", "-c", "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitFile, dotnet, dll })
+                start.ArgumentList.Add(a);
         }
         else
         {
@@ -59,7 +65,14 @@ internal static class DesktopProcess
             throw new TimeoutException("The program did not stop within five minutes.");
         }
 
-        return new Result(process.ExitCode, output.Result, error.Result);
+        var exitCode = process.ExitCode;
+        if (exitFile != null && File.Exists(exitFile))
+        {
+            if (int.TryParse(File.ReadAllText(exitFile).Trim(), out var programCode)) exitCode = programCode;
+            File.Delete(exitFile);
+        }
+
+        return new Result(exitCode, output.Result, error.Result);
     }
 
     private static string? FindOnPath(string name)
