@@ -71,7 +71,8 @@ internal sealed class SourceParser
         var reader = new Utf8JsonReader(_bytes.AsSpan(_consumed, _end - _consumed), true, _state);
         try
         {
-            for (var i = 0; i < tokenBudget; i++)
+            // An object passed over counts every token it holds, so the frames share the reading out as before.
+            for (var i = 0L; i < tokenBudget; i++)
             {
                 if (!reader.Read())
                 {
@@ -81,7 +82,7 @@ internal sealed class SourceParser
                 }
 
                 if (_root != null) throw new JsonException("more text follows the end of the document");
-                Take(ref reader, _consumed + (int)reader.TokenStartIndex);
+                i += Take(ref reader, _consumed + (int)reader.TokenStartIndex);
             }
 
             _state = reader.CurrentState;
@@ -107,7 +108,8 @@ internal sealed class SourceParser
         }
     }
 
-    private void Take(ref Utf8JsonReader reader, int offset)
+    /// <summary>Takes the token read; the tokens beyond it that it read too (an object passed over).</summary>
+    private int Take(ref Utf8JsonReader reader, int offset)
     {
         switch (reader.TokenType)
         {
@@ -117,51 +119,51 @@ internal sealed class SourceParser
                 top.Name = reader.GetString()!;
                 top.NameOffset = offset;
                 _lastField = top.Name;
-                return;
+                return 0;
             }
 
             case JsonTokenType.StartObject:
                 if (_unreadChildren && _open.Count <= UnreadDepth && _open.TryPeek(out var list) && list.Field == "children")
                 {
-                    PassOver(ref reader);
+                    var tokens = PassOver(ref reader);
                     Attach(new SourceNode(SourceKind.Object, offset) { End = _consumed + (int)reader.TokenStartIndex + 1, Unread = true });
-                    return;
+                    return tokens;
                 }
 
                 _open.Push(new Open(SourceKind.Object, offset));
-                return;
+                return 0;
             case JsonTokenType.StartArray:
                 _open.Push(new Open(SourceKind.Array, offset) { Field = _open.TryPeek(out var parent) ? parent.Name : null });
-                return;
+                return 0;
             case JsonTokenType.EndObject:
             {
                 var done = _open.Pop();
                 Attach(new SourceNode(SourceKind.Object, done.Offset) { Properties = done.Properties!, End = offset + 1 });
-                return;
+                return 0;
             }
 
             case JsonTokenType.EndArray:
             {
                 var done = _open.Pop();
                 Attach(new SourceNode(SourceKind.Array, done.Offset) { Items = done.Items! });
-                return;
+                return 0;
             }
 
             case JsonTokenType.String:
                 Attach(new SourceNode(SourceKind.String, offset) { Text = reader.GetString() });
-                return;
+                return 0;
             case JsonTokenType.Number:
                 Attach(new SourceNode(SourceKind.Number, offset) { Text = Encoding.UTF8.GetString(reader.ValueSpan) });
-                return;
+                return 0;
             case JsonTokenType.True:
                 Attach(new SourceNode(SourceKind.Bool, offset) { BoolValue = true });
-                return;
+                return 0;
             case JsonTokenType.False:
                 Attach(new SourceNode(SourceKind.Bool, offset) { BoolValue = false });
-                return;
+                return 0;
             default:
                 Attach(new SourceNode(SourceKind.Null, offset));
-                return;
+                return 0;
         }
     }
 
@@ -182,14 +184,18 @@ internal sealed class SourceParser
     /// Reads to the end of the object begun, making no nodes; its escaped strings are decoded all
     /// the same, so a text that a whole read refuses is refused here too.
     /// </summary>
-    private static void PassOver(ref Utf8JsonReader reader)
+    private static int PassOver(ref Utf8JsonReader reader)
     {
         var depth = reader.CurrentDepth;
+        var tokens = 0;
         while (reader.Read())
         {
+            tokens++;
             if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped) reader.GetString();
-            else if (reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == depth) return;
+            else if (reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == depth) break;
         }
+
+        return tokens;
     }
 
     /// <summary>How deep a root's "children" list stands: [ { "children": [ or { "objects": [ { "children": [.</summary>
