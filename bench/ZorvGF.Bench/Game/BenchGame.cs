@@ -29,6 +29,8 @@ internal sealed class BenchGame : IDisposable
         };
         _host = new GameRun(options, TextWriter.Null);
         if (_host.Open() != null) throw new InvalidOperationException("The game did not start; see " + Path.Combine(_data, GameHost.LogFileName));
+        // The benches measure the game: the autopilot plans with what the game has built, without a copy of the whole level of its own.
+        if (_host.Pilot?.Pilot is { } pilot) pilot.ReadsWholeLevel = false;
     }
 
     public EngineRuntime Runtime => _host.Runtime!;

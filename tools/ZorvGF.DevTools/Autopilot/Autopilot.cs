@@ -53,6 +53,13 @@ internal sealed class Autopilot : IInputSource
     /// <summary>The plan for the level being played, or null between levels.</summary>
     public TrackPlan? Plan => _plan;
 
+    /// <summary>
+    /// Whether a level that builds its far stretch as the player comes near is read whole, built
+    /// aside, for the plan (on); off, it plans with what is built, as a bench measuring the game's
+    /// own memory needs.
+    /// </summary>
+    public bool ReadsWholeLevel { get; set; } = true;
+
     /// <summary>Whether it taps the result forms' buttons to go on to the next level (on unless the run is ending).</summary>
     public bool TapsResultForms { get; set; } = true;
 
@@ -83,7 +90,7 @@ internal sealed class Autopilot : IInputSource
             _fsm = player.Fsm;
             _track = TrackReader.Find();
             _trackVersion = _runtime.Scenes.Streaming.Version;
-            _whole = _runtime.Scenes.Streaming.PendingCount > 0 ? WholeLevel() : null;
+            _whole = ReadsWholeLevel && _runtime.Scenes.Streaming.PendingCount > 0 ? WholeLevel() : null;
             Replan(player);
         }
         else if (_trackVersion != _runtime.Scenes.Streaming.Version && _whole != null)
