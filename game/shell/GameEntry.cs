@@ -3,9 +3,10 @@ using Zorv.Engine;
 namespace ZorvGF;
 
 /// <summary>
-/// The program's entry object in the launch scene. On its first frame it takes every framework
-/// component from the component registry into a class-wide property; from then on game code
-/// reaches the framework only through these. Before that first frame every property is empty.
+/// The program's entry object in the launch scene. On its first frame it resolves the game's
+/// framework services (<see cref="GameServices"/>) from the component registry, once; from then on
+/// game code reaches the framework through them, by the class-wide names below. Before that first
+/// frame every one is empty.
 /// </summary>
 /// <remarks>
 /// The references belong to the current world; they are let go when the entry object itself
@@ -25,8 +26,7 @@ public sealed partial class GameEntry : ScriptComponent
     {
         base.Start();
         PerWorld.Owner = this;
-        InitBuiltinComponents();
-        InitCustomComponents();
+        GameServices.Resolve();
     }
 
     protected override void OnDestroy()
@@ -34,8 +34,7 @@ public sealed partial class GameEntry : ScriptComponent
         if (ReferenceEquals(PerWorld.Owner, this))
         {
             PerWorld.Owner = null;
-            ClearBuiltinComponents();
-            ClearCustomComponents();
+            GameServices.Release();
         }
 
         base.OnDestroy();

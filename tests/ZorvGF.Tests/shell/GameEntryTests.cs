@@ -99,4 +99,24 @@ public sealed class GameEntryTests : IDisposable
 
         Assert.All(Properties, p => Assert.Null(p.GetValue(null)));
     }
+
+    [Fact]
+    public void The_accessors_read_one_services_object_resolved_once_per_game_and_let_go_with_the_entry()
+    {
+        Launch();
+        _host.Step();
+        var services = GameServices.Current;
+        _host.Step(3);
+
+        Assert.Same(services, GameServices.Current);
+        var servicesProperties = typeof(GameServices).GetProperties(BindingFlags.Public | BindingFlags.Instance);
+        Assert.Equal(Properties.Select(p => p.Name).Order(), servicesProperties.Select(p => p.Name).Order());
+        Assert.All(Properties, p => Assert.Same(typeof(GameServices).GetProperty(p.Name)!.GetValue(services), p.GetValue(null)));
+
+        SceneObject.Destroy(SceneObject.FindObjectsOfType<GameEntry>().Single().SceneObject);
+        _host.Step();
+
+        Assert.NotSame(services, GameServices.Current);
+        Assert.All(Properties, p => Assert.Null(p.GetValue(null)));
+    }
 }
