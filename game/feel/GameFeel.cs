@@ -17,16 +17,19 @@ public sealed class GameFeel : SingletonMono<GameFeel>
     public const int NpcHitEffectTypeId = 20005;
     public const int DeathEffectTypeId = 20006;
 
-    /// <summary>Door colours by symbol: green "+", red "-", blue "x", violet "÷".</summary>
+    /// <summary>
+    /// Door colours by symbol, apart for colour-blind eyes too and from every world's items (the
+    /// blocks' and the boss's violet): bluish green "+", vermilion "-", blue "x", yellow "÷".
+    /// </summary>
     public static readonly ImmutableArray<Color> SymbolColors =
     [
-        new(0.16f, 0.80f, 0.38f), new(0.93f, 0.24f, 0.24f), new(0.20f, 0.52f, 0.98f), new(0.62f, 0.33f, 0.93f),
+        new(0.10f, 0.72f, 0.50f), new(0.88f, 0.30f, 0.05f), new(0.05f, 0.42f, 0.85f), new(0.96f, 0.80f, 0.10f),
     ];
 
     /// <summary>The darker rim of each symbol's labels.</summary>
     public static readonly ImmutableArray<Color> SymbolOutlines =
     [
-        new(0.03f, 0.30f, 0.12f), new(0.40f, 0.04f, 0.04f), new(0.04f, 0.16f, 0.45f), new(0.25f, 0.08f, 0.42f),
+        new(0.02f, 0.28f, 0.18f), new(0.38f, 0.10f, 0.01f), new(0.02f, 0.15f, 0.38f), new(0.42f, 0.30f, 0.02f),
     ];
 
     private static readonly Color s_coinGold = new(1f, 0.82f, 0.25f);

@@ -48,6 +48,8 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
 
     private void RemoveEvent() => LevelSceneManager.Instance.OnLevelSceneLoadEvent -= _onLevelSceneLoad;
 
+    private int? _endlessLevel;
+
     private void LoadLevelScene(Game owner, ZorvFSM<Game, GameFsmState> fsm)
     {
         var user = GameEntry.User;
@@ -57,6 +59,8 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
         _curLevelName = owner.Endless.Active ? owner.Endless.Prepare(_attempt)
             : _pastTable > 0 ? owner.Endless.PreparePastTable(_pastTable, _attempt)
             : FindLevelName(user, ref _curLevelId);
+        // Generated levels walk through the worlds; a table level is in the world its row names.
+        _endlessLevel = owner.Endless.Active ? owner.Endless.Level : _pastTable > 0 ? _pastTable : null;
         if (_curLevelName != null) LevelSceneManager.Instance.Load(AssetUtility.GetLevelSceneAsset(_curLevelName), null);
         fsm.SetData(GameFsm.Data_CurLevelId, _curLevelId);
         fsm.SetData(GameFsm.Data_CurLevelName, _curLevelName);
@@ -105,7 +109,18 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     private void LevelSceneManager_OnLevelSceneLoad(string sceneAseetName, object? userData)
     {
         LevelReader.Instance.Read(sceneAseetName);
+        WorldView.Instance.Show(_endlessLevel is { } endless ? WorldLook.ForEndless(endless) : WorldLook.Named(WorldOf(_curLevelName)));
         _levelLoaded = true;
+    }
+
+    // The world the level table gives the level of this asset name; none for a level it does not list.
+    private static string? WorldOf(string? levelName)
+    {
+        var levels = GameEntry.DataTable?.GetDataTable<DRLevel>();
+        if (levels == null || levelName == null) return null;
+        foreach (var row in levels.GetAllDataRows())
+            if (string.Equals(row.AssetName, levelName, StringComparison.Ordinal)) return row.World;
+        return null;
     }
 
     // A generated level that failed its proof goes, and the next attempt at the same level number comes.

@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> _transparent = new();
     private readonly List<TextLine> _lines = new();
     private readonly FontLibrary _fonts;
+    private Raylib_cs.Texture2D? _shadowPatch;
 
     public SceneRenderer(FontLibrary fonts) => _fonts = fonts;
 
@@ -45,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = new Camera3D(RenderSpace.ToRender(eye), RenderSpace.ToRender(eye + forward), RenderSpace.ToRender(up), fieldOfView, CameraProjection.Perspective);
 
         SetLight(world.MainLight);
+        var fog = world.Fog;
+        _shader.SetFog(RenderSpace.ToRender(eye), new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fog.On ? fog.Start : 0f, fog.On ? fog.End : 0f);
         var near = MathF.Max(0.01f, camera.NearClipPlane);
         var far = MathF.Max(near + 0.01f, camera.FarClipPlane);
         Rlgl.SetClipPlanes(near, far);
@@ -54,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        DrawShadows(world);
         DrawTransparent();
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         DrawParticles(world, right, up);
@@ -217,6 +221,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Every shadow is one quad of the soft round patch, lying on its ground; all in one draw.
+    private void DrawShadows(RenderWorld world)
+    {
+        var shadows = world.BlobShadows;
+        if (shadows.Count == 0) return;
+        _shadowPatch ??= ShadowPatch();
+        Rlgl.SetTexture(_shadowPatch.Value.Id);
+        // Seen from above, whichever way round its corners go.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            if (!shadow.IsActiveAndEnabled || shadow.Darkness <= 0f) continue;
+            var (centre, half) = shadow.Patch;
+            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(shadow.Darkness, 0f, 1f) * 255f));
+            Quad(centre + new Vector3(0f, ShadowLift, 0f), new Vector3(half.X, 0f, 0f), new Vector3(0f, 0f, half.Y), Vector2.Zero, Vector2.One);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Just over the ground, so the track never pokes through it.
+    private const float ShadowLift = 0.02f;
+
+    // White, opaque in the middle and fading to nothing at the rim; the shadow's colour tints it.
+    private static Raylib_cs.Texture2D ShadowPatch()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
     private static void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
     {
         var emitters = world.ParticleEmitters;
@@ -342,6 +384,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_shadowPatch is { } patch) Raylib.UnloadTexture(patch);
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -32,6 +32,10 @@ public sealed class RenderWorld : IEngineSystem
 
     public RenderList<Light> Lights { get; } = new();
 
+    public RenderList<BlobShadow> BlobShadows { get; } = new();
+
+    public Fog Fog { get; } = new();
+
     public ToastOverlay Toast { get; } = new();
 
     public CameraShake Shake { get; } = new();
