@@ -43,7 +43,7 @@ internal static class LevelFile
         var table = Path.Combine(dataDirectory, "level-files.txt");
         try
         {
-            File.WriteAllLines(table, set.TableRows());
+            File.WriteAllLines(table, set.TableRows(ShippedWorlds(runtime)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,6 +53,29 @@ internal static class LevelFile
         runtime.Assets.Redirect = path => path == LevelTable ? table : set.FullPathOf(path);
         runtime.AddSystem(set);
         return set;
+    }
+
+    // The world the shipped table gives each of its levels, by asset name; none when it cannot be read.
+    private static Dictionary<string, string> ShippedWorlds(EngineRuntime runtime)
+    {
+        var worlds = new Dictionary<string, string>(StringComparer.Ordinal);
+        string text;
+        try
+        {
+            text = runtime.Assets.ReadText(LevelTable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or SceneLoadException)
+        {
+            return worlds;
+        }
+
+        foreach (var line in text.Split('\n'))
+        {
+            var row = new DRLevel();
+            if (!line.StartsWith('#') && row.ParseDataRow(line.TrimEnd('\r'), null) && row.World.Length > 0) worlds[row.AssetName] = row.World;
+        }
+
+        return worlds;
     }
 
     /// <summary>

@@ -42,11 +42,12 @@ internal sealed class LevelFileSet(EngineLog log) : IEngineSystem, IHostLevels
         _entries.Add(new Entry(given, full, unique));
     }
 
-    /// <summary>The level table the game reads: one row a file, in order.</summary>
-    public IEnumerable<string> TableRows()
+    /// <summary>The level table the game reads: one row a file, in order, each in the world the shipped table gives a level of its name.</summary>
+    public IEnumerable<string> TableRows(IReadOnlyDictionary<string, string> worlds)
     {
         yield return "#\tLevel files of this run, in the order given";
-        for (var i = 0; i < _entries.Count; i++) yield return $"\t{i}\t{_entries[i].Given.Replace('\t', ' ')}\t{_entries[i].AssetName}";
+        for (var i = 0; i < _entries.Count; i++)
+            yield return $"\t{i}\t{_entries[i].Given.Replace('\t', ' ')}\t{_entries[i].AssetName}\t{worlds.GetValueOrDefault(_entries[i].AssetName, "")}";
     }
 
     /// <summary>The file on disk for a level scene path (as the asset database writes it), or null.</summary>
