@@ -33,6 +33,7 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
     private const float ClimbT = 0.3f;
     private const float LiftedFollowT = 0.08f;
     private const float AimUp = 0.3f;
+    private const float HeadRoom = 1.5f;
 
     // Farther than this in one frame is a jump, not a run.
     private const float SnapDistance = 10f;
@@ -101,13 +102,20 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
 
         _lastTargetPosition = goal;
         // A body drawn above where it runs (over a block) is followed up there, closely.
-        var lift = Body(target)?.DrawOffset.Y ?? 0f;
+        var body = Body(target);
+        var lift = body?.DrawOffset.Y ?? 0f;
         goal.Y += lift;
+        // A runner taller than the view reaches (the eye's height over its feet) moves the camera
+        // back along its line by as much, so its head stays in the picture with its feet.
         var followY = lift > 0f ? MathF.Min(_followLerpT.Y, LiftedFollowT) : _followLerpT.Y;
+
         _cachedTransform.Position = new Vector3(
             Mathx.SmoothDamp(current.X, goal.X, ref _smoothVelocityOfPositionX, _followLerpT.X, float.PositiveInfinity, dt),
             Mathx.SmoothDamp(current.Y, goal.Y, ref _smoothVelocityOfPositionY, followY, float.PositiveInfinity, dt),
             Mathx.SmoothDamp(current.Z, goal.Z, ref _smoothVelocityOfPositionZ, _followLerpT.Z, float.PositiveInfinity, dt));
+
+        // Measured from where the rig is (it may still be rising after a body lifted over a block).
+        var zoom = body != null ? MathF.Max(1f, (body.Bounds.Max.Y - _cachedTransform.Position.Y + HeadRoom) / MathF.Max(EyeHeight(v), 1f)) : 1f;
 
         _eulerAroundY.Y = v.rotate;
         _eulerAroundYLerpT = v.rotateT;
@@ -125,9 +133,18 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
         _eulerAroundZLerpT = v.evelZT;
         _cameraPoint.LocalRotation = Mathx.Nlerp(_cameraPoint.LocalRotation, Mathx.Euler(_eulerAroundZ), _eulerAroundZLerpT);
 
-        _targetCameraPosition = new Vector3(v.offset.X, v.offset.Y, -v.offset.Z);
+        _targetCameraPosition = new Vector3(v.offset.X, v.offset.Y, -v.offset.Z) * zoom;
         _offsetLerpT = v.offsetT;
-        _cameraPoint.LocalPosition = Mathx.SmoothDamp(_cameraPoint.LocalPosition, _targetCameraPosition, ref _smoothVelocityOfOffset, _offsetLerpT, float.PositiveInfinity, dt);
+        // Out at once for a runner that grew past the picture; back in gently.
+        if (zoom > 1f && _targetCameraPosition.LengthSquared() > _cameraPoint.LocalPosition.LengthSquared())
+        {
+            _cameraPoint.LocalPosition = _targetCameraPosition;
+            _smoothVelocityOfOffset = Vector3.Zero;
+        }
+        else
+        {
+            _cameraPoint.LocalPosition = Mathx.SmoothDamp(_cameraPoint.LocalPosition, _targetCameraPosition, ref _smoothVelocityOfOffset, _offsetLerpT, float.PositiveInfinity, dt);
+        }
     }
 
     /// <summary>
@@ -179,6 +196,13 @@ public sealed class CameraFollower : SingletonMono<CameraFollower>
         // A camera already past the block sees the runner over nothing.
         if (run <= gap) return true;
         return aim.Y + (eyeY - aim.Y) * gap / run >= top;
+    }
+
+    // How high the eye stands over the rig's foot in the view as set.
+    private static float EyeHeight(CameraViewPortSettingSo v)
+    {
+        var (sin, cos) = MathF.SinCos(v.evel * MathF.PI / 180f);
+        return v.offset.Y * cos + v.offset.Z * sin;
     }
 
     // The target's body, looked up once per target.

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zorv.Engine;
 
 namespace ZorvGF;
@@ -45,7 +46,7 @@ public sealed record WorldLook(
     public static readonly WorldLook Desert = new("Desert",
         Sky: Html("#F7D9A8"), Haze: Html("#F3E2C4"), HazeFrom: 40f, HazeTo: 140f,
         Light: Html("#FFE7BF"), LightIntensity: 0.9f, Ambient: new Color(0.45f, 0.38f, 0.3f),
-        Road: Html("#E8D3B0"), Kerb: Html("#C7A57A"), Ground: Html("#E2B978"),
+        Road: Html("#D9D3CA"), Kerb: Html("#A8937A"), Ground: Html("#E2B978"),
         Scenery: SceneryKind.Cacti, SceneryBase: Html("#5E8C4A"), SceneryTop: Html("#4C7A3B"), Hills: Html("#D39C5E"));
 
     public static readonly WorldLook Dusk = new("Dusk",
@@ -61,7 +62,7 @@ public sealed record WorldLook(
         Scenery: SceneryKind.Pines, SceneryBase: Html("#5B4636"), SceneryTop: Html("#2F5D50"), Hills: Html("#C9D6E2"));
 
     /// <summary>Every world, in the order endless levels walk through them; the first is the one for a level that names none.</summary>
-    public static readonly IReadOnlyList<WorldLook> All = new[] { Meadow, Desert, Dusk, Snow };
+    public static readonly ImmutableArray<WorldLook> All = [Meadow, Desert, Dusk, Snow];
 
     /// <summary>The world of this name (any case); the first world, with a warning, for a name no world has, and quietly for none.</summary>
     public static WorldLook Named(string? name)
@@ -74,7 +75,7 @@ public sealed record WorldLook(
     }
 
     /// <summary>The world of endless level <paramref name="level"/> (from 1): a few levels in each, round and round.</summary>
-    public static WorldLook ForEndless(int level) => All[(Math.Max(level, 1) - 1) / EndlessLevelsPerWorld % All.Count];
+    public static WorldLook ForEndless(int level) => All[(Math.Max(level, 1) - 1) / EndlessLevelsPerWorld % All.Length];
 
     private static Color Html(string text) => Color.TryParseHtml(text, out var c) ? c : Color.White;
 }

@@ -120,8 +120,9 @@ public class PlayerEntity : Entity, IAddHeight, IRunnerAhead
         FatalHeight = null;
         StandOn(0f);
         Run.Reset();
-        AddHeight(0f);
+        // The cap first: a start taller than it shows capped legs, as any height grown to in play.
         if (_boneScaler != null) _boneScaler.MaxScale = ShownMaxScale;
+        AddHeight(0f);
         MoveSpeed = PlayerSettings.Current.MinMoveSpeed;
         _playerMovement.SpeedUp(1f, 0f);
         _fsm = new PlayerFsm(this);

@@ -205,7 +205,7 @@ public sealed class DesktopWindow : IFrontend
         BeginUi();
         _ui.Draw(_runtime, StartHeight);
         _overlay.DrawToast(_world.Toast, _ui.Drawn, StartWidth, StartHeight);
-        _overlay.DrawStats(_world.Debug, Stats(), StartWidth);
+        _overlay.DrawStats(_world.Debug, Stats(), _ui.Drawn, StartWidth, StartHeight);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         if (screenshotPath != null) SaveScreen(screenshotPath);

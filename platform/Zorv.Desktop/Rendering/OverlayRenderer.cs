@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Zorv.Desktop.Rendering;
 
-/// <summary>The toast low in the view and, on F3, the frame counter and the game's state lines.</summary>
+/// <summary>The toast low in the view and, on F3, the frame counter and the game's state lines, clear of the interface.</summary>
 internal sealed class OverlayRenderer
 {
     private readonly TextDrawer _text;
@@ -32,7 +32,8 @@ internal sealed class OverlayRenderer
         _text.Draw(toast.Text, box.X + size * 0.8f, box.Y, textWidth + 1f, boxHeight, size, TextAnchor.MiddleCenter, true, 1.1f, new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
     }
 
-    public void DrawStats(DebugOverlay debug, in FrameStats stats, int width)
+    /// <summary>The frame counter and the state lines, in the highest band that hides nothing of the interface (<see cref="ToastPlacement.StatsTop"/>).</summary>
+    public void DrawStats(DebugOverlay debug, in FrameStats stats, UIDrawList ui, int width, int height)
     {
         if (!ShowStats) return;
         _lines.Clear();
@@ -43,8 +44,10 @@ internal sealed class OverlayRenderer
         debug.Collect(_lines);
         var size = 15f;
         var lineHeight = size * 1.25f;
-        Raylib.DrawRectangle(0, 0, width, (int)(lineHeight * _lines.Count + 8), new RColor(0, 0, 0, 150));
+        var boxHeight = (int)(lineHeight * _lines.Count + 8);
+        var top = (int)ToastPlacement.StatsTop(ui, width, height, boxHeight);
+        Raylib.DrawRectangle(0, top, width, boxHeight, new RColor(0, 0, 0, 150));
         for (var i = 0; i < _lines.Count; i++)
-            _text.Draw(_lines[i], 6f, 4f + i * lineHeight, width - 12f, lineHeight, size, TextAnchor.UpperLeft, false, 1f, new RColor(235, 255, 235, 255));
+            _text.Draw(_lines[i], 6f, top + 4f + i * lineHeight, width - 12f, lineHeight, size, TextAnchor.UpperLeft, false, 1f, new RColor(235, 255, 235, 255));
     }
 }

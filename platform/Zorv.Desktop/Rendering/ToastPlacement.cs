@@ -34,6 +34,41 @@ internal static class ToastPlacement
     }
 
     /// <summary>
+    /// Where the frame counter's block (F3) goes, as its top in pixels down from the view's top: the
+    /// highest band across the view that lies over no graphic of the interface the player reads or
+    /// presses (the progress bar, the HUD's figures, a form's title or buttons; a backdrop over the
+    /// whole view does not count); the top of the view when no band is free.
+    /// </summary>
+    public static float StatsTop(UIDrawList list, float viewWidth, float viewHeight, float boxHeight)
+    {
+        for (var top = 0f; top + boxHeight <= viewHeight; top += StatsStep)
+        {
+            var box = new Rect(0f, viewHeight - top - boxHeight, viewWidth, boxHeight);
+            if (FirstUnder(list, box, viewWidth, viewHeight) < 0) return top;
+        }
+
+        return 0f;
+    }
+
+    private const float StatsStep = 4f;
+
+    /// <summary>The index of a shown graphic that <paramref name="box"/> (UI space) lies over, backdrops aside; -1 for none.</summary>
+    public static int FirstUnder(UIDrawList list, Rect box, float viewWidth, float viewHeight)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            var r = item.ScreenRect;
+            if (item.Color.A < 0.05f || r.Width <= 0f || r.Height <= 0f) continue;
+            if (r.Width >= viewWidth * 0.9f && r.Height >= viewHeight * 0.5f) continue;
+            var overlap = Intersect(r, box);
+            if (overlap.Width > 0f && overlap.Height > 0f) return i;
+        }
+
+        return -1;
+    }
+
+    /// <summary>
     /// A button a press somewhere inside <paramref name="box"/> would reach: one whose graphic overlaps
     /// the box and is not hidden there by a graphic above it that would catch the press instead (a
     /// form's backdrop over the home form's buttons). Null when there is none.

@@ -18,6 +18,9 @@ public sealed class RunnerInViewTests
     // behind something) counts as the runner hidden.
     private const float LeastSeen = 0.4f;
 
+    // Frames in a row the runner's head may be out of the picture (a tenth of a second).
+    private const int HeadBlink = 6;
+
     // More than this share of a label's box under the runner counts as covered.
     private const float MostCovered = 0.1f;
 
@@ -45,6 +48,18 @@ public sealed class RunnerInViewTests
         Assert.True(problems.Count == 0, $"{level}:\n" + Summary(problems));
     }
 
+    [Theory]
+    [InlineData("Level15", 40f, 20f)]
+    [InlineData("Level15", 37f, 140f)]
+    [InlineData("Level30", 40f, 130f)]
+    public void A_giant_keeps_its_head_and_the_next_labels_in_sight(string level, float height, float z)
+    {
+        using var data = new TempFolder();
+        var problems = Walk(Options(data) with { LevelFile = $"Assets/GameMain/Scenes/Level/{level}.scene", Levels = 1, Frames = 60 * 150, StartHeight = height, StartZ = z });
+
+        Assert.True(problems.Count == 0, $"{level} from z {z} at height {height}:\n" + Summary(problems));
+    }
+
     internal static RunOptions Options(TempFolder data) => new()
     {
         Headless = true,
@@ -60,6 +75,7 @@ public sealed class RunnerInViewTests
         using var run = new GameRun(options, TextWriter.Null);
         Assert.Null(run.Open());
         var aspect = RenderWorld.DefaultScreenWidth / (float)RenderWorld.DefaultScreenHeight;
+        var headOut = 0;
         while (run.Step())
         {
             var player = SceneObject.FindObjectOfType<PlayerEntity>();
@@ -73,6 +89,10 @@ public sealed class RunnerInViewTests
             var where = $"frame {frame}, z {player.CachedTransform.Position.Z:0.0}, height {player.Height:0.#}, camera at {camera.Transform.Position}";
             var seen = view.SeenShare(samples);
             if (seen < LeastSeen) problems.Add($"{where}: {seen:P0} of the runner in sight");
+            // The head may leave the picture for a blink (a body that grows at once, a flip over a
+            // block) while the camera catches up, never for longer.
+            headOut = Head(body) is { } head && !view.InPicture(head) ? headOut + 1 : 0;
+            if (headOut > HeadBlink) problems.Add($"{where}: the runner's head out of the picture for {headOut} frames");
 
             if (GameFeel.Instance.Endline?.Transform.Find("Banner")?.SceneObject.GetComponent<MeshRenderer>() is { } banner
                 && samples.Any(s => banner.Bounds.Contains(s.Centre)))
@@ -111,9 +131,21 @@ public sealed class RunnerInViewTests
         return labels;
     }
 
+    // The middle of the runner's head, or null for a body without one.
+    private static System.Numerics.Vector3? Head(SkinnedMeshRenderer body)
+    {
+        for (var p = 0; p < body.PartCount; p++)
+        {
+            if (body.GetPart(p)?.Start?.SceneObject.Name.Contains("Head", StringComparison.Ordinal) != true) continue;
+            if (body.TryGetPartSegment(p, out var from, out var to)) return (from + to) * 0.5f;
+        }
+
+        return null;
+    }
+
     // The first few problems of each kind.
     internal static string Summary(List<string> problems) =>
-        string.Join("\n", problems.GroupBy(p => p.Contains("in sight") ? 0 : p.Contains("covers") ? 1 : p.Contains("banner") ? 3 : 2).SelectMany(g => g.Take(8).Append($"({g.Count()} in all)")));
+        string.Join("\n", problems.GroupBy(p => p.Contains("in sight") ? 0 : p.Contains("covers") ? 1 : p.Contains("banner") ? 3 : p.Contains("head") ? 4 : 2).SelectMany(g => g.Take(8).Append($"({g.Count()} in all)")));
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

@@ -107,3 +107,29 @@ public sealed class ToastPlacementTests
         Assert.False(GameEntry.UI.HasUIForm(UIFormId.StoreForm));
     }
 }
+
+/// <summary>The F3 block finds a band of the view over none of the interface: not the progress bar, the HUD's figures, a title or a button.</summary>
+public sealed class StatsPlacementTests
+{
+    // The store fills the view: no band is free of it, and the block goes at the top.
+    public static TheoryData<UIFormId> Forms => new() { UIFormId.HomeForm, UIFormId.GameForm, UIFormId.SettingForm, UIFormId.PauseForm };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void The_frame_counter_lies_over_nothing_of_the_interface(UIFormId form)
+    {
+        using var data = new TempFolder();
+        using var run = ToastPlacementTests.Open(data);
+        if (form != UIFormId.HomeForm) ToastPlacementTests.OpenForm(run, form);
+        var list = new UIDrawList();
+        list.Build(run.Runtime!);
+        // Six lines of 15 px type: the counter's three and a few of the game's.
+        const float width = 540f, height = 960f, box = 6 * 15f * 1.25f + 8f;
+
+        var top = ToastPlacement.StatsTop(list, width, height, box);
+
+        var under = ToastPlacement.FirstUnder(list, new Rect(0f, height - top - box, width, box), width, height);
+        Assert.True(under < 0, $"at {top} px it lies over '{(under >= 0 ? list[under].Graphic.SceneObject.Name : "")}'");
+        Assert.True(top + box <= height);
+    }
+}
