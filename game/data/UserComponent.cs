@@ -79,7 +79,11 @@ public sealed class UserComponent : FrameworkComponent
         return _userData.LogicLevelId;
     }
 
-    /// <summary>The level-table row for a UI level: the table repeats in order, for ever.</summary>
+    /// <summary>
+    /// The level-table row for a UI level: its own row, UI level - 1. Past the last row the shipped
+    /// table goes on with generated levels, whose id stays the UI level's own (so a longer table
+    /// plays that row); a host's own level files go round again instead.
+    /// </summary>
     public int GetLogicLevelIdByUiLevel(int uiLevel)
     {
         var count = LevelCount;
@@ -90,7 +94,30 @@ public sealed class UserComponent : FrameworkComponent
             return 0;
         }
 
-        return (uiLevel - 1) % count;
+        return Counters.LogicLevel(uiLevel, count, HostFilesRepeat);
+    }
+
+    /// <summary>True when the UI level lies past the shipped table's last row and is generated (never with a host's own files).</summary>
+    public bool IsPastTable(int uiLevel)
+    {
+        var count = LevelCount;
+        return count > 0 && uiLevel > count && !HostFilesRepeat;
+    }
+
+    /// <summary>
+    /// Sets the stored logic id right for a level past the table when it is not the UI level's own
+    /// (a save from a build whose id wrapped round to row 0 there) and saves it; the id it holds.
+    /// </summary>
+    public int MendPastTableLogicLevelId()
+    {
+        var ui = _userData.UiLevelId;
+        if (IsPastTable(ui) && _userData.LogicLevelId != ui - 1)
+        {
+            _userData.LogicLevelId = ui - 1;
+            Save(false);
+        }
+
+        return _userData.LogicLevelId;
     }
 
     /// <summary>
@@ -118,7 +145,7 @@ public sealed class UserComponent : FrameworkComponent
         var kept = UserDataRecovery.FieldNames.ToList();
         var record = whole ?? UserDataRecovery.Read(json, out kept);
         if (whole == null && !kept.Contains(nameof(UserData.LogicLevelId))) record.LogicLevelId = LevelCount > 0 ? GetLogicLevelIdByUiLevel(record.UiLevelId) : 0;
-        var repaired = Counters.Repair(record, LevelCount);
+        var repaired = Counters.Repair(record, LevelCount, HostFilesRepeat);
         if (whole != null && repaired.Count == 0) return whole;
 
         damaged = true;
@@ -203,6 +230,8 @@ public sealed class UserComponent : FrameworkComponent
             ? localization.GetString(SaveFailedToastKey) : SaveFailedText;
 
     private static int LevelCount => GameEntry.DataTable?.GetDataTable<DRLevel>()?.Count ?? 0;
+
+    private static bool HostFilesRepeat => EngineRuntime.Current?.GetSystem<IHostLevels>() != null;
 
     private static SettingComponent? Settings => GameEntry.Setting;
 

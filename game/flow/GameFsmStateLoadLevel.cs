@@ -54,8 +54,8 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     {
         var user = GameEntry.User;
         ZorvGameAnalytics.Instance.LevelStart(owner.LevelTitle, 0);
-        _curLevelId = user.GetCurLogicLevelId();
         _pastTable = owner.Endless.Active ? 0 : PastTable(user);
+        _curLevelId = _pastTable > 0 ? user.MendPastTableLogicLevelId() : user.GetCurLogicLevelId();
         _curLevelName = owner.Endless.Active ? owner.Endless.Prepare(_attempt)
             : _pastTable > 0 ? owner.Endless.PreparePastTable(_pastTable, _attempt)
             : FindLevelName(user, ref _curLevelId);
@@ -71,13 +71,7 @@ public sealed class GameFsmStateLoadLevel : ZorvFSMState<Game, GameFsmState>
     /// table never starts again at its first row); 0 otherwise. A host that plays files of its own
     /// goes round its files instead.
     /// </summary>
-    private static int PastTable(UserComponent user)
-    {
-        var rows = GameEntry.DataTable.GetDataTable<DRLevel>()?.Count ?? 0;
-        var ui = user.GetUILevelId();
-        if (rows <= 0 || ui <= rows || EngineRuntime.Require().GetSystem<IHostLevels>() != null) return 0;
-        return ui;
-    }
+    private static int PastTable(UserComponent user) => user.IsPastTable(user.GetUILevelId()) ? user.GetUILevelId() : 0;
 
     /// <summary>
     /// The level row's asset name. A stored id the table does not have (a shorter table than the

@@ -18,16 +18,21 @@ public sealed class UserComponentTests
     }
 
     [Theory]
-    [InlineData(5, 1, 2, 1)]
-    [InlineData(5, 4, 5, 4)]
-    [InlineData(5, 5, 6, 0)]
-    [InlineData(5, 10, 11, 0)]
-    [InlineData(12, 12, 13, 0)]
-    [InlineData(1, 7, 8, 0)]
-    [InlineData(5, int.MaxValue, int.MaxValue, 1)]
-    public void Advancing_a_level_counts_the_ui_level_up_and_wraps_the_row_over_the_table(int rows, int fromUi, int ui, int logic)
+    [InlineData(5, false, 1, 2, 1)]
+    [InlineData(5, false, 4, 5, 4)]
+    [InlineData(5, false, 5, 6, 5)]
+    [InlineData(5, false, 10, 11, 10)]
+    [InlineData(1, false, 7, 8, 7)]
+    [InlineData(5, false, int.MaxValue, int.MaxValue, int.MaxValue - 1)]
+    [InlineData(5, true, 4, 5, 4)]
+    [InlineData(5, true, 5, 6, 0)]
+    [InlineData(5, true, 10, 11, 0)]
+    [InlineData(12, true, 12, 13, 0)]
+    [InlineData(1, true, 7, 8, 0)]
+    [InlineData(5, true, int.MaxValue, int.MaxValue, 1)]
+    public void Advancing_a_level_counts_the_ui_level_up_and_keeps_its_own_row_past_the_table_unless_host_files_go_round(int rows, bool hostFiles, int fromUi, int ui, int logic)
     {
-        using var rig = new UserRig(rows);
+        using var rig = new UserRig(rows, hostFiles: hostFiles);
         rig.User.Data.UiLevelId = fromUi;
 
         var returned = rig.User.AddLevelId();
@@ -35,12 +40,13 @@ public sealed class UserComponentTests
         Assert.Equal(logic, returned);
         Assert.Equal(ui, rig.User.GetUILevelId());
         Assert.Equal(logic, rig.User.GetCurLogicLevelId());
+        Assert.Equal(ui > rows && !hostFiles, rig.User.IsPastTable(ui));
     }
 
     [Fact]
-    public void The_whole_table_repeats_in_order()
+    public void A_host_s_files_repeat_in_order()
     {
-        using var rig = new UserRig(3);
+        using var rig = new UserRig(3, hostFiles: true);
 
         var rows = Enumerable.Range(1, 7).Select(rig.User.GetLogicLevelIdByUiLevel);
 

@@ -49,8 +49,8 @@ public sealed class UserRecordFuzzTests
             Assert.Empty(rig.Errors);
             var aside = Path.Combine(rig.DataDirectory, "settings.json.corrupt-1");
             // Every counter ends in its range, whatever was stored.
-            Assert.True(user is { Gold: >= 0, Diamond: >= 0, UiLevelId: >= 1, LogicLevelId: >= 0 and < 5, Skin: >= 0, OwnedSkins: not null, EndlessLevel: >= 1 });
-            if (whole is { Gold: >= 0, Diamond: >= 0, UiLevelId: >= 1, LogicLevelId: >= 0 and < 5, Skin: >= 0, OwnedSkins: not null, EndlessLevel: >= 1 })
+            Assert.True(InRange(user));
+            if (whole != null && InRange(whole))
             {
                 Assert.Equal((whole.Gold, whole.Diamond, whole.LogicLevelId, whole.UiLevelId), (user.Gold, user.Diamond, user.LogicLevelId, user.UiLevelId));
                 Assert.False(File.Exists(aside));
@@ -67,4 +67,9 @@ public sealed class UserRecordFuzzTests
             return false;
         }, seed: 3141, iter: 200);
     }
+
+    // A level past the table's five rows keeps the UI level's own row.
+    private static bool InRange(UserData user) =>
+        user is { Gold: >= 0, Diamond: >= 0, UiLevelId: >= 1, LogicLevelId: >= 0, Skin: >= 0, OwnedSkins: not null, EndlessLevel: >= 1 }
+        && (user.LogicLevelId < 5 || user.LogicLevelId == user.UiLevelId - 1);
 }

@@ -11,7 +11,7 @@ public sealed class UserRecordTests
     public static TheoryData<string, int, int, int, int, string> DamagedRecords => new()
     {
         { """{"Gold":1e99,"Diamond":3,"LogicLevelId":4,"UiLevelId":5}""", 0, 3, 4, 5, "Diamond, LogicLevelId, UiLevelId" },
-        { """{"Gold":7,"Diamond":"lots","UiLevelId":8}""", 7, 0, 1, 8, "Gold, UiLevelId" },
+        { """{"Gold":7,"Diamond":"lots","UiLevelId":8}""", 7, 0, 7, 8, "Gold, UiLevelId" },
         { """{"Gold":-2,"UiLevelId":2.5,"LogicLevelId":1}""", 0, 0, 1, 1, "(LogicLevelId)" },
         { """{"Gold":1e99,"UiLevelId":3,"Skin":2,"OwnedSkins":[2,4]}""", 0, 0, 2, 3, "UiLevelId, Skin, OwnedSkins" },
         { """{"Gold":9,"OwnedSkins":[1,"x"]}""", 9, 0, 0, 1, "(Gold)" },
@@ -20,6 +20,8 @@ public sealed class UserRecordTests
         { """{"Gold":-5,"Diamond":3,"LogicLevelId":4,"UiLevelId":5}""", 0, 3, 4, 5, "out of range or empty: Gold)" },
         { """{"Gold":2147483647,"Diamond":-1,"LogicLevelId":-8,"UiLevelId":9}""", int.MaxValue, 0, 2, 9, "out of range or empty: Diamond, LogicLevelId)" },
         { """{"Gold":4,"LogicLevelId":7,"UiLevelId":2}""", 4, 0, 1, 2, "out of range or empty: LogicLevelId)" },
+        // Past the table's last row the id is the UI level's own.
+        { """{"Gold":4,"LogicLevelId":7,"UiLevelId":10}""", 4, 0, 9, 10, "out of range or empty: LogicLevelId)" },
         { """{"Gold":4,"LogicLevelId":0,"UiLevelId":-2147483647}""", 4, 0, 0, 1, "out of range or empty: UiLevelId)" },
         { """{"Gold":4,"UiLevelId":3,"LogicLevelId":2,"Skin":1,"OwnedSkins":null}""", 4, 0, 2, 3, "out of range or empty: OwnedSkins)" },
         { """{"Gold":4,"UiLevelId":3,"LogicLevelId":2,"Skin":-3,"EndlessLevel":0}""", 4, 0, 2, 3, "out of range or empty: Skin, EndlessLevel)" },

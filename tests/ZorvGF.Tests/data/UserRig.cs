@@ -7,7 +7,8 @@ namespace ZorvGF.Tests.data;
 /// <summary>A runtime with the settings store, the event pool, a level table of a chosen size and the user component.</summary>
 internal sealed class UserRig : IDisposable
 {
-    public UserRig(int levelRows = 12, string? dataDirectory = null, string? storedRecord = null)
+    /// <param name="hostFiles">A host plays level files of its own, which go round again past the last.</param>
+    public UserRig(int levelRows = 12, string? dataDirectory = null, string? storedRecord = null, bool hostFiles = false)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "zorvgf-user-tests", Guid.NewGuid().ToString("N"));
         if (storedRecord != null)
@@ -17,6 +18,7 @@ internal sealed class UserRig : IDisposable
         }
 
         Host = new HeadlessHost(dataDirectory: DataDirectory);
+        if (hostFiles) Host.Runtime.AddSystem(new HostFiles());
         new SceneObject("GameEntry").AddComponent<GameEntry>();
         var root = new SceneObject("Framework");
         root.AddComponent(new BaseComponent { JsonHelperTypeName = "ZorvGF.JsonHelper" });
@@ -51,4 +53,11 @@ internal sealed class UserRig : IDisposable
         Host.Dispose();
         Utility.Json.SetJsonHelper(new DefaultJsonHelper());
     }
+}
+
+internal sealed class HostFiles : IEngineSystem, IHostLevels
+{
+    public string? TitleOf(string levelAssetName) => levelAssetName;
+
+    public bool Checked(string levelAssetName, LevelCheckReport report) => true;
 }
