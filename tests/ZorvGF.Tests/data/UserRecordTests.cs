@@ -18,7 +18,7 @@ public sealed class UserRecordTests
         { """{"Gold":7,"Diamond":1""", 0, 0, 0, 1, "nothing in it reads" },
         // Whole records with a counter out of its range or a list that is not there.
         { """{"Gold":-5,"Diamond":3,"LogicLevelId":4,"UiLevelId":5}""", 0, 3, 4, 5, "out of range or empty: Gold)" },
-        { """{"Gold":2147483647,"Diamond":-1,"LogicLevelId":-8,"UiLevelId":9}""", int.MaxValue, 0, 2, 9, "out of range or empty: Diamond, LogicLevelId)" },
+        { """{"Gold":2147483647,"Diamond":-1,"LogicLevelId":-8,"UiLevelId":9}""", int.MaxValue, 0, 8, 9, "out of range or empty: Diamond, LogicLevelId)" },
         { """{"Gold":4,"LogicLevelId":7,"UiLevelId":2}""", 4, 0, 1, 2, "out of range or empty: LogicLevelId)" },
         // Past the table's last row the id is the UI level's own.
         { """{"Gold":4,"LogicLevelId":7,"UiLevelId":10}""", 4, 0, 9, 10, "out of range or empty: LogicLevelId)" },
