@@ -1,5 +1,7 @@
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 
 namespace Zorv.Desktop;
 
@@ -11,9 +13,9 @@ internal static class DesktopApp
         var parsed = DesktopCommandLine.Parse(args, output, error);
         if (parsed.Options == null) return parsed.ExitCode;
         if (parsed.Options.NewLevel != null) return NewLevel.Run(parsed.Options, output, error);
-        if (parsed.Options.MapLevel != null) return Levels.LevelMap.Run(parsed.Options, output, error);
-        if (parsed.Options.CheckLevelFiles.Count > 0) return Levels.LevelFileCheck.Run(parsed.Options, output, error);
-        if (parsed.Options.CheckLevels) return Autopilot.LevelCheck.Run(parsed.Options, output, error);
+        if (parsed.Options.MapLevel != null) return ZorvGF.DevTools.Levels.LevelMap.Run(parsed.Options, output, error);
+        if (parsed.Options.CheckLevelFiles.Count > 0) return ZorvGF.DevTools.Levels.LevelFileCheck.Run(parsed.Options, output, error);
+        if (parsed.Options.CheckLevels) return ZorvGF.DevTools.Autopilot.LevelCheck.Run(parsed.Options, output, error);
         return GameRun.Run(parsed.Options, error);
     }
 }

@@ -1,9 +1,11 @@
+using ZorvGF.DevTools.CommandLine;
 using System.Collections.Immutable;
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.CommandLine;

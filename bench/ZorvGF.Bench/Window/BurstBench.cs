@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using ZorvGF;
 
 namespace Zorv.Desktop.Rendering;
@@ -22,7 +23,7 @@ internal static class BurstBench
     public static int Run(string levelFile, TextWriter output)
     {
         var data = Path.Combine(Path.GetTempPath(), "zorv-bench-burst-" + Environment.ProcessId);
-        var options = new Zorv.Desktop.CommandLine.RunOptions
+        var options = new ZorvGF.DevTools.CommandLine.RunOptions
         {
             Autoplay = true,
             LevelFile = levelFile,

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 
 namespace Zorv.Desktop.Rendering;
 
@@ -17,7 +18,7 @@ internal static class WindowRunBench
     public static int Run(int levels, TextWriter output)
     {
         var data = Path.Combine(Path.GetTempPath(), "zorv-bench-window-" + Environment.ProcessId);
-        var options = new Zorv.Desktop.CommandLine.RunOptions
+        var options = new ZorvGF.DevTools.CommandLine.RunOptions
         {
             Autoplay = true,
             Levels = levels,

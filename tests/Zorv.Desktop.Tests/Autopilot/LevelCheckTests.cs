@@ -1,4 +1,4 @@
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using Zorv.Desktop.Tests.Hosting;
 
 namespace Zorv.Desktop.Tests.Autopilot;

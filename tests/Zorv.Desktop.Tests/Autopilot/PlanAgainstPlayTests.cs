@@ -1,6 +1,8 @@
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Autopilot;

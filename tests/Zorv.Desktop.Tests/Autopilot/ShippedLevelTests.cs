@@ -1,5 +1,6 @@
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 
 namespace Zorv.Desktop.Tests.Autopilot;
 

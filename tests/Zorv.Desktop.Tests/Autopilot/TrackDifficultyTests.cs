@@ -1,4 +1,4 @@
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using static Zorv.Desktop.Tests.Autopilot.TrackPlannerTests;
 
 namespace Zorv.Desktop.Tests.Autopilot;

@@ -1,4 +1,4 @@
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Autopilot;

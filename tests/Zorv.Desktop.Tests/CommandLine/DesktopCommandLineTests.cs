@@ -1,4 +1,5 @@
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.Tests.CommandLine;

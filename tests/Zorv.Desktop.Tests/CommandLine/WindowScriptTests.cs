@@ -1,4 +1,5 @@
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 
 namespace Zorv.Desktop.Tests.CommandLine;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Engine;
 
 namespace Zorv.Desktop.Tests.Hosting;
@@ -110,7 +111,7 @@ public partial class CrashReportTests
     {
         using var data = new TempFolder();
         var error = new StringWriter();
-        var options = new Zorv.Desktop.CommandLine.RunOptions { Headless = true, DataDirectory = data.Path, LogLevel = LogLevel.Error };
+        var options = new ZorvGF.DevTools.CommandLine.RunOptions { Headless = true, DataDirectory = data.Path, LogLevel = LogLevel.Error };
         using var host = new GameHost(options, new ZorvGFDefinition(), [new FailingPlugin()], error);
 
         Assert.Equal(GameHost.LaunchFailed, host.Open());

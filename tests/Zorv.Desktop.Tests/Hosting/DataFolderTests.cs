@@ -1,4 +1,5 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using static System.Environment;
 
 namespace Zorv.Desktop.Tests.Hosting;

@@ -1,4 +1,5 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 

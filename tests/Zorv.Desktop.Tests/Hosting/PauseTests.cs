@@ -1,7 +1,9 @@
 using Zorv.Desktop.Tests.Transcripts;
 using System.Text.Json;
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Engine;
 using ZorvGF;
 

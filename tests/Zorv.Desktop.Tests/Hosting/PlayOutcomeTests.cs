@@ -1,4 +1,5 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Desktop.Tests.Transcripts;
 using System.Text.Json;
 using Zorv.Engine;

@@ -1,6 +1,8 @@
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using System.Text.Json;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 
 namespace Zorv.Desktop.Tests.Hosting;
 

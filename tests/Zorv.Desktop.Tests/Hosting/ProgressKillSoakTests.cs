@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zorv.Desktop.Diagnostics;
+using ZorvGF.DevTools.Diagnostics;
 using ZorvGF;
 
 namespace Zorv.Desktop.Tests.Hosting;

@@ -1,4 +1,5 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 
 namespace Zorv.Desktop.Tests.Hosting;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Zorv.Desktop.Diagnostics;
+using ZorvGF.DevTools.Diagnostics;
 
 namespace Zorv.Desktop.Tests.Hosting;
 

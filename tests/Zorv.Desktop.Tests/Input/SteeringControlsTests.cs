@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Desktop.Input;
 using Zorv.Desktop.Tests.Hosting;
 using Zorv.Engine;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zorv.Desktop.Levels;
+using ZorvGF.DevTools.Levels;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 

@@ -1,5 +1,5 @@
 using Zorv.Engine;
-using Zorv.Desktop.Levels;
+using ZorvGF.DevTools.Levels;
 using Zorv.Desktop.Tests.Autopilot;
 using ZorvGF;
 

@@ -1,4 +1,4 @@
-using Zorv.Desktop.Levels;
+using ZorvGF.DevTools.Levels;
 using Zorv.Desktop.Tests.Hosting;
 
 namespace Zorv.Desktop.Tests.Levels;

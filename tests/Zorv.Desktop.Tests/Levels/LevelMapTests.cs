@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Zorv.Desktop.CommandLine;
-using Zorv.Desktop.Levels;
+using ZorvGF.DevTools.CommandLine;
+using ZorvGF.DevTools.Levels;
 using Zorv.Desktop.Tests.Hosting;
 using ZorvGF;
 

@@ -1,5 +1,7 @@
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Desktop.Tests.Hosting;
 using ZorvGF;
 using Zorv.Engine;
@@ -99,7 +101,7 @@ public sealed class LiveReloadTests
         // An editor writing the file in two goes, one look apart.
         var whole = Level(40);
         Save(file, whole[..(whole.Length / 2)], 1);
-        Watch(Zorv.Desktop.Levels.LevelFileWatcher.PollFrames);
+        Watch(ZorvGF.DevTools.Levels.LevelFileWatcher.PollFrames);
         Save(file, whole, 2);
         Watch(150);
         Assert.Equal((2, 40), (files.LevelsChecked, MiddleDoor()));

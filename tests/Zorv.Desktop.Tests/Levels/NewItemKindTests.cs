@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using Zorv.Desktop.Transcripts;
+using ZorvGF.DevTools.Transcripts;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 using ZorvGF;

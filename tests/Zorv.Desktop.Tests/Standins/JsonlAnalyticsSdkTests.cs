@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zorv.Desktop.Standins;
+using ZorvGF.DevTools.Standins;
 using Zorv.Desktop.Tests.Hosting;
 using Zorv.Engine.Testing;
 using ZorvGF;

@@ -1,4 +1,5 @@
 using Zorv.Desktop.Standins;
+using ZorvGF.DevTools.Standins;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 using Zorv.Framework;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Zorv.Desktop.Transcripts;
+using ZorvGF.DevTools.Transcripts;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 using ZorvGF;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Desktop.Tests.Hosting;
 using Zorv.Engine;
 using ZorvGF;

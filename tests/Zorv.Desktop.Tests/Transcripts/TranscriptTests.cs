@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Zorv.Desktop.Transcripts;
+using ZorvGF.DevTools.Transcripts;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 using Zorv.Framework;

@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Zorv.Desktop.Standins;
+using ZorvGF.DevTools.Standins;
 using Zorv.Desktop.Transcripts;
+using ZorvGF.DevTools.Transcripts;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 using Zorv.Framework;

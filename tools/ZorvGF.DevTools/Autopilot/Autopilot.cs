@@ -1,9 +1,10 @@
 using System.Numerics;
 using ZorvGF;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Engine;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// The autopilot (--autoplay): plays like a careful player through the same finger a player uses.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorv.Engine;
 using Zorv.Engine.UI;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// Taps the button of the success or the fail form once it has been on screen a moment, as a player

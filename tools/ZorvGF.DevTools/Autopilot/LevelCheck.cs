@@ -1,10 +1,12 @@
 using System.Globalization;
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
-using Zorv.Desktop.Levels;
+using ZorvGF.DevTools.Hosting;
+using ZorvGF.DevTools.Levels;
 using ZorvGF;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// --check-levels: checks every row of the level table (or the level files and folders given) with

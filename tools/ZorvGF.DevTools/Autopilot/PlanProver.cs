@@ -1,7 +1,7 @@
 using System.Globalization;
 using ZorvGF;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// Proves a loaded level the way the autopilot would play it: its plan from the start must reach

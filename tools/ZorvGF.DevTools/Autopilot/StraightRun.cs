@@ -1,6 +1,6 @@
 using ZorvGF;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// The careless player: the finger held, never dragged, so the player runs down the middle (x = 0)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ZorvGF;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// How hard a level is to win, worked out over every choice at its door groups with the planner's

@@ -1,4 +1,4 @@
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>One door of a door group: where it stands across the track and what it does to a height.</summary>
 internal sealed class TrackDoor

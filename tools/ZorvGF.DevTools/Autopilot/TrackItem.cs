@@ -1,6 +1,6 @@
 using ZorvGF;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// One thing on the track ahead, as the autopilot reads it from the level: where it stands, how

@@ -1,4 +1,4 @@
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>The planned run over the items ahead, up to the end line.</summary>
 internal sealed class TrackPlan

@@ -1,6 +1,6 @@
 using ZorvGF;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// Chooses the way through the items ahead that ends tallest, the way a careful player reads the

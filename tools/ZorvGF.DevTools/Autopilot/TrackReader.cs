@@ -1,7 +1,7 @@
 using ZorvGF;
 using Zorv.Engine;
 
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>
 /// Reads the level's items the way a player sees the track: what still stands, where, and how

@@ -1,4 +1,4 @@
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>The numbers of the game that the autopilot plans with (what items cost, each item says itself).</summary>
 internal sealed record TrackRules

@@ -1,4 +1,4 @@
-namespace Zorv.Desktop.Autopilot;
+namespace ZorvGF.DevTools.Autopilot;
 
 /// <summary>Where the planned run crosses one item: across-track position, and the height after it.</summary>
 /// <param name="Door">The door taken, or -1 when the item is met or passed beside it.</param>

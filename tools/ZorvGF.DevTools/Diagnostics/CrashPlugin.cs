@@ -1,7 +1,8 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Engine;
 
-namespace Zorv.Desktop.Diagnostics;
+namespace ZorvGF.DevTools.Diagnostics;
 
 /// <summary>
 /// --crash-at-frame N: the engine fails at the end of frame N as a bug of its own would, so the

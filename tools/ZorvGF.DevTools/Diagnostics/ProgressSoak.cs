@@ -1,8 +1,9 @@
 using System.Globalization;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using ZorvGF;
 
-namespace Zorv.Desktop.Diagnostics;
+namespace ZorvGF.DevTools.Diagnostics;
 
 /// <summary>
 /// Diagnostic for crash-safety tests (--progress-soak N, not shown in --help): once the game has

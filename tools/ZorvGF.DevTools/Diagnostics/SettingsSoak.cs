@@ -2,7 +2,7 @@ using System.Globalization;
 using Zorv.Engine;
 using Zorv.Framework;
 
-namespace Zorv.Desktop.Diagnostics;
+namespace ZorvGF.DevTools.Diagnostics;
 
 /// <summary>
 /// Diagnostic for crash-safety tests (--settings-soak N, not shown in --help): saves the settings

@@ -1,6 +1,7 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 
-namespace Zorv.Desktop.Diagnostics;
+namespace ZorvGF.DevTools.Diagnostics;
 
 /// <summary>--settings-soak N: once the launch scene has loaded, save the settings N times and end the run.</summary>
 internal sealed class SettingsSoakPlugin(int saves) : RunPlugin

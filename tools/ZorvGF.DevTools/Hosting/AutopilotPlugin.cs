@@ -1,6 +1,7 @@
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>--autoplay: the autopilot takes finger 0 over from the window's mouse or the script.</summary>
 internal sealed class AutopilotPlugin : RunPlugin

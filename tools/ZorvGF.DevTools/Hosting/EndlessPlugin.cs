@@ -1,7 +1,8 @@
 using Zorv.Engine;
 using ZorvGF;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>
 /// Endless levels: the autopilot's plan proves every generated level before it is played, and

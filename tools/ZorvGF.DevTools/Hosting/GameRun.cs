@@ -1,9 +1,12 @@
 using Zorv.Desktop.CommandLine;
-using Zorv.Desktop.Diagnostics;
+using ZorvGF.DevTools.CommandLine;
+using ZorvGF.DevTools.Diagnostics;
 using Zorv.Desktop.Transcripts;
+using ZorvGF.DevTools.Transcripts;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>
 /// One run of ZorvGF as the options ask for it: the desktop host with the game's tools plugged in

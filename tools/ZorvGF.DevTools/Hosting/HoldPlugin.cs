@@ -1,7 +1,8 @@
 using Zorv.Desktop.Input;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>--hold: finger 0 held still whenever a level can be played.</summary>
 internal sealed class HoldPlugin : RunPlugin

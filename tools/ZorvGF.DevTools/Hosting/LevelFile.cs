@@ -1,7 +1,8 @@
 using ZorvGF;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>
 /// Plays level scene files in place of the level table (--level-file, given once or more): the game

@@ -1,8 +1,9 @@
-using Zorv.Desktop.Levels;
+using ZorvGF.DevTools.Levels;
 using ZorvGF;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>
 /// --level-file: the files are served as the level table. A level that loads and cannot end is

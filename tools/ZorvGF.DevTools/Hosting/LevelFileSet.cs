@@ -1,7 +1,8 @@
 using ZorvGF;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>The level files a run plays in place of the level table: each one's row name, the path given and the file on disk.</summary>
 internal sealed class LevelFileSet(EngineLog log) : IEngineSystem, IHostLevels

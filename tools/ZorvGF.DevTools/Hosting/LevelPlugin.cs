@@ -1,7 +1,8 @@
 using System.Globalization;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>
 /// Keeps the tally of levels, logs memory at each level's end, and with --levels N ends the run

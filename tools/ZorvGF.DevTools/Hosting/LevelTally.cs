@@ -1,7 +1,8 @@
 using ZorvGF;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>
 /// Watches the player from outside, level after level, and keeps a <see cref="LevelRecord"/> of

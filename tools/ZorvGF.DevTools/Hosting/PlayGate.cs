@@ -1,7 +1,8 @@
 using Zorv.Engine;
 using ZorvGF;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>
 /// Whether a level can be played now, as the host sees it: the game flow is in its playing state.

@@ -1,6 +1,8 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
+using Zorv.Desktop.CommandLine;
 
-namespace Zorv.Desktop.CommandLine;
+namespace ZorvGF.DevTools.CommandLine;
 
 /// <summary>What one run of the game was asked to do: the host's options and the game's own tools.</summary>
 public sealed record RunOptions : HostOptions

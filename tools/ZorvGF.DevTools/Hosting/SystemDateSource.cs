@@ -1,7 +1,8 @@
 using Zorv.Engine;
 using ZorvGF;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>The machine's date and time zone, for the game's login date (the only wall-clock date the game sees).</summary>
 internal sealed class SystemDateSource : IDateSource, IEngineSystem

@@ -1,7 +1,9 @@
 using Zorv.Desktop.Transcripts;
+using ZorvGF.DevTools.Transcripts;
 using Zorv.Engine;
+using Zorv.Desktop.Hosting;
 
-namespace Zorv.Desktop.Hosting;
+namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>ZorvGF as the desktop host runs it: the machine's date (or the run's --today) and the analytics file as its services, its events in the transcript.</summary>
 public sealed class ZorvGFDefinition(DateTime? today = null) : IGameDefinition

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using ZorvGF;
 using Zorv.Engine;
 
-namespace Zorv.Desktop.Levels;
+namespace ZorvGF.DevTools.Levels;
 
 /// <summary>
 /// A look ahead along the track for a level designer in the window: Tab jumps a camera of its own

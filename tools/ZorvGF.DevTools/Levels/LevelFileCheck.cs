@@ -1,9 +1,11 @@
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using ZorvGF;
 using Zorv.Engine;
 
-namespace Zorv.Desktop.Levels;
+namespace ZorvGF.DevTools.Levels;
 
 /// <summary>
 /// --check-level-files: builds each level file (or every .scene under a folder) without playing it

@@ -1,8 +1,9 @@
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using ZorvGF;
 using Zorv.Engine;
 
-namespace Zorv.Desktop.Levels;
+namespace ZorvGF.DevTools.Levels;
 
 /// <summary>
 /// Live reload of --level-file: every <see cref="PollFrames"/> frames the game loop looks at the

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Zorv.Desktop.Autopilot;
+using ZorvGF.DevTools.Autopilot;
 using Zorv.Desktop.CommandLine;
+using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Hosting;
 using Zorv.Desktop.Rendering;
 using ZorvGF;
 using Zorv.Engine;
 
-namespace Zorv.Desktop.Levels;
+namespace ZorvGF.DevTools.Levels;
 
 /// <summary>
 /// --map LEVEL.scene OUT.png: the level seen from above, start at the bottom: the track, every item

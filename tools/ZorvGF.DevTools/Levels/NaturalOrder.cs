@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zorv.Desktop.Levels;
+namespace ZorvGF.DevTools.Levels;
 
 /// <summary>Orders names with their numbers read as numbers: "Level2" before "Level10".</summary>
 internal sealed class NaturalOrder : IComparer<string>

@@ -1,4 +1,5 @@
-namespace Zorv.Desktop.Standins;
+using Zorv.Desktop.Standins;
+namespace ZorvGF.DevTools.Standins;
 
 /// <summary>
 /// One analytics event as the desktop keeps it: its kind ("start", "complete", "fail" or "design"),

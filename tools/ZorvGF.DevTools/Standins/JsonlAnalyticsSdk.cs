@@ -2,8 +2,9 @@ using System.Text;
 using System.Text.Json;
 using Zorv.Engine;
 using ZorvGF;
+using Zorv.Desktop.Standins;
 
-namespace Zorv.Desktop.Standins;
+namespace ZorvGF.DevTools.Standins;
 
 /// <summary>
 /// The desktop's analytics SDK: every progression and design event becomes one JSON line appended to

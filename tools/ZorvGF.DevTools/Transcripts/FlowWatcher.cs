@@ -1,8 +1,9 @@
 using System.Collections.Immutable;
 using Zorv.Engine;
 using ZorvGF;
+using Zorv.Desktop.Transcripts;
 
-namespace Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>
 /// Follows the game-flow machine's current state after every frame: "flow" with each new state,

@@ -1,7 +1,8 @@
 using Zorv.Engine;
 using ZorvGF;
+using Zorv.Desktop.Transcripts;
 
-namespace Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>
 /// Writes what the level items did, each as the item notes it (see <see cref="ItemNote"/>): the

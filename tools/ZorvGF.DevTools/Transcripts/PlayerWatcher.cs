@@ -1,8 +1,9 @@
 using System.Collections.Immutable;
 using Zorv.Framework;
 using ZorvGF;
+using Zorv.Desktop.Transcripts;
 
-namespace Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>
 /// Writes the player's "player" (state) and "height" (from, to) events. The player entity is pooled,

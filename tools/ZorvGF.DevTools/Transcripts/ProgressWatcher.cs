@@ -1,7 +1,8 @@
 using System.Collections.Immutable;
 using ZorvGF;
+using Zorv.Desktop.Transcripts;
 
-namespace Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>
 /// Writes what the player earned and spent: "reward" (amount, why, the sums it is made of, the

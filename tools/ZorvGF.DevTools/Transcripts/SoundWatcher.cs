@@ -1,6 +1,7 @@
 using ZorvGF;
+using Zorv.Desktop.Transcripts;
 
-namespace Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>
 /// Writes every sound the game decides to play, heard or not: "sound" and "ui_sound" (id, asset,

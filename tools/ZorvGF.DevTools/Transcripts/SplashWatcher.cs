@@ -1,6 +1,7 @@
 using ZorvGF;
+using Zorv.Desktop.Transcripts;
 
-namespace Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>Writes "splash_dismissed" once, on the frame the splash view has gone.</summary>
 public sealed class SplashWatcher : ITranscriptWatcher

@@ -1,4 +1,5 @@
-namespace Zorv.Desktop.Transcripts;
+using Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>The watchers every transcript of a game run has; add a new kind of event here.</summary>
 public static class StandardWatchers

@@ -1,7 +1,9 @@
 using Zorv.Desktop.Standins;
+using ZorvGF.DevTools.Standins;
 using Zorv.Engine;
+using Zorv.Desktop.Transcripts;
 
-namespace Zorv.Desktop.Transcripts;
+namespace ZorvGF.DevTools.Transcripts;
 
 /// <summary>
 /// Writes what reached the desktop's stand-ins: "vibrate" (pattern), "toast" (text) and
