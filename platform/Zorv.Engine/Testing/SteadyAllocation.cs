@@ -37,7 +37,18 @@ public static class SteadyAllocation
         }
         finally
         {
-            if (region && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+            // A collection asked for by another test of this process ends the region early, even
+            // between the look at the mode and the call; the figure stands either way.
+            if (region && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            {
+                try
+                {
+                    GC.EndNoGCRegion();
+                }
+                catch (InvalidOperationException)
+                {
+                }
+            }
         }
     }
 
