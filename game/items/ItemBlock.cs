@@ -47,7 +47,15 @@ public class ItemBlock : SceneItem, IStreamable
                 $"needs a height of {Height:0.##}, above the highest a runner grows (1000000): everybody stumbles over it; use a Height of 1000000 or less");
     }
 
-    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => height >= Height ? 0f : -setting.SubHeightWithBlock;
+    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => Change(height, Height, setting);
+
+    public override Func<float, float> HeightRule(GameSettingSo setting)
+    {
+        var top = Height;
+        return h => Change(h, top, setting);
+    }
+
+    private static float Change(float height, float top, GameSettingSo setting) => height >= top ? 0f : -setting.SubHeightWithBlock;
 
     /// <summary>The step's box in the world (what the camera looks over); the block's own point when it has no step.</summary>
     public Bounds StepBounds => _step is { IsDestroyed: false } step ? step.Bounds : new Bounds(Transform.Position, Vector3.Zero);

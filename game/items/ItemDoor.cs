@@ -140,25 +140,34 @@ public class ItemDoor : SceneItem, IStreamable
     }
 
     /// <summary>The height change this door gives a player of height <paramref name="source"/> (a change, not a new height).</summary>
-    public float GetHeightAfterSymbol(float source) => HeightChange(source, Rate());
+    public float GetHeightAfterSymbol(float source) => HeightChange(_symbol, _num, source, Rate());
 
     public override float HeightChangeWhenMet(float height, GameSettingSo setting) => GetHeightAfterSymbol(height, setting.RateOfAddHeightFormDoor);
 
-    /// <summary>The same change under the door divisor <paramref name="rate"/> (for tools that read a level with no game running).</summary>
-    public float GetHeightAfterSymbol(float source, int rate) => HeightChange(source, rate > 0 ? rate : 1);
-
-    private float HeightChange(float source, int rate)
+    public override Func<float, float> HeightRule(GameSettingSo setting)
     {
-        switch (_symbol)
+        var (symbol, num) = (_symbol, _num);
+        var rate = RateOrOne(setting.RateOfAddHeightFormDoor);
+        return h => HeightChange(symbol, num, h, rate);
+    }
+
+    /// <summary>The same change under the door divisor <paramref name="rate"/> (for tools that read a level with no game running).</summary>
+    public float GetHeightAfterSymbol(float source, int rate) => HeightChange(_symbol, _num, source, RateOrOne(rate));
+
+    private static int RateOrOne(int rate) => rate > 0 ? rate : 1;
+
+    private static float HeightChange(MathSymbol symbol, int num, float source, int rate)
+    {
+        switch (symbol)
         {
             case MathSymbol.Add:
-                return unchecked(_num / rate);
+                return unchecked(num / rate);
             case MathSymbol.Sub:
-                return unchecked(-_num / rate);
+                return unchecked(-num / rate);
             case MathSymbol.Mul:
-                return Math.Max((long)_num - 1, 0L) * source;
+                return Math.Max((long)num - 1, 0L) * source;
             case MathSymbol.Div:
-                return -(source - source / Math.Max(_num, 1));
+                return -(source - source / Math.Max(num, 1));
             default:
                 return 0f;
         }

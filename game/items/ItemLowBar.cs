@@ -27,7 +27,15 @@ public sealed class ItemLowBar : SceneItem, IStreamable
 
     public override string Describe() => "bar " + Clearance.ToString("0.#", CultureInfo.InvariantCulture);
 
-    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => height > Clearance ? -MathF.Max(0f, Cost) : 0f;
+    public override float HeightChangeWhenMet(float height, GameSettingSo setting) => Change(height, Clearance, Cost);
+
+    public override Func<float, float> HeightRule(GameSettingSo setting)
+    {
+        var (clearance, cost) = (Clearance, Cost);
+        return h => Change(h, clearance, cost);
+    }
+
+    private static float Change(float height, float clearance, float cost) => height > clearance ? -MathF.Max(0f, cost) : 0f;
 
     protected override void Awake()
     {

@@ -25,6 +25,8 @@ public class ItemWall : SceneItem, IStreamable
 
     public override float HeightChangeWhenMet(float height, GameSettingSo setting) => -setting.SubHeightWithWall;
 
+    public override Func<float, float> HeightRule(GameSettingSo setting) => _ => -setting.SubHeightWithWall;
+
     protected Rigidbody[] _brickRgs = Array.Empty<Rigidbody>();
 
     private readonly List<ParticleEmitter> _breakBursts = new(1);

@@ -32,6 +32,8 @@ public class Npc : SceneItem, IAttackTarget, IStreamable
 
     public override float HeightChangeWhenMet(float height, GameSettingSo setting) => -setting.SubHeightWithKick;
 
+    public override Func<float, float> HeightRule(GameSettingSo setting) => _ => -setting.SubHeightWithKick;
+
     public override IEnumerable<string> Troubles()
     {
         foreach (var trouble in base.Troubles()) yield return trouble;

@@ -44,6 +44,34 @@ public abstract class SceneItem : ScriptComponent
     /// </summary>
     public virtual float HeightChangeWhenMet(float height, GameSettingSo setting) => 0f;
 
+    /// <summary>
+    /// <see cref="HeightChangeWhenMet"/> under <paramref name="setting"/> as a rule that holds only the
+    /// numbers it reads, not the item, so a plan of a level built aside keeps none of its objects once
+    /// the level is gone. A kind whose change reads its own fields gives its own; a kind that changes
+    /// no height holds nothing; any other keeps the item.
+    /// </summary>
+    public virtual Func<float, float> HeightRule(GameSettingSo setting) =>
+        ChangesHeight(GetType()) ? h => HeightChangeWhenMet(h, setting) : s_noChange;
+
+    private static readonly Func<float, float> s_noChange = static _ => 0f;
+
+    // Whether a kind has a height change of its own (a fact of the type, asked once per kind).
+    private static readonly Dictionary<Type, bool> s_changesHeight = new();
+
+    private static bool ChangesHeight(Type kind)
+    {
+        lock (s_changesHeight)
+        {
+            if (!s_changesHeight.TryGetValue(kind, out var changes))
+            {
+                var method = kind.GetMethod(nameof(HeightChangeWhenMet), new[] { typeof(float), typeof(GameSettingSo) });
+                s_changesHeight[kind] = changes = method?.DeclaringType != typeof(SceneItem);
+            }
+
+            return changes;
+        }
+    }
+
     /// <summary>The gold meeting the item adds to the level's reward before the multiplier (coins); 0 for most kinds.</summary>
     public virtual int GoldWhenMet => 0;
 

@@ -123,7 +123,7 @@ internal sealed class Autopilot : IInputSource
         List<TrackItem>? items = null;
         try
         {
-            _runtime.Scenes.BuildSceneFile(path, scene => items = TrackReader.Under(scene.RootObjects).Read());
+            _runtime.Scenes.BuildSceneFile(path, scene => items = TrackReader.Under(scene.RootObjects, sources: false).Read());
         }
         catch (SceneLoadException e)
         {

@@ -18,6 +18,9 @@ internal sealed class TrackReader
     /// <summary>Whether objects are read as switched on by their own flags (a scene built aside is not in play as a whole).</summary>
     private bool _builtAside;
 
+    /// <summary>Whether each item read names the scene item it came from (a level map's labels), or holds only its numbers.</summary>
+    private bool _sources = true;
+
     /// <summary>The settings the items' rules read: the running game's, or the settings asset for a level read with no game running.</summary>
     private GameSettingSo _setting = new();
 
@@ -38,10 +41,14 @@ internal sealed class TrackReader
         return reader.WithSettings();
     }
 
-    /// <summary>The items under the given objects (a level scene built whole, its far stretch included), active or not.</summary>
-    public static TrackReader Under(IEnumerable<SceneObject> roots)
+    /// <summary>
+    /// The items under the given objects (a level scene built whole, its far stretch included), active
+    /// or not. Without <paramref name="sources"/> the items read hold only what a plan reads of them,
+    /// nothing of the scene, so they outlive it without keeping it.
+    /// </summary>
+    public static TrackReader Under(IEnumerable<SceneObject> roots, bool sources = true)
     {
-        var reader = new TrackReader { _builtAside = true };
+        var reader = new TrackReader { _builtAside = true, _sources = sources };
         foreach (var root in roots)
         {
             foreach (var group in root.GetComponentsInChildren<ItemDoorGroup>(true))
@@ -117,11 +124,11 @@ internal sealed class TrackReader
         {
             Role = item.Role,
             MetAhead = item.PassageAhead != null,
-            HeightChange = h => item.HeightChangeWhenMet(h, setting),
+            HeightChange = item.HeightRule(setting),
             CarriesPast = item.CarriesPast,
             Gold = item.GoldWhenMet,
             Label = item.Describe(),
-            Source = item,
+            Source = _sources ? item : null,
         };
     }
 
@@ -129,17 +136,16 @@ internal sealed class TrackReader
     {
         var live = new List<TrackDoor>();
         var z = 0f;
-        var setting = _setting;
         foreach (var door in doors)
         {
             if (door.Dead || !On(door.SceneObject) || !door.WithinReach(_reach)) continue;
             var at = door.GetComponent<MeshRenderer>() is { } panel ? panel.Bounds.Center : door.Transform.Position;
-            live.Add(new TrackDoor(at.X, door.GetHalfWidth(), door.Describe(), h => door.HeightChangeWhenMet(h, setting)));
+            live.Add(new TrackDoor(at.X, door.GetHalfWidth(), door.Describe(), door.HeightRule(_setting)));
             z += door.Transform.Position.Z;
         }
 
         if (live.Count == 0) return null;
         live.Sort((a, b) => a.X.CompareTo(b.X));
-        return new TrackItem("doors", z / live.Count) { IsDoors = true, Doors = live, Source = doors[0] };
+        return new TrackItem("doors", z / live.Count) { IsDoors = true, Doors = live, Source = _sources ? doors[0] : null };
     }
 }
