@@ -131,6 +131,9 @@ internal sealed class Autopilot : IInputSource
             return null;
         }
 
+        // The level built aside is garbage now, and as large as the level: collected here, in the
+        // frame that already builds it whole, instead of held until the next full collection.
+        GC.Collect();
         return items;
     }
 
