@@ -55,22 +55,9 @@ public abstract class SceneItem : ScriptComponent
 
     private static readonly Func<float, float> s_noChange = static _ => 0f;
 
-    // Whether a kind has a height change of its own (a fact of the type, asked once per kind).
-    private static readonly Dictionary<Type, bool> s_changesHeight = new();
-
-    private static bool ChangesHeight(Type kind)
-    {
-        lock (s_changesHeight)
-        {
-            if (!s_changesHeight.TryGetValue(kind, out var changes))
-            {
-                var method = kind.GetMethod(nameof(HeightChangeWhenMet), new[] { typeof(float), typeof(GameSettingSo) });
-                s_changesHeight[kind] = changes = method?.DeclaringType != typeof(SceneItem);
-            }
-
-            return changes;
-        }
-    }
+    // Whether a kind has a height change of its own (read only for plans, not in play).
+    private static bool ChangesHeight(Type kind) =>
+        kind.GetMethod(nameof(HeightChangeWhenMet), new[] { typeof(float), typeof(GameSettingSo) })?.DeclaringType != typeof(SceneItem);
 
     /// <summary>The gold meeting the item adds to the level's reward before the multiplier (coins); 0 for most kinds.</summary>
     public virtual int GoldWhenMet => 0;
