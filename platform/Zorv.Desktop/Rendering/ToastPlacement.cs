@@ -6,8 +6,9 @@ namespace Zorv.Desktop.Rendering;
 /// <summary>
 /// Where the toast goes: low in the view, where a phone shows its toasts, unless a press there would
 /// land on a button of an open form (the store's CLOSE, a result form's NEXT); then the lowest place
-/// above it that covers none. A toast draws over the forms but takes no presses, so one that hid a
-/// button would leave the player pressing blind.
+/// above it that covers none, and none of the forms' titles nor the progress bar where such a place
+/// exists. A toast draws over the forms but takes no presses, so one that hid a button would leave
+/// the player pressing blind.
 /// </summary>
 internal static class ToastPlacement
 {
@@ -24,10 +25,12 @@ internal static class ToastPlacement
     public static Rect Place(UIDrawList list, float viewWidth, float viewHeight, float boxWidth, float boxHeight)
     {
         var x = (viewWidth - boxWidth) * 0.5f;
+        // Clear of buttons, titles and the progress bar where it can be; of buttons at least.
+        for (var pass = 0; pass < 2; pass++)
         for (var centre = UsualCentre; centre <= HighestCentre + 0.001f; centre += Step)
         {
             var box = new Rect(x, Math.Clamp(viewHeight * centre - boxHeight * 0.5f, 0f, MathF.Max(0f, viewHeight - boxHeight)), boxWidth, boxHeight);
-            if (CoveredButton(list, box) == null) return box;
+            if (CoveredButton(list, box) == null && (pass == 1 || CoveredHeading(list, box) == null)) return box;
         }
 
         return new Rect(x, viewHeight * UsualCentre - boxHeight * 0.5f, boxWidth, boxHeight);
@@ -84,6 +87,22 @@ internal static class ToastPlacement
             var overlap = Intersect(item.ScreenRect, box);
             if (overlap.Width <= 0f || overlap.Height <= 0f) continue;
             if (!HiddenAbove(list, i, overlap, button)) return button;
+        }
+
+        return null;
+    }
+
+    /// <summary>A form's title (a text named "...Title") or the progress bar ("Progress...") that <paramref name="box"/> lies over, or null.</summary>
+    public static Graphic? CoveredHeading(UIDrawList list, Rect box)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            var name = item.Graphic.SceneObject.Name;
+            var heading = (item.Graphic is Text { Value.Length: > 0 } && name.EndsWith("Title", StringComparison.Ordinal)) || name.StartsWith("Progress", StringComparison.Ordinal);
+            if (!heading || item.Color.A < 0.05f) continue;
+            var overlap = Intersect(item.ScreenRect, box);
+            if (overlap.Width > 0f && overlap.Height > 0f) return item.Graphic;
         }
 
         return null;

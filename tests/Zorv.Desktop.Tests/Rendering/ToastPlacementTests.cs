@@ -76,6 +76,7 @@ public sealed class ToastPlacementTests
         var place = ToastPlacement.Place(list, Width, Height, s_boxWidth, s_boxHeight);
 
         Assert.Null(ToastPlacement.CoveredButton(list, place));
+        Assert.Null(ToastPlacement.CoveredHeading(list, place));
         Assert.Equal(hidden, ToastPlacement.CoveredButton(list, UsualPlace())?.SceneObject.Name);
         if (hidden == null) Assert.Equal(UsualPlace(), place);
         else Assert.True(place.Y > UsualPlace().Y, $"the toast went to {place}");
