@@ -27,7 +27,11 @@ public sealed class MultiplierSteps : ScriptComponent
     // Marks stand to the left of the middle, where the runner climbing up the middle does not hide them.
     private const float MarkX = -1.25f;
     private const float MarkLift = 0.3f;
-    private const float LitMarkLift = 1.4f;
+
+    // The lit mark stands on the other side of the runner, starting clear of its body: large as it
+    // is, in the column of the others it would write over the marks just above it.
+    private const float LitMarkX = 0.6f;
+    private const float LitMarkLift = 1f;
 
     private static readonly Color s_low = new(0.20f, 0.52f, 0.98f);
     private static readonly Color s_high = new(1f, 0.82f, 0.25f);
@@ -50,6 +54,9 @@ public sealed class MultiplierSteps : ScriptComponent
 
     /// <summary>The multiplier a step is marked with.</summary>
     public static float MultiplierOf(int step) => LevelReward.RoundMultiplier(1f + step / 10f);
+
+    /// <summary>Every step's mark, x1.0 first.</summary>
+    public IReadOnlyList<TextMesh> Marks => _labels;
 
     /// <summary>The step lit, or -1 while none is.</summary>
     public int Lit { get; private set; } = -1;
@@ -136,7 +143,7 @@ public sealed class MultiplierSteps : ScriptComponent
             var z = (i + 0.5f) * Depth;
             _blocks[i].LocalPosition = new Vector3(0f, top * 0.5f, z);
             _blocks[i].LocalScale = new Vector3(Width, MathF.Max(top, 0.001f), Depth);
-            _labels[i].Transform.LocalPosition = new Vector3(MarkX, top + (i == Lit ? LitMarkLift : MarkLift), z);
+            _labels[i].Transform.LocalPosition = MarkAt(i == Lit, top, z);
         }
     }
 
@@ -145,10 +152,14 @@ public sealed class MultiplierSteps : ScriptComponent
         if (_blocks[step].SceneObject.GetComponent<MeshRenderer>() is { } renderer) renderer.Color = lit ? s_lit : ColourOf(step);
         var label = _labels[step];
         label.CharacterSize = lit ? LitLabelSize : LabelSize;
-        // The lit mark stands up over the step, above whatever lies in front of it.
-        label.Transform.LocalPosition = label.Transform.LocalPosition with { Y = TopOf(step) + (lit ? LitMarkLift : MarkLift) };
+        label.Anchor = lit ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        label.Transform.LocalPosition = MarkAt(lit, TopOf(step), label.Transform.LocalPosition.Z);
         label.Color = lit ? s_high : Color.White;
     }
+
+    // Where a step's mark stands over a step whose top is at <paramref name="top"/>.
+    private static Vector3 MarkAt(bool lit, float top, float z) =>
+        lit ? new Vector3(LitMarkX, top + LitMarkLift, z) : new Vector3(MarkX, top + MarkLift, z);
 
     // Blue at x1.0 warming to gold at x5.0, every other step a shade darker so each reads on its own.
     private static Color ColourOf(int step)

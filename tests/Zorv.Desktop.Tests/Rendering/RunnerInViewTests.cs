@@ -107,7 +107,7 @@ public sealed class RunnerInViewTests
                 if (covered > MostCovered) problems.Add($"{where}: the runner covers {covered:P0} of '{labels[i].Text}'");
                 for (var j = i + 1; j < labels.Count; j++)
                 {
-                    if (view.TextRect(labels[i], out _) is { } a && view.TextRect(labels[j], out _) is { } b && Overlap(a, b))
+                    if (view.TextRect(labels[i], out _) is { } a && view.TextRect(labels[j], out _) is { } b && a.Overlaps(b))
                         problems.Add($"{where}: '{labels[i].Text}' runs into '{labels[j].Text}'");
                 }
             }
@@ -148,8 +148,6 @@ public sealed class RunnerInViewTests
     // The first few problems of each kind.
     internal static string Summary(List<string> problems) =>
         string.Join("\n", problems.GroupBy(p => p.Contains("in sight") ? 0 : p.Contains("covers") ? 1 : p.Contains("banner") ? 3 : p.Contains("head") ? 4 : 2).SelectMany(g => g.Take(8).Append($"({g.Count()} in all)")));
-
-    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }
 
 /// <summary>The same over endless levels, in a class of its own so it runs beside the shipped levels.</summary>
