@@ -119,6 +119,14 @@ synth f3 synth 0.5 triangle 262-247 fade q 0.005 0.5 0.4 gain -9
 sox -R "$work/f1.wav" "$work/f2.wav" "$work/f3.wav" "$work/fail.wav"
 encode fail "$sounds/LevelFail.mp3"
 
+# 12 StepLit: the winner's x-step lighting up, a small bell: a high G struck, its fifth a beat
+# later, both ringing out with a faint octave; the game plays it higher the higher the step.
+synth bell1 synth 0.3 sine 1568 fade p 0.002 0.3 0.27 gain -10
+synth bell1o synth 0.3 sine 3136 fade p 0.002 0.3 0.28 gain -20
+synth bell2 synth 0.36 sine 2349 fade p 0.002 0.36 0.33 gain -12 pad 0.07 0
+sox -R -m "$work/bell1.wav" "$work/bell1o.wav" "$work/bell2.wav" "$work/bell.wav" gain -n -6
+encode bell "$sounds/StepLit.mp3"
+
 # ---- music (music table, Assets/GameMain/DataTables/Music.txt) ----------------------------------
 
 # 1 Background: an 8 s loop at 120 beats a minute, four bars of C, A minor, F and G: a kick on every

@@ -201,8 +201,15 @@ public sealed class GameFeel : SingletonMono<GameFeel>
         CameraShake.Current?.Shake(0.4f, 0.25f);
     }
 
-    /// <summary>The winner stopped on its x-step: a small bump, so the stop is felt.</summary>
-    public void StepLit() => CameraShake.Current?.Shake(0.15f, 0.05f);
+    /// <summary>The winner stopped on its x-step: a chime, higher the higher the step, and a small bump, so the stop is felt.</summary>
+    public void StepLit(int step)
+    {
+        Sound?.PlaySound(GameSoundId.StepLit, null, null, StepPitch(step));
+        CameraShake.Current?.Shake(0.15f, 0.05f);
+    }
+
+    /// <summary>The step chime's pitch: 1 on x1.0 rising evenly to 1.5 on x5.0.</summary>
+    public static float StepPitch(int step) => 1f + 0.5f * Math.Clamp(step, 0, MultiplierSteps.Count - 1) / (MultiplierSteps.Count - 1);
 
     public void LevelWon() => Sound?.PlaySound(GameSoundId.LevelSuccess);
 

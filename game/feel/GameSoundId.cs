@@ -14,6 +14,7 @@ public static class GameSoundId
     public const int Jump = 9;
     public const int Stumble = 10;
     public const int BossHit = 11;
+    public const int StepLit = 12;
 
     /// <summary>The music table's looping background track.</summary>
     public const int BackgroundMusic = 1;

@@ -59,7 +59,7 @@ public class PlayerFsmStateSuccess : ZorvFSMState<PlayerEntity, PlayerFsmState>
         steps.Light(_target);
         Stop(owner, MultiplierSteps.MultiplierOf(_target));
         SceneItemEvents.RaiseStepReached(steps, _target);
-        GameFeel.Instance.StepLit();
+        GameFeel.Instance.StepLit(_target);
     }
 
     protected internal override void OnExit(PlayerEntity owner, ZorvFSM<PlayerEntity, PlayerFsmState> fsm, bool isShutdown)

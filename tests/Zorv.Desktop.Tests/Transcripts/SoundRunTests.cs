@@ -38,9 +38,16 @@ public sealed class SoundRunTests
         var sounds = Ids(lines, "sound");
         Assert.Subset(sounds.ToHashSet(), expected.ToHashSet());
         Assert.Equal([GameSoundId.BackgroundMusic], Ids(lines, "music"));
-        // One sound line per door, next to the door's own line; the win sting last.
+        // One sound line per door, next to the door's own line; the win sting, then the lit x-step's
+        // chime last, just after the step's own line and pitched by its step.
         Assert.Equal(lines.Count(l => l.GetProperty("event").GetString() == "door"), sounds.Count(id => id is GameSoundId.DoorGain or GameSoundId.DoorLoss));
-        Assert.Equal(GameSoundId.LevelSuccess, sounds[^1]);
+        Assert.Equal([GameSoundId.LevelSuccess, GameSoundId.StepLit], sounds[^2..]);
+        var chime = lines.FindIndex(l => l.GetProperty("event").GetString() == "sound" && l.GetProperty("id").GetInt32() == GameSoundId.StepLit);
+        Assert.Equal("x_step", lines[chime - 1].GetProperty("event").GetString());
+        var step = MultiplierSteps.StepOf(lines[chime - 1].GetProperty("multiplier").GetSingle());
+        Assert.True(step > 0, "the level paid x1.0");
+        Assert.Equal(GameFeel.StepPitch(step), lines[chime].GetProperty("pitch").GetSingle());
+        Assert.Equal("StepLit", lines[chime].GetProperty("asset").GetString());
         var bossSound = lines.FindIndex(l => l.GetProperty("event").GetString() == "sound" && l.GetProperty("id").GetInt32() == GameSoundId.BossHit);
         Assert.Equal("boss_down", lines[bossSound + 1].GetProperty("event").GetString());
         var first = lines.First(l => l.GetProperty("event").GetString() == "sound");

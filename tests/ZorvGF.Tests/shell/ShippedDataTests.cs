@@ -31,7 +31,7 @@ public class ShippedDataTests
         Assert.Equal("ZorvGF", rig.Config.GetString("Game.Id"));
         Assert.Equal(9, rig.DataTable.GetDataTable<DREntity>()!.Count);
         Assert.Equal(1, rig.DataTable.GetDataTable<DRMusic>()!.Count);
-        Assert.Equal(11, rig.DataTable.GetDataTable<DRSound>()!.Count);
+        Assert.Equal(12, rig.DataTable.GetDataTable<DRSound>()!.Count);
         Assert.Equal(8, rig.DataTable.GetDataTable<DRUIForm>()!.Count);
         Assert.Equal(Enumerable.Range(0, 6), rig.DataTable.GetDataTable<DRSkin>()!.GetAllDataRows().Select(r => r.Id));
         Assert.Equal(0, rig.DataTable.GetDataTable<DRSkin>()!.GetDataRow(SkinStore.FreeSkinId)!.Price);

@@ -24,8 +24,8 @@ public class ShippedSoundTests
     {
         using var rig = new ShellRig();
         var rows = LoadRows<DRSound>(rig, "Sound");
-        // The game plays ids 1 to 11: door gain and loss, kick, NPC down, jump, stumble, wall, glass, boss, win, fail.
-        Assert.Equal(Enumerable.Range(1, 11), rows.Select(r => r.Id).Order());
+        // The game plays ids 1 to 12: door gain and loss, kick, NPC down, jump, stumble, wall, glass, boss, win, fail, the lit x-step.
+        Assert.Equal(Enumerable.Range(1, 12), rows.Select(r => r.Id).Order());
         foreach (var row in rows) AssertSmallMp3(rig, AssetUtility.GetSoundAsset(row.AssetName));
     }
 
