@@ -28,9 +28,30 @@ public static class SteadyAllocation
     public static long WithoutCollections(Action stretch)
     {
         ArgumentNullException.ThrowIfNull(stretch);
+        // The region is the whole process's: tests measuring side by side take turns at it.
+        lock (RegionTurn)
+        {
+            return InRegion(stretch);
+        }
+    }
+
+    private static readonly Lock RegionTurn = new();
+
+    private static long InRegion(Action stretch)
+    {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var region = GC.TryStartNoGCRegion(NoCollectionBudget);
+        bool region;
+        try
+        {
+            region = GC.TryStartNoGCRegion(NoCollectionBudget);
+        }
+        catch (InvalidOperationException)
+        {
+            // Another caller's region is still open; measure without one rather than fail.
+            region = false;
+        }
+
         try
         {
             return Once(stretch);
