@@ -44,6 +44,10 @@ public static class BinaryReaderExtension
     public static Color ReadColor(this BinaryReader binaryReader) =>
         new(binaryReader.ReadSingle(), binaryReader.ReadSingle(), binaryReader.ReadSingle(), binaryReader.ReadSingle());
 
+    /// <summary>An opaque colour stored as its red, green and blue.</summary>
+    public static Color ReadOpaqueColor(this BinaryReader binaryReader) =>
+        new(binaryReader.ReadSingle(), binaryReader.ReadSingle(), binaryReader.ReadSingle(), 1f);
+
     /// <summary>A date stored as its 64-bit tick count.</summary>
     public static DateTime ReadDateTime(this BinaryReader binaryReader) => new(binaryReader.ReadInt64());
 

@@ -31,7 +31,7 @@ public sealed class DRHat : DataRowBase
         var columns = new DataRowColumns(dataRowString);
         if (!columns.TryGetInt(1, out var id) || !columns.TryGetText(3, out var nameKey) || !columns.TryGetInt(4, out var price)
             || !columns.TryGetText(5, out var look) || !HatLook.IsKnown(look)
-            || !TryGetColor(columns, 6, out var color) || !TryGetColor(columns, 7, out var trim) || price < 0)
+            || !columns.TryGetColor(6, out var color) || !columns.TryGetColor(7, out var trim) || price < 0)
             return false;
         m_Id = id;
         NameKey = nameKey;
@@ -49,16 +49,8 @@ public sealed class DRHat : DataRowBase
         NameKey = reader.ReadUtf8String();
         Price = reader.Read7BitEncodedInt32();
         Look = reader.ReadUtf8String();
-        Color = ReadColor(reader);
-        Trim = ReadColor(reader);
+        Color = reader.ReadOpaqueColor();
+        Trim = reader.ReadOpaqueColor();
         return HatLook.IsKnown(Look);
     }
-
-    private static bool TryGetColor(DataRowColumns columns, int index, out Color color)
-    {
-        color = default;
-        return columns.TryGetText(index, out var text) && Color.TryParseHtml(text, out color);
-    }
-
-    private static Color ReadColor(BinaryReader reader) => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), 1f);
 }

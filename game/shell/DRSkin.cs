@@ -32,7 +32,7 @@ public sealed class DRSkin : DataRowBase
     {
         var columns = new DataRowColumns(dataRowString);
         if (!columns.TryGetInt(1, out var id) || !columns.TryGetText(3, out var nameKey) || !columns.TryGetInt(4, out var price)
-            || !TryGetColor(columns, 5, out var shirt) || !TryGetColor(columns, 6, out var trousers) || !TryGetColor(columns, 7, out var shoes)
+            || !columns.TryGetColor(5, out var shirt) || !columns.TryGetColor(6, out var trousers) || !columns.TryGetColor(7, out var shoes)
             || !columns.TryGetFloat(8, out var opacity) || price < 0 || !(opacity > 0f && opacity <= 1f))
             return false;
         m_Id = id;
@@ -51,18 +51,10 @@ public sealed class DRSkin : DataRowBase
         m_Id = reader.Read7BitEncodedInt32();
         NameKey = reader.ReadUtf8String();
         Price = reader.Read7BitEncodedInt32();
-        Shirt = ReadColor(reader);
-        Trousers = ReadColor(reader);
-        Shoes = ReadColor(reader);
+        Shirt = reader.ReadOpaqueColor();
+        Trousers = reader.ReadOpaqueColor();
+        Shoes = reader.ReadOpaqueColor();
         Opacity = reader.ReadSingle();
         return true;
     }
-
-    private static bool TryGetColor(DataRowColumns columns, int index, out Color color)
-    {
-        color = default;
-        return columns.TryGetText(index, out var text) && Color.TryParseHtml(text, out color);
-    }
-
-    private static Color ReadColor(BinaryReader reader) => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), 1f);
 }

@@ -41,6 +41,13 @@ internal readonly struct DataRowColumns
         return index < _columns.Length && float.TryParse(_columns[index], NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
+    /// <summary>An HTML colour such as "#3FA7D6".</summary>
+    public bool TryGetColor(int index, out Zorv.Engine.Color value)
+    {
+        value = default;
+        return index < _columns.Length && Zorv.Engine.Color.TryParseHtml(_columns[index], out value);
+    }
+
     /// <summary>"True" or "False" in any case.</summary>
     public bool TryGetBool(int index, out bool value)
     {
