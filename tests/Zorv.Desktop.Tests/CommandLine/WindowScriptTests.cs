@@ -1,5 +1,4 @@
 using Zorv.Desktop.CommandLine;
-using ZorvGF.DevTools.CommandLine;
 
 namespace Zorv.Desktop.Tests.CommandLine;
 

@@ -1,5 +1,4 @@
 using Zorv.Desktop.Hosting;
-using ZorvGF.DevTools.Hosting;
 
 namespace Zorv.Desktop.Tests.Hosting;
 

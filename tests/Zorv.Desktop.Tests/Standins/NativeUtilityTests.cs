@@ -1,5 +1,4 @@
 using Zorv.Desktop.Standins;
-using ZorvGF.DevTools.Standins;
 using Zorv.Engine;
 using Zorv.Engine.Testing;
 using Zorv.Framework;

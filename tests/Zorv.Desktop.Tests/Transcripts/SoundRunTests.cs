@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Zorv.Desktop.CommandLine;
-using ZorvGF.DevTools.CommandLine;
 using Zorv.Desktop.Hosting;
-using ZorvGF.DevTools.Hosting;
 using Zorv.Desktop.Tests.Hosting;
 using ZorvGF;
 

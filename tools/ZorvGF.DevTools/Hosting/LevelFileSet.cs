@@ -1,6 +1,5 @@
 using ZorvGF;
 using Zorv.Engine;
-using Zorv.Desktop.Hosting;
 
 namespace ZorvGF.DevTools.Hosting;
 

@@ -1,4 +1,3 @@
-using Zorv.Desktop.Hosting;
 namespace ZorvGF.DevTools.Hosting;
 
 /// <summary>How one level went: its result, the heights reached and what the player met on the way.</summary>

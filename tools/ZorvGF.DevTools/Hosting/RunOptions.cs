@@ -1,6 +1,5 @@
 using Zorv.Desktop.Hosting;
 using ZorvGF.DevTools.Hosting;
-using Zorv.Desktop.CommandLine;
 
 namespace ZorvGF.DevTools.CommandLine;
 

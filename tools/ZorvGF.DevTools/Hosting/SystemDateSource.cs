@@ -1,6 +1,5 @@
 using Zorv.Engine;
 using ZorvGF;
-using Zorv.Desktop.Hosting;
 
 namespace ZorvGF.DevTools.Hosting;
 

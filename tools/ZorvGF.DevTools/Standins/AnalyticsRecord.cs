@@ -1,4 +1,3 @@
-using Zorv.Desktop.Standins;
 namespace ZorvGF.DevTools.Standins;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Zorv.Engine;
 using ZorvGF;
-using Zorv.Desktop.Standins;
 
 namespace ZorvGF.DevTools.Standins;
 
