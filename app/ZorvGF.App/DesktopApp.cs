@@ -1,7 +1,8 @@
 using Zorv.Desktop.CommandLine;
 using ZorvGF.DevTools.CommandLine;
-using Zorv.Desktop.Hosting;
+using ZorvGF.DevTools.Autopilot;
 using ZorvGF.DevTools.Hosting;
+using ZorvGF.DevTools.Levels;
 
 namespace Zorv.Desktop;
 
@@ -13,9 +14,9 @@ internal static class DesktopApp
         var parsed = DesktopCommandLine.Parse(args, output, error);
         if (parsed.Options == null) return parsed.ExitCode;
         if (parsed.Options.NewLevel != null) return NewLevel.Run(parsed.Options, output, error);
-        if (parsed.Options.MapLevel != null) return ZorvGF.DevTools.Levels.LevelMap.Run(parsed.Options, output, error);
-        if (parsed.Options.CheckLevelFiles.Count > 0) return ZorvGF.DevTools.Levels.LevelFileCheck.Run(parsed.Options, output, error);
-        if (parsed.Options.CheckLevels) return ZorvGF.DevTools.Autopilot.LevelCheck.Run(parsed.Options, output, error);
+        if (parsed.Options.MapLevel != null) return LevelMap.Run(parsed.Options, output, error);
+        if (parsed.Options.CheckLevelFiles.Count > 0) return LevelFileCheck.Run(parsed.Options, output, error);
+        if (parsed.Options.CheckLevels) return LevelCheck.Run(parsed.Options, output, error);
         return GameRun.Run(parsed.Options, error);
     }
 }
